@@ -1,0 +1,6 @@
+namespace Zorpa.Bowling;
+
+static class Program
+{
+    static int Main() => 0;
+}

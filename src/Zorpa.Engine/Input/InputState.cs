@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Zorpa.Engine.Input;
+
+/// <summary>Keys that edit the focused text input.</summary>
+public enum EditKey
+{
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Enter,
+}
+
+/// <summary>
+/// What the devices did during this frame: the pointer (pressed, held, released, position in logical canvas
+/// pixels from the bottom-left corner), the back key, typed text for the focused input, and the canvas size.
+/// </summary>
+public sealed class InputState
+{
+    public const float DefaultCanvasWidth = 1080f;
+    public const float DefaultCanvasHeight = 1920f;
+
+    readonly List<EditKey> _editKeys = [];
+    readonly System.Text.StringBuilder _typed = new();
+
+    public bool PointerPressed { get; set; }
+
+    public bool PointerHeld { get; set; }
+
+    public bool PointerReleased { get; set; }
+
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The back key (Escape on a desktop) went down this frame.</summary>
+    public bool BackPressed { get; set; }
+
+    /// <summary>Size of the screen in logical pixels (the canvas).</summary>
+    public Vector2 ScreenSize { get; set; } = new(DefaultCanvasWidth, DefaultCanvasHeight);
+
+    /// <summary>Text typed this frame, in any script.</summary>
+    public string TypedText => _typed.ToString();
+
+    public bool HasTypedText => _typed.Length > 0;
+
+    public IReadOnlyList<EditKey> EditKeys => _editKeys;
+
+    public void AddTyped(string text) => _typed.Append(text);
+
+    public void AddTyped(char c) => _typed.Append(c);
+
+    public void AddEditKey(EditKey key) => _editKeys.Add(key);
+
+    /// <summary>Clears this frame's edges; held state and position carry over.</summary>
+    internal void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        BackPressed = false;
+        if (_typed.Length > 0)
+            _typed.Clear();
+        if (_editKeys.Count > 0)
+            _editKeys.Clear();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Zorpa.Engine.Input;
+
+/// <summary>
+/// Input that a test scripts. Each call queues what the devices do; the next frame takes every queued action up
+/// to the second pointer press or release, so a press and a release queued together land in consecutive frames,
+/// as a real tap held for one frame would. The pointer position is live: it applies from the next frame on.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly Queue<(bool PointerEdge, Action<InputState> Apply)> _queued = new();
+
+    public Vector2 Position { get; private set; }
+
+    /// <summary>The screen size in logical pixels that the next frames report.</summary>
+    public Vector2 ScreenSize { get; set; } = new(InputState.DefaultCanvasWidth, InputState.DefaultCanvasHeight);
+
+    public bool HasQueued => _queued.Count > 0;
+
+    public ScriptedInput MoveTo(float x, float y) => MoveTo(new Vector2(x, y));
+
+    public ScriptedInput MoveTo(Vector2 position)
+    {
+        Position = position;
+        return this;
+    }
+
+    public ScriptedInput Press(float x, float y) => Press(new Vector2(x, y));
+
+    public ScriptedInput Press(Vector2 position)
+    {
+        Position = position;
+        _queued.Enqueue((true, static s =>
+        {
+            s.PointerPressed = true;
+            s.PointerHeld = true;
+        }));
+        return this;
+    }
+
+    public ScriptedInput Release()
+    {
+        _queued.Enqueue((true, static s =>
+        {
+            s.PointerReleased = true;
+            s.PointerHeld = false;
+        }));
+        return this;
+    }
+
+    public ScriptedInput Back()
+    {
+        _queued.Enqueue((false, static s => s.BackPressed = true));
+        return this;
+    }
+
+    public ScriptedInput Type(string text)
+    {
+        _queued.Enqueue((false, s => s.AddTyped(text)));
+        return this;
+    }
+
+    public ScriptedInput Key(EditKey key)
+    {
+        _queued.Enqueue((false, s => s.AddEditKey(key)));
+        return this;
+    }
+
+    public void Fill(InputState state)
+    {
+        state.ScreenSize = ScreenSize;
+        state.PointerPosition = Position;
+        var pointerEdgeTaken = false;
+        while (_queued.Count > 0)
+        {
+            var (edge, apply) = _queued.Peek();
+            if (edge && pointerEdgeTaken)
+                break;
+            _queued.Dequeue();
+            apply(state);
+            pointerEdgeTaken |= edge;
+        }
+    }
+}

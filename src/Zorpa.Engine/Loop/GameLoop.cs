@@ -1,0 +1,168 @@
+using Zorpa.Engine.Input;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Sequences;
+
+namespace Zorpa.Engine.Loop;
+
+/// <summary>
+/// The frame loop driver: the window and the tests both call <see cref="Frame"/> (or <see cref="RunFrame"/>,
+/// draw, then <see cref="EndFrame"/>) with the frame time.
+/// </summary>
+public sealed class GameLoop
+{
+    readonly List<LoopSystem> _systems = [];
+    readonly List<Exception> _errors = [];
+
+    public GameLoop()
+    {
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceRunner(this);
+        current = this;
+    }
+
+    [ThreadStatic]
+    static GameLoop? current;
+
+    /// <summary>The loop that was last created or run on this thread; where services that create themselves put their object.</summary>
+    public static GameLoop? Current => current;
+
+    public GameClock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public IInputSource? InputSource { get; set; }
+
+    public SceneManager Scenes { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public IReadOnlyList<LoopSystem> Systems => _systems;
+
+    /// <summary>Exceptions thrown by components and sequences; each is logged and the loop goes on.</summary>
+    public IReadOnlyList<Exception> Errors => _errors;
+
+    public event Action<Exception>? Error;
+
+    public T AddSystem<T>(T system) where T : LoopSystem
+    {
+        system.Loop = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : LoopSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+                return t;
+        }
+        return null;
+    }
+
+    public void Frame(float deltaTime)
+    {
+        RunFrame(deltaTime);
+        EndFrame();
+    }
+
+    /// <summary>Everything of a frame up to drawing.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        current = this;
+        var steps = Clock.BeginFrame(deltaTime);
+        Input.BeginFrame();
+        InputSource?.Fill(Input);
+        Scenes.BeginFrame();
+        var scene = Scenes.ActiveScene;
+        if (scene is null)
+            return;
+        var components = scene.Components;
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.CreatedCalled && !c.SetUpCalled && c.IsActiveAndEnabled)
+            {
+                c.SetUpCalled = true;
+                Invoke(c, static x => x.SetUp());
+            }
+        }
+
+        for (var step = 0; step < steps; step++)
+        {
+            Clock.InPhysicsStep = true;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.SetUpCalled && c.IsActiveAndEnabled)
+                    Invoke(c, static x => x.PhysicsStep());
+            }
+            foreach (var system in _systems)
+                Guard(system, Clock.FixedDeltaTime, static (s, dt) => s.PhysicsStep(dt));
+            Clock.InPhysicsStep = false;
+        }
+
+        foreach (var system in _systems)
+            Guard(system, 0f, static (s, _) => s.BeforeUpdate());
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.SetUpCalled && c.IsActiveAndEnabled)
+                Invoke(c, static x => x.FrameUpdate());
+        }
+
+        Sequences.ResumeFrame();
+
+        foreach (var system in _systems)
+            Guard(system, 0f, static (s, _) => s.AfterUpdate());
+    }
+
+    /// <summary>Everything of a frame after drawing: end-of-frame waits, then due destructions.</summary>
+    public void EndFrame()
+    {
+        Sequences.ResumeEndOfFrame();
+        foreach (var system in _systems)
+            Guard(system, 0f, static (s, _) => s.EndOfFrame());
+        Scenes.ActiveScene?.EndOfFrame();
+    }
+
+    /// <summary>Calls one hook of a component; an exception is reported and does not stop the frame.</summary>
+    public void Invoke(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception ex)
+        {
+            ReportError(ex);
+        }
+    }
+
+    void Guard(LoopSystem system, float value, Action<LoopSystem, float> call)
+    {
+        try
+        {
+            call(system, value);
+        }
+        catch (Exception ex)
+        {
+            ReportError(ex);
+        }
+    }
+
+    public void ReportError(Exception ex)
+    {
+        _errors.Add(ex);
+        Diagnostics.Log.Line(ex.ToString());
+        Error?.Invoke(ex);
+    }
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        foreach (var system in _systems)
+            system.SceneUnloaded(scene);
+    }
+}

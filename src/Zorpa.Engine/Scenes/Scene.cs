@@ -1,0 +1,270 @@
+using System.Numerics;
+using Zorpa.Engine.Loop;
+
+namespace Zorpa.Engine.Scenes;
+
+/// <summary>
+/// A scene: its root objects, every component in the order it was added, and the destructions that are due.
+/// While a builder fills it, creation hooks wait until the build is finished.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = [];
+    readonly List<Component> _components = [];
+    readonly List<(SceneObject Target, float Due)> _pendingDestroy = [];
+    readonly List<SceneObject> _destroyNow = [];
+    bool _componentsRemoved;
+
+    internal Scene(GameLoop loop, string name)
+    {
+        Loop = loop;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public GameLoop Loop { get; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Every live component in the order it was added.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>True while a builder is still filling the scene; creation hooks are held back until it ends.</summary>
+    public bool IsBuilding { get; internal set; }
+
+    /// <summary>True once the scene has been unloaded; its objects are destroyed.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        if (IsUnloaded)
+            throw new InvalidOperationException($"Scene {Name} is unloaded.");
+        var o = new SceneObject(this, name);
+        _roots.Add(o);
+        if (parent is not null)
+            o.SetParent(parent, keepWorldPose: false);
+        return o;
+    }
+
+    /// <summary>Makes a named object with one component, as services that create themselves on first use do.</summary>
+    public T CreateObjectWith<T>(string name) where T : Component, new() => CreateObject(name).AddComponent<T>();
+
+    public SceneObject? FindObject(string name) => FindFirst(o => o.Name == name);
+
+    public SceneObject? FindWithTag(string tag) => FindFirst(o => o.Tag == tag);
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        Walk(o =>
+        {
+            if (o.Tag == tag)
+                found.Add(o);
+            return false;
+        });
+        return found;
+    }
+
+    /// <summary>The first live component of type T, in the order components were added.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.SceneObject.IsDestroyed)
+                return t;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.SceneObject.IsDestroyed)
+                found.Add(t);
+        }
+        return found;
+    }
+
+    SceneObject? FindFirst(Func<SceneObject, bool> match)
+    {
+        SceneObject? result = null;
+        Walk(o =>
+        {
+            if (!match(o))
+                return false;
+            result = o;
+            return true;
+        });
+        return result;
+    }
+
+    /// <summary>Depth first over all objects in child order; stops when <paramref name="visit"/> returns true.</summary>
+    public void Walk(Func<SceneObject, bool> visit)
+    {
+        foreach (var root in _roots)
+        {
+            if (WalkFrom(root, visit))
+                return;
+        }
+    }
+
+    static bool WalkFrom(SceneObject o, Func<SceneObject, bool> visit)
+    {
+        if (visit(o))
+            return true;
+        foreach (var child in o.Children)
+        {
+            if (WalkFrom(child, visit))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Copies <paramref name="template"/> and all it holds, placed at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = ObjectCopier.Copy(template, this, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return copy;
+    }
+
+    /// <summary>Destroys the object with its children at the end of the frame in which <paramref name="delay"/> seconds of game time have passed.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed)
+            return;
+        _pendingDestroy.Add((target, Loop.Clock.Time + Math.Max(0f, delay)));
+    }
+
+    /// <summary>Destroys the object with its children at once.</summary>
+    public void DestroyImmediate(SceneObject target)
+    {
+        if (target.IsDestroyed)
+            return;
+        var wasActive = target.IsActiveInHierarchy;
+        if (target.Parent is null)
+            _roots.Remove(target);
+        target.DetachFromParentForDestroy();
+        DestroyTree(target, wasActive);
+    }
+
+    void DestroyTree(SceneObject o, bool wasActive)
+    {
+        o.IsDestroyed = true;
+        Loop.Sequences.StopAll(o);
+        foreach (var c in o.Components)
+        {
+            if (!c.CreatedCalled)
+                continue;
+            if (wasActive && o.ActiveSelf)
+                Loop.Invoke(c, static x => x.Deactivated());
+            Loop.Invoke(c, static x => x.Destroyed());
+        }
+        _componentsRemoved = true;
+        foreach (var child in o.Children.ToArray())
+            DestroyTree(child, wasActive && o.ActiveSelf);
+    }
+
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        if (!IsBuilding)
+            CreateIfActive(component);
+    }
+
+    /// <summary>Runs the creation hooks that the build held back, in the order the components were added.</summary>
+    internal void FinishBuild()
+    {
+        IsBuilding = false;
+        for (var i = 0; i < _components.Count; i++)
+            CreateIfActive(_components[i]);
+    }
+
+    void CreateIfActive(Component c)
+    {
+        if (c.CreatedCalled || c.SceneObject.IsDestroyed || !c.SceneObject.IsActiveInHierarchy)
+            return;
+        c.CreatedCalled = true;
+        Loop.Invoke(c, static x => x.Created());
+        if (c.SceneObject.IsActiveInHierarchy)
+            Loop.Invoke(c, static x => x.Activated());
+    }
+
+    internal void RootsChanged(SceneObject o, SceneObject? newParent)
+    {
+        if (newParent is null)
+        {
+            if (!_roots.Contains(o))
+                _roots.Add(o);
+        }
+        else
+        {
+            _roots.Remove(o);
+        }
+    }
+
+    internal void HierarchyActivationChanged(SceneObject o, bool active)
+    {
+        if (IsBuilding)
+            return;
+        if (!active)
+            Loop.Sequences.StopAll(o);
+        foreach (var c in o.Components)
+        {
+            if (!c.CreatedCalled)
+            {
+                if (active)
+                    CreateIfActive(c);
+                continue;
+            }
+            if (active)
+                Loop.Invoke(c, static x => x.Activated());
+            else
+                Loop.Invoke(c, static x => x.Deactivated());
+        }
+        foreach (var child in o.Children)
+        {
+            if (child.ActiveSelf)
+                HierarchyActivationChanged(child, active);
+        }
+    }
+
+    /// <summary>Destroys what is due, then drops destroyed components from the update list.</summary>
+    internal void EndOfFrame()
+    {
+        if (_pendingDestroy.Count > 0)
+        {
+            var now = Loop.Clock.Time;
+            for (var i = 0; i < _pendingDestroy.Count; i++)
+            {
+                if (_pendingDestroy[i].Due <= now)
+                    _destroyNow.Add(_pendingDestroy[i].Target);
+            }
+            if (_destroyNow.Count > 0)
+            {
+                _pendingDestroy.RemoveAll(p => p.Due <= now);
+                foreach (var target in _destroyNow)
+                    DestroyImmediate(target);
+                _destroyNow.Clear();
+            }
+        }
+        if (_componentsRemoved)
+        {
+            _components.RemoveAll(c => c.SceneObject.IsDestroyed);
+            _componentsRemoved = false;
+        }
+    }
+
+    internal void Unload()
+    {
+        foreach (var root in _roots.ToArray())
+            DestroyImmediate(root);
+        _pendingDestroy.Clear();
+        _components.Clear();
+        IsUnloaded = true;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Zorpa.LaneLab;
+
+static class Program
+{
+    static int Main() => 0;
+}

@@ -1,0 +1,68 @@
+#!/usr/bin/env bash
+# Runs every test of the repository: builds the solution, starts a virtual X display for the window tests,
+# runs all test projects, and ends with one line "N passed, N failed".
+# On a machine that lacks what the tests need, it installs it first (as root, with apt-get; see the README).
+set -uo pipefail
+cd "$(dirname "$0")"
+
+debian_packages=(xvfb xauth x11-utils libgl1-mesa-dri libglx-mesa0 xdotool fontconfig fonts-dejavu-core imagemagick)
+
+missing=()
+for p in "${debian_packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+    echo "installing: ${missing[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null && apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null \
+      || { echo "apt-get install failed"; echo "0 passed, 1 failed"; exit 1; }
+  else
+    echo "missing Debian packages: ${missing[*]} (run this script as root, or: sudo apt-get install ${missing[*]})"
+    echo "0 passed, 1 failed"
+    exit 1
+  fi
+fi
+
+# A private X display for the window tests, so they never touch the user's desktop.
+xvfb_pid=""
+cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
+trap cleanup EXIT
+for n in $(seq 90 140); do
+  [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 1 50); do
+    [ -e "/tmp/.X11-unix/X$n" ] && break
+    sleep 0.1
+  done
+  if kill -0 "$xvfb_pid" 2>/dev/null && [ -e "/tmp/.X11-unix/X$n" ]; then
+    export DISPLAY=":$n"
+    break
+  fi
+  xvfb_pid=""
+done
+if [ -z "${DISPLAY:-}" ]; then
+  echo "could not start Xvfb"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+log=$(mktemp)
+dotnet test ZorpaBowling.slnx -c Release --logger "console;verbosity=normal" "$@" 2>&1 | tee "$log" | grep -E '^\s*(Failed|Passed!|Failed!|error) |error [A-Z]+[0-9]+|Build FAILED' | grep -v '^\s*Passed '
+status=${PIPESTATUS[0]}
+
+passed=0
+failed=0
+while read -r f p; do
+  passed=$((passed + p))
+  failed=$((failed + f))
+done < <(sed -n -E 's/.*(Passed|Failed)! +- Failed: +([0-9]+), Passed: +([0-9]+).*/\2 \3/p' "$log")
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  echo "the build or a test host failed; see the output above"
+  failed=1
+fi
+rm -f "$log"
+echo "$passed passed, $failed failed"
+[ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

@@ -18,6 +18,9 @@ public sealed class GameClock
 
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>Frames per second the game asks the window for; 0 or less leaves the pace to the platform.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
     /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : _frameDelta;
 

@@ -1,6 +1,7 @@
 using Zorpa.Engine.Input;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Sequences;
+using Zorpa.Engine.Settings;
 
 namespace Zorpa.Engine.Loop;
 
@@ -33,6 +34,8 @@ public sealed class GameLoop
     public IInputSource? InputSource { get; set; }
 
     public SceneManager Scenes { get; }
+
+    public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
 
     public SequenceRunner Sequences { get; }
 

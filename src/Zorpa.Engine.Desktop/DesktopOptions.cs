@@ -1,0 +1,37 @@
+using System.Numerics;
+using Zorpa.Engine.Desktop.Window;
+using Zorpa.Engine.Input;
+
+namespace Zorpa.Engine.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string Title { get; set; } = "Zorpa Bowling";
+
+    /// <summary>Window size asked for on the command line; otherwise the remembered size, else 540 × 960.</summary>
+    public (int Width, int Height)? Size { get; set; }
+
+    public bool Fullscreen { get; set; }
+
+    public bool Audio { get; set; } = true;
+
+    public bool Multisampling { get; set; } = true;
+
+    /// <summary>Frames per second when the game asks for none; 0 runs as fast as possible (for measurements).</summary>
+    public int DefaultFrameRate { get; set; } = 60;
+
+    /// <summary>Ignore the game's frame-rate wish and run as fast as possible.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Where the window's size and place are remembered; null remembers nothing (tests).</summary>
+    public string? PlacementFile { get; set; } = WindowPlacement.DefaultPath;
+
+    public Vector2 CanvasSize { get; set; } = new(InputState.DefaultCanvasWidth, InputState.DefaultCanvasHeight);
+
+    /// <summary>Raylib's own log lines (INFO and up) on standard error; off by default, warnings only.</summary>
+    public bool VerboseRaylib { get; set; }
+}

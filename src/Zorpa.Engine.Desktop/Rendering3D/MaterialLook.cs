@@ -1,0 +1,27 @@
+namespace Zorpa.Engine.Desktop.Rendering3D;
+
+/// <summary>How a named material is shaded: its surface pattern, highlight strength and tightness.</summary>
+public readonly record struct MaterialLook(int Pattern, float Specular, float Shininess)
+{
+    public const int Plain = 0;
+    public const int Boards = 1;
+    public const int PinStripes = 2;
+    public const int Marbled = 3;
+    public const int Brushed = 4;
+    public const int Glowing = 5;
+
+    public static MaterialLook For(string material) => material switch
+    {
+        "lane" => new(Boards, 0.55f, 60f),
+        "deck" => new(Boards, 0.35f, 40f),
+        "gutter" => new(Plain, 0.45f, 40f),
+        "pit" => new(Plain, 0.05f, 8f),
+        "wall" => new(Plain, 0.1f, 12f),
+        "pin" => new(PinStripes, 0.6f, 48f),
+        "ball" => new(Marbled, 0.9f, 90f),
+        "sweeper" => new(Brushed, 0.5f, 30f),
+        "metal" => new(Brushed, 0.8f, 64f),
+        "backdrop" => new(Glowing, 0f, 1f),
+        _ => new(Plain, 0.25f, 24f),
+    };
+}

@@ -1,0 +1,106 @@
+using Zorpa.Engine.Diagnostics;
+
+namespace Zorpa.Engine.Desktop.Text;
+
+/// <summary>
+/// The game font at several pixel sizes, so text of any size is drawn from an atlas close to it and stays crisp.
+/// Characters met in texts that the atlases lack are collected and, between frames, added by loading the atlases again.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    public static readonly int[] DefaultSizes = [16, 24, 32, 48, 64, 96, 128];
+
+    readonly string? _path;
+    readonly int[] _sizes;
+    readonly HashSet<int> _requested;
+    readonly HashSet<int> _missing = [];
+    FontAtlas[] _atlases;
+
+    FontSet(string? path, int[] sizes, HashSet<int> codepoints, FontAtlas[] atlases)
+    {
+        _path = path;
+        _sizes = sizes;
+        _requested = codepoints;
+        _atlases = atlases;
+    }
+
+    /// <summary>The file the atlases come from; null when the built-in font stands in.</summary>
+    public string? FontPath => _path;
+
+    public int Reloads { get; private set; }
+
+    /// <summary>Loads the font file at every size; with no file, raylib's built-in font (Latin only) stands in and says so.</summary>
+    public static FontSet Load(string? path, IEnumerable<int>? codepoints = null, int[]? sizes = null)
+    {
+        sizes ??= DefaultSizes;
+        var wanted = new HashSet<int>(codepoints ?? GameCodepoints.Create());
+        if (path is null)
+        {
+            Log.Line($"font {FontFinder.GameFontFamily} not found; texts use the built-in font, which lacks Cyrillic");
+            return new FontSet(null, sizes, wanted, [FontAtlas.BuiltIn()]);
+        }
+        return new FontSet(path, sizes, wanted, LoadAtlases(path, sizes, wanted));
+    }
+
+    /// <summary>The smallest atlas at least <paramref name="pixelSize"/> high, else the largest.</summary>
+    public FontAtlas Pick(float pixelSize)
+    {
+        var atlases = _atlases;
+        for (var i = 0; i < atlases.Length; i++)
+        {
+            if (atlases[i].PixelSize >= pixelSize - 0.5f)
+                return atlases[i];
+        }
+        return atlases[^1];
+    }
+
+    /// <summary>Notes a character a text needs that the atlases lack; it is asked for once.</summary>
+    public void NoteMissing(int codepoint)
+    {
+        if (_path is not null && !_requested.Contains(codepoint))
+            _missing.Add(codepoint);
+    }
+
+    /// <summary>Checks a text ahead of drawing (a new scene's labels), so its characters are loaded before it shows.</summary>
+    public void Prepare(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 0x20)
+                NoteMissing(rune.Value);
+        }
+    }
+
+    /// <summary>Loads the atlases again with the characters noted as missing; true when it did.</summary>
+    public bool AddMissing()
+    {
+        if (_missing.Count == 0 || _path is null)
+            return false;
+        _requested.UnionWith(_missing);
+        _missing.Clear();
+        var fresh = LoadAtlases(_path, _sizes, _requested);
+        foreach (var atlas in _atlases)
+            atlas.Dispose();
+        _atlases = fresh;
+        Reloads++;
+        return true;
+    }
+
+    static FontAtlas[] LoadAtlases(string path, int[] sizes, HashSet<int> codepoints)
+    {
+        var array = codepoints.Order().ToArray();
+        var atlases = new FontAtlas[sizes.Length];
+        for (var i = 0; i < sizes.Length; i++)
+            atlases[i] = FontAtlas.Load(path, sizes[i], array);
+        return atlases;
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _atlases)
+            atlas.Dispose();
+        _atlases = [];
+    }
+}

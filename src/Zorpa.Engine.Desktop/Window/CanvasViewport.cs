@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Zorpa.Engine.Desktop.Window;
+
+/// <summary>
+/// Where the logical canvas sits in the window: scaled uniformly to fit, centred, with bars on the two sides
+/// that are left over. Window pixels run from the top-left corner; canvas pixels from the bottom-left.
+/// </summary>
+public readonly record struct CanvasViewport(float X, float Y, float Width, float Height, Vector2 CanvasSize)
+{
+    /// <summary>Window pixels per canvas pixel.</summary>
+    public float Scale => CanvasSize.X > 0f ? Width / CanvasSize.X : 1f;
+
+    public static CanvasViewport Fit(int windowWidth, int windowHeight, Vector2 canvasSize)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0 || canvasSize.X <= 0f || canvasSize.Y <= 0f)
+            return new CanvasViewport(0f, 0f, Math.Max(windowWidth, 0), Math.Max(windowHeight, 0), canvasSize);
+        var scale = Math.Min(windowWidth / canvasSize.X, windowHeight / canvasSize.Y);
+        // Whole pixels, so the canvas edge does not blur and the 3D viewport matches the 2D one exactly.
+        var width = MathF.Round(canvasSize.X * scale);
+        var height = MathF.Round(canvasSize.Y * scale);
+        var x = MathF.Floor((windowWidth - width) / 2f);
+        var y = MathF.Floor((windowHeight - height) / 2f);
+        return new CanvasViewport(x, y, width, height, canvasSize);
+    }
+
+    public Vector2 WindowToCanvas(Vector2 window)
+    {
+        var scale = Scale;
+        if (scale <= 0f)
+            return Vector2.Zero;
+        return new Vector2((window.X - X) / scale, CanvasSize.Y - (window.Y - Y) / scale);
+    }
+
+    public Vector2 CanvasToWindow(Vector2 canvas)
+    {
+        var scale = Scale;
+        return new Vector2(X + canvas.X * scale, Y + (CanvasSize.Y - canvas.Y) * scale);
+    }
+
+    public bool ContainsWindowPoint(Vector2 window) =>
+        window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
+}

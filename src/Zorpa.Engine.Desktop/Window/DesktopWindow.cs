@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorpa.Engine.Diagnostics;
+
+namespace Zorpa.Engine.Desktop.Window;
+
+/// <summary>
+/// The one raylib window: opened portrait and resizable, with the icon and multisampling where the driver has it,
+/// placed where it was last time; F11 and Alt+Enter toggle full screen; its placement is saved when it closes.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int MinimumWidth = 180;
+    public const int MinimumHeight = 320;
+
+    readonly DesktopOptions _options;
+    WindowPlacement _windowed;
+    bool _closed;
+
+    DesktopWindow(DesktopOptions options, WindowPlacement windowed, bool multisampled)
+    {
+        _options = options;
+        _windowed = windowed;
+        IsMultisampled = multisampled;
+    }
+
+    public bool IsMultisampled { get; }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public int RenderWidth => Raylib.GetRenderWidth();
+
+    public int RenderHeight => Raylib.GetRenderHeight();
+
+    public CanvasViewport Viewport => CanvasViewport.Fit(RenderWidth, RenderHeight, _options.CanvasSize);
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public static DesktopWindow Open(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var remembered = options.PlacementFile is null ? null : WindowPlacement.Load(options.PlacementFile);
+        var (width, height) = options.Size ?? (remembered is null
+            ? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)
+            : (remembered.Width, remembered.Height));
+
+        var flags = ConfigFlags.ResizableWindow;
+        var multisampled = options.Multisampling;
+        if (multisampled)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, options.Title);
+        if (!Raylib.IsWindowReady() && multisampled)
+        {
+            Log.Line("window: no multisampled visual, opening without multisampling");
+            multisampled = false;
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, options.Title);
+        }
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+
+        // Escape is the game's back key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        var icon = WindowIcon.Create();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+
+        if (remembered is not null && options.Size is null && IsOnAMonitor(remembered))
+            Raylib.SetWindowPosition(remembered.X, remembered.Y);
+        var position = Raylib.GetWindowPosition();
+        var window = new DesktopWindow(options, new WindowPlacement((int)position.X, (int)position.Y, width, height, false), multisampled);
+        if (options.Fullscreen || (options.Size is null && remembered?.Fullscreen == true))
+            window.ToggleFullscreen();
+        return window;
+    }
+
+    /// <summary>Window keys, once per frame before the game's frame: F11 and Alt+Enter switch full screen.</summary>
+    public void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            ToggleFullscreen();
+        if (!IsFullscreen && !Raylib.IsWindowMinimized())
+            RememberWindowed();
+    }
+
+    /// <summary>Borderless full screen at the monitor's own resolution, so the desktop's video mode is never changed.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+            RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    void RememberWindowed()
+    {
+        var position = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    static bool IsOnAMonitor(WindowPlacement placement)
+    {
+        var corner = new Vector2(placement.X + 40, placement.Y + 40);
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            var size = new Vector2(Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (corner.X >= origin.X && corner.Y >= origin.Y && corner.X < origin.X + size.X && corner.Y < origin.Y + size.Y)
+                return true;
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        if (_options.PlacementFile is not null)
+        {
+            var fullscreen = IsFullscreen;
+            if (!fullscreen && !Raylib.IsWindowMinimized())
+                RememberWindowed();
+            (_windowed with { Fullscreen = fullscreen }).Save(_options.PlacementFile);
+        }
+        Raylib.CloseWindow();
+    }
+}

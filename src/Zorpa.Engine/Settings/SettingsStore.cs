@@ -1,0 +1,96 @@
+using Zorpa.Engine.Diagnostics;
+
+namespace Zorpa.Engine.Settings;
+
+/// <summary>
+/// Persistent key-value settings of 32-bit integers and texts, read with a default. Integers and texts live apart:
+/// an integer and a text stored under the same key are two records. A file-backed store writes its whole file at every
+/// change, atomically and flushed to disk, so a crash loses at most the write in progress; a failed write is logged and the
+/// value is kept in memory. Thread-safe.
+/// </summary>
+public sealed class SettingsStore
+{
+    readonly Lock _gate = new();
+    readonly SettingsFile? _file;
+    readonly SortedDictionary<string, int> _ints;
+    readonly SortedDictionary<string, string> _texts;
+    bool _unsaved;
+
+    SettingsStore(SettingsFile? file, SettingsContent content)
+    {
+        _file = file;
+        _ints = content.Ints;
+        _texts = content.Texts;
+    }
+
+    /// <summary>settings.json in the user's config folder: <c>$XDG_CONFIG_HOME</c>, else <c>~/.config</c>.</summary>
+    public static string DefaultPath => Path.Combine(UserFolders.Config, "zorpa-bowling", "settings.json");
+
+    /// <summary>The file behind the store; null for an in-memory store.</summary>
+    public string? FilePath => _file?.Path;
+
+    /// <summary>Reads the file if there is one. A damaged file is moved aside with one log line and the store starts empty.</summary>
+    public static SettingsStore Open(string path)
+    {
+        var file = new SettingsFile(Path.GetFullPath(path));
+        return new SettingsStore(file, file.Load());
+    }
+
+    public static SettingsStore OpenDefault() => Open(DefaultPath);
+
+    public static SettingsStore InMemory() => new(null, new SettingsContent());
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _ints.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _texts.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    /// <summary>True when an integer or a text is stored under the key.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _ints.ContainsKey(key) || _texts.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_ints.TryGetValue(key, out var old) && old == value && !_unsaved)
+                return;
+            _ints[key] = value;
+            Save();
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            if (_texts.TryGetValue(key, out var old) && old == value && !_unsaved)
+                return;
+            _texts[key] = value;
+            Save();
+        }
+    }
+
+    void Save()
+    {
+        if (_file is null)
+            return;
+        _unsaved = !_file.Save(new SettingsContent(_ints, _texts));
+    }
+}

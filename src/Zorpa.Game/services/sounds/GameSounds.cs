@@ -1,0 +1,15 @@
+using Zorpa.Engine.Audio;
+
+namespace Zorpa.Game.Services.Sounds;
+
+/// <summary>The sound manager's clips, synthesised once per process and shared by every scene that asks.</summary>
+public static class GameSounds
+{
+    static readonly Lazy<AudioClip[]> clips = new(Make);
+
+    /// <summary>The seven clips in index order: ball on wood, pin crash, catch, check, final result, save, click.</summary>
+    public static AudioClip[] Clips => [.. clips.Value];
+
+    static AudioClip[] Make() =>
+        [.. SoundSynthesis.All().Select(s => new AudioClip(s.Name, s.Samples, SoundSynthesis.SampleRate))];
+}

@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Zorpa.Engine.Diagnostics;
+using Zorpa.Engine.Settings;
+
+namespace Zorpa.Engine.Tests.Settings;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("zorpa-settings-").FullName;
+
+    string SettingsPath => Path.Combine(_folder, "zorpa-bowling", "settings.json");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Values_survive_reopening_and_an_int_and_a_text_of_one_key_are_separate_records()
+    {
+        var store = SettingsStore.Open(SettingsPath);
+        store.SetInt("PlayerScoreЖора", 287);
+        store.SetString("PlayerScoreЖора", "Жора \"Z\"\n\ttab\\");
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetString("", "empty key");
+
+        var reopened = SettingsStore.Open(SettingsPath);
+
+        Assert.Equal(287, reopened.GetInt("PlayerScoreЖора", 0));
+        Assert.Equal("Жора \"Z\"\n\ttab\\", reopened.GetString("PlayerScoreЖора", "PLAYER"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal("empty key", reopened.GetString(""));
+        Assert.True(reopened.HasKey("min"));
+        Assert.False(reopened.HasKey("PlayerScore"));
+        Assert.Equal(-1, reopened.GetInt("missing", -1));
+        Assert.Equal("PLAYER", reopened.GetString("min", "PLAYER"));
+        Assert.Equal(7, reopened.GetInt("", 7));
+    }
+
+    [Fact]
+    public void The_file_is_readable_json_with_integers_and_texts_apart()
+    {
+        var store = SettingsStore.Open(SettingsPath);
+        store.SetString("CurrentPlayer", "Ёжик");
+        store.SetInt("PlayerStrikeCountЁжик", 3);
+
+        var text = File.ReadAllText(SettingsPath);
+        using var document = JsonDocument.Parse(text);
+
+        Assert.Contains("Ёжик", text, StringComparison.Ordinal);
+        Assert.Contains('\n', text);
+        Assert.Equal(3, document.RootElement.GetProperty("ints").GetProperty("PlayerStrikeCountЁжик").GetInt32());
+        Assert.Equal("Ёжик", document.RootElement.GetProperty("texts").GetProperty("CurrentPlayer").GetString());
+        Assert.Equal([Path.GetFileName(SettingsPath)], Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_keeps_the_value_and_the_next_good_write_saves_it_too()
+    {
+        var store = SettingsStore.Open(SettingsPath);
+        store.SetInt("kept", 1);
+        var blocker = Directory.CreateDirectory(SettingsPath + ".tmp");
+        using var capture = Log.Capture();
+
+        store.SetInt("kept", 2);
+        store.SetInt("kept", 2);
+
+        Assert.Equal(2, store.GetInt("kept"));
+        Assert.Equal(2, capture.Lines.Count);
+        Assert.All(capture.Lines, line => Assert.StartsWith("settings not saved to", line, StringComparison.Ordinal));
+        Assert.Equal(1, SettingsStore.Open(SettingsPath).GetInt("kept"));
+
+        blocker.Delete();
+        store.SetString("other", "x");
+
+        var reopened = SettingsStore.Open(SettingsPath);
+        Assert.Equal(2, reopened.GetInt("kept"));
+        Assert.Equal("x", reopened.GetString("other"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_changes_nothing()
+    {
+        SettingsStore.Open(SettingsPath).SetInt("a", 1);
+        File.WriteAllText(SettingsPath + ".tmp", "{ half written");
+        using var capture = Log.Capture();
+
+        var store = SettingsStore.Open(SettingsPath);
+        store.SetInt("b", 2);
+
+        Assert.Empty(capture.Lines);
+        Assert.Equal(1, SettingsStore.Open(SettingsPath).GetInt("a"));
+        Assert.Equal(2, SettingsStore.Open(SettingsPath).GetInt("b"));
+    }
+
+    [Fact]
+    public void An_in_memory_store_keeps_values_without_touching_the_disk()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("k", 5);
+        store.SetString("k", "v");
+
+        Assert.Null(store.FilePath);
+        Assert.Equal(5, store.GetInt("k"));
+        Assert.Equal("v", store.GetString("k"));
+        Assert.True(store.HasKey("k"));
+    }
+}

@@ -1,6 +1,43 @@
+using Zorpa.Engine.Diagnostics;
+
 namespace Zorpa.Bowling;
 
 static class Program
 {
-    static int Main() => 0;
+    static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.DemoSeed is { } seed)
+            return HeadlessDemo.Run(Console.Out, seed);
+
+        Log.UseStandardSinks();
+        try
+        {
+            return GameApp.Run(options);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Line(ex.Message);
+            return 1;
+        }
+        finally
+        {
+            Log.StopSinks();
+        }
+    }
 }

@@ -30,6 +30,12 @@ public sealed class DesktopOptions
     /// <summary>Where the window's size and place are remembered; null remembers nothing (tests).</summary>
     public string? PlacementFile { get; set; } = WindowPlacement.DefaultPath;
 
+    /// <summary>The text font file; null finds DejaVu Sans through fontconfig.</summary>
+    public string? FontFile { get; set; }
+
+    /// <summary>Draw text with raylib's built-in font (Latin only) instead, as when no font is installed.</summary>
+    public bool BuiltInFont { get; set; }
+
     public Vector2 CanvasSize { get; set; } = new(InputState.DefaultCanvasWidth, InputState.DefaultCanvasHeight);
 
     /// <summary>Raylib's own log lines (INFO and up) on standard error; off by default, warnings only.</summary>

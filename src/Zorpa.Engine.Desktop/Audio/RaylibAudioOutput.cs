@@ -60,7 +60,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var voices in _voices.Values)
             voices.Unload();
         _voices.Clear();
-        if (_deviceOpened)
+        if (_deviceOpened && IsReady)
             Raylib.CloseAudioDevice();
     }
 

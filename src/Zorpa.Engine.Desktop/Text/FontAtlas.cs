@@ -45,7 +45,8 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public static FontAtlas Load(string path, int pixelSize, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        // Raylib warns of every glyph taller than the line (combining marks); that is expected here.
+        var font = RaylibLog.Quietly(() => Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length));
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
             throw new InvalidOperationException($"Font {path} could not be loaded at {pixelSize} px.");
         Raylib.GenTextureMipmaps(ref font.Texture);

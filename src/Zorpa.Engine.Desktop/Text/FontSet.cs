@@ -36,7 +36,7 @@ public sealed class FontSet : IDisposable
         var wanted = new HashSet<int>(codepoints ?? GameCodepoints.Create());
         if (path is null)
         {
-            Log.Line($"font {FontFinder.GameFontFamily} not found; texts use the built-in font, which lacks Cyrillic");
+            Log.Line($"no {FontFinder.GameFontFamily} font file: texts use the built-in font, which lacks Cyrillic");
             return new FontSet(null, sizes, wanted, [FontAtlas.BuiltIn()]);
         }
         return new FontSet(path, sizes, wanted, LoadAtlases(path, sizes, wanted));

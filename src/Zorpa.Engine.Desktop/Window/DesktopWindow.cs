@@ -38,7 +38,7 @@ public sealed class DesktopWindow : IDisposable
 
     public static DesktopWindow Open(DesktopOptions options)
     {
-        Raylib.SetTraceLogLevel(options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibLog.Level = options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning;
         var remembered = options.PlacementFile is null ? null : WindowPlacement.Load(options.PlacementFile);
         var (width, height) = options.Size ?? (remembered is null
             ? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)

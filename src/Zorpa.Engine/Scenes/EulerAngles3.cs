@@ -17,18 +17,23 @@ public static class EulerAngles3
         q = Quaternion.Normalize(q);
         // Rotation matrix terms for q = qy * qx * qz.
         var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        // cos(pitch) times sin and cos of yaw; their length is cos(pitch), which keeps pitch accurate near ±90°
+        // where asin(sinPitch) would lose a tenth of a degree in single precision.
+        var yawSin = 2f * (q.X * q.Z + q.W * q.Y);
+        var yawCos = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        var cosPitch = MathF.Sqrt(yawSin * yawSin + yawCos * yawCos);
+        var pitch = MathF.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        if (cosPitch < 3e-4f)
         {
-            // Gimbal lock: pitch is ±90°, and only yaw - roll (or yaw + roll) is defined; keep roll 0.
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
+            // Gimbal lock: only yaw - roll (or yaw + roll) is defined; keep roll 0. The threshold balances the error of
+            // this assumption against the rounding of the small terms below.
             yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            yaw = MathF.Atan2(yawSin, yawCos);
             roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(Wrap(pitch * ToDegrees), Wrap(yaw * ToDegrees), Wrap(roll * ToDegrees));

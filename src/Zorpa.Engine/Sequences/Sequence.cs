@@ -39,7 +39,11 @@ public sealed class Sequence
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            // The step itself may have stopped the sequence (it deactivated or destroyed its owner).
+            if (!IsRunning)
+                return;
+            if (!more)
             {
                 _stack.Pop();
                 continue;

@@ -34,6 +34,8 @@ public static class RecordJson
     /// </summary>
     public static T? FromJson<T>(string? json) where T : class, new()
     {
+        // A byte order mark that survived decoding is not part of the JSON.
+        json = json?.TrimStart('\uFEFF');
         if (string.IsNullOrWhiteSpace(json))
             return null;
         return JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("The text is null, not a JSON object.");

@@ -4,9 +4,9 @@ using Zorpa.Engine.Scenes;
 namespace Zorpa.Engine.Tweens;
 
 /// <summary>
-/// A fading position shake. The offset is applied as a change on top of whatever else moves the object: each frame the
-/// last frame's offset is taken away and the new one added, and the end takes the last one away, so shakes compose with
-/// other movers and leave no drift.
+/// A fading position shake. The offset rides on top of whatever else moves the object: each frame the last frame's offset
+/// is taken away and the new one added, and the end takes the last one away, so shakes compose with other movers and leave
+/// no drift. The rest position is kept exactly, so an object nothing else moves ends bit for bit where it started.
 /// </summary>
 public sealed class PositionShake : Component
 {
@@ -17,6 +17,8 @@ public sealed class PositionShake : Component
     float _duration;
     float _elapsed;
     Vector3 _applied;
+    Vector3 _rest;
+    Vector3 _written;
     uint _seed = 0x9E3779B9u;
     uint _run;
 
@@ -52,9 +54,10 @@ public sealed class PositionShake : Component
             Stop();
             return;
         }
-        var offset = OffsetAt(_elapsed / _duration);
-        Transform.LocalPosition += offset - _applied;
-        _applied = offset;
+        _rest = RestPosition();
+        _applied = OffsetAt(_elapsed / _duration);
+        _written = _rest + _applied;
+        Transform.LocalPosition = _written;
     }
 
     protected internal override void Deactivated() => Stop();
@@ -62,8 +65,7 @@ public sealed class PositionShake : Component
     // A copy starts still, at the pose its template would have without the shake.
     protected internal override void Copied()
     {
-        Transform.LocalPosition -= _applied;
-        _applied = Vector3.Zero;
+        RemoveOffset();
         IsPlaying = false;
     }
 
@@ -71,8 +73,17 @@ public sealed class PositionShake : Component
     {
         if (_applied == Vector3.Zero)
             return;
-        Transform.LocalPosition -= _applied;
+        Transform.LocalPosition = RestPosition();
         _applied = Vector3.Zero;
+    }
+
+    /// <summary>Where the object would be without the shake: the last rest, moved by whatever others did since our write.</summary>
+    Vector3 RestPosition()
+    {
+        if (_applied == Vector3.Zero)
+            return Transform.LocalPosition;
+        var current = Transform.LocalPosition;
+        return current == _written ? _rest : _rest + (current - _written);
     }
 
     /// <summary>Moves linearly between random points, one per turn, with a strength that fades to nothing at the end.</summary>

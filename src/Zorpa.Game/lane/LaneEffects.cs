@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
 
 namespace Zorpa.Game.Lane;
 
@@ -57,6 +58,7 @@ public static class LaneEffects
         });
         var label = scene.CreateObject("Player name", upright);
         label.Transform.LocalPosition = new Vector3(0f, ballRadius + 0.12f, 0f);
+        label.AddComponent<TextLabel3D>(t => t.WorldHeight = 0.09f);
 
         var speed = new SceneObject[5];
         var bumper = new SceneObject[5];

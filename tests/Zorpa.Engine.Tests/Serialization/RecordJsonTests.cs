@@ -83,6 +83,7 @@ public class RecordJsonTests
     [InlineData("{\"id\":4,\"unknown\":[1,{\"x\":2}],\"Seat\":9,\"_secret\":1}", 4, "PLAYER", -1)]
     [InlineData("{\"name\":null,\"id\":2}", 2, "PLAYER", -1)]
     [InlineData("  {\"highscore\":300}\n", 0, "PLAYER", 300)]
+    [InlineData("\uFEFF{\"id\":1}", 1, "PLAYER", -1)]
     public void Reading_fills_the_members_present_and_leaves_the_rest_as_a_fresh_record(string json, int id, string name, int highscore)
     {
         var record = RecordJson.FromJson<StatsRecord>(json)!;

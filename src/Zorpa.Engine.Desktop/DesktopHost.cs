@@ -1,0 +1,169 @@
+using Raylib_cs;
+using Zorpa.Engine.Audio;
+using Zorpa.Engine.Capture;
+using Zorpa.Engine.Desktop.Audio;
+using Zorpa.Engine.Desktop.Capture;
+using Zorpa.Engine.Desktop.Input;
+using Zorpa.Engine.Desktop.Rendering3D;
+using Zorpa.Engine.Desktop.Text;
+using Zorpa.Engine.Desktop.Widgets;
+using Zorpa.Engine.Desktop.Window;
+using Zorpa.Engine.Loop;
+using Zorpa.Engine.Scenes;
+
+namespace Zorpa.Engine.Desktop;
+
+/// <summary>
+/// Runs a game loop in the window: each frame it reads the devices, runs the loop's frame, draws the scene in 3D
+/// and the canvas over it, lets end-of-frame waits see the drawn frame, then shows it at the asked frame rate.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    static readonly Color LetterboxColor = new(8, 8, 12, 255);
+
+    readonly DesktopOptions _options;
+    readonly DesktopInput _input = new();
+    RaylibScreenCapture? _capture;
+    Scene? _preparedScene;
+    int _appliedFrameRate = int.MinValue;
+    bool _closeRequested;
+    bool _disposed;
+
+    public DesktopHost(GameLoop loop, DesktopOptions? options = null)
+    {
+        Loop = loop;
+        _options = options ?? new DesktopOptions();
+        Window = DesktopWindow.Open(_options);
+        try
+        {
+            Fonts = FontSet.Load(_options.BuiltInFont ? null : _options.FontFile ?? FontFinder.Find());
+            Text = new TextDrawer(Fonts);
+            Scene3D = new SceneRenderer();
+            Scene3D.AddPass(new ParticlePass());
+            Scene3D.AddPass(new WorldTextPass(Text));
+            Widgets = new WidgetRenderer(Text);
+            Audio = RaylibAudioOutput.Open(_options.Audio);
+        }
+        catch
+        {
+            Window.Dispose();
+            throw;
+        }
+        ConnectToLoop();
+    }
+
+    public GameLoop Loop { get; }
+
+    public DesktopWindow Window { get; }
+
+    public FontSet Fonts { get; }
+
+    public TextDrawer Text { get; }
+
+    public SceneRenderer Scene3D { get; }
+
+    public WidgetRenderer Widgets { get; }
+
+    public RaylibAudioOutput Audio { get; }
+
+    public CanvasViewport Viewport { get; private set; }
+
+    public long FramesShown { get; private set; }
+
+    /// <summary>After drawing and before the frame is shown, with the drawn frame still readable (screenshots in tests).</summary>
+    public event Action<DesktopHost>? FrameDrawn;
+
+    void ConnectToLoop()
+    {
+        Loop.InputSource = _input;
+        var audio = Loop.GetSystem<AudioSystem>();
+        if (audio is null)
+            Loop.AddSystem(new AudioSystem(Audio));
+        else
+            audio.Output = Audio;
+        var capture = Loop.GetSystem<ScreenCaptureSystem>() ?? Loop.AddSystem(new ScreenCaptureSystem());
+        _capture = new RaylibScreenCapture(() => Viewport);
+        capture.Device = _capture;
+        Viewport = Window.Viewport;
+        _input.Viewport = Viewport;
+        Loop.Input.ScreenSize = Viewport.CanvasSize;
+    }
+
+    /// <summary>The drawn frame's canvas area; valid between drawing and showing (<see cref="FrameDrawn"/>, end-of-frame waits).</summary>
+    public ScreenImage CaptureScreen() => _capture!.Capture();
+
+    /// <summary>Asks the window to close at the end of this frame.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    public bool ShouldClose => _closeRequested || Window.CloseRequested;
+
+    /// <summary>Runs frames until the window closes or <paramref name="maxFrames"/> have been shown.</summary>
+    public void Run(long? maxFrames = null)
+    {
+        while (!ShouldClose && (maxFrames is null || FramesShown < maxFrames))
+            RunFrame();
+    }
+
+    /// <summary>One whole frame: devices, the loop's frame, drawing, end of frame, showing.</summary>
+    public void RunFrame()
+    {
+        Window.HandleWindowKeys();
+        ApplyFrameRate();
+        Viewport = Window.Viewport;
+        _input.Viewport = Viewport;
+
+        Loop.RunFrame(FramesShown == 0 ? 0f : Raylib.GetFrameTime());
+
+        var scene = Loop.Scenes.ActiveScene;
+        if (scene is not null && scene != _preparedScene)
+            Prepare(scene);
+        Fonts.AddMissing();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LetterboxColor);
+        if (scene is not null)
+        {
+            Scene3D.Draw(scene, Viewport, Window.RenderHeight);
+            Widgets.Draw(scene, Viewport, Loop.Clock.UnscaledTime);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Loop.EndFrame();
+        FrameDrawn?.Invoke(this);
+        Raylib.EndDrawing();
+        FramesShown++;
+    }
+
+    void Prepare(Scene scene)
+    {
+        _preparedScene = scene;
+        Scene3D.Prepare(scene);
+        Widgets.Prepare(scene);
+    }
+
+    void ApplyFrameRate()
+    {
+        var asked = Loop.Clock.TargetFrameRate;
+        var rate = _options.Uncapped ? 0 : asked > 0 ? asked : _options.DefaultFrameRate;
+        if (rate == _appliedFrameRate)
+            return;
+        _appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        var capture = Loop.GetSystem<ScreenCaptureSystem>();
+        if (capture is not null)
+            capture.Device = null;
+        if (Loop.InputSource == _input)
+            Loop.InputSource = null;
+        Scene3D.Dispose();
+        Widgets.Dispose();
+        Fonts.Dispose();
+        Audio.Dispose();
+        Window.Dispose();
+    }
+}

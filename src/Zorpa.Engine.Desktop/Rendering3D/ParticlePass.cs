@@ -1,0 +1,273 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+
+namespace Zorpa.Engine.Desktop.Rendering3D;
+
+/// <summary>
+/// Simulates and draws the particles of every <see cref="ParticleEmitter"/> in game time (a paused game freezes them).
+/// Particles live in the world, so a moving emitter leaves a trail. Smoke is blended; sparks, strike, speed and glow add light.
+/// </summary>
+public sealed class ParticlePass : IWorldPass, IDisposable
+{
+    public const int MaxParticlesPerEmitter = 512;
+
+    readonly Dictionary<ParticleEmitter, Cloud> _clouds = new(ReferenceEqualityComparer.Instance);
+    readonly List<ParticleEmitter> _gone = [];
+    readonly Texture2D _dot;
+    uint _random = 0x9E3779B9u;
+
+    public ParticlePass()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, Color.Blank);
+        _dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref _dot);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Trilinear);
+    }
+
+    public int LiveParticles { get; private set; }
+
+    public void Prepare(Scene scene)
+    {
+        _clouds.Clear();
+        foreach (var emitter in scene.FindComponents<ParticleEmitter>())
+            _clouds.Add(emitter, new Cloud(Capacity(emitter)));
+    }
+
+    public void Draw(in WorldView view)
+    {
+        var dt = view.Scene.Loop.Clock.DeltaTime;
+        var components = view.Scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ParticleEmitter emitter)
+                continue;
+            if (!_clouds.TryGetValue(emitter, out var cloud))
+            {
+                cloud = new Cloud(Capacity(emitter));
+                _clouds.Add(emitter, cloud);
+            }
+            Simulate(emitter, cloud, dt);
+        }
+        Forget();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        LiveParticles = 0;
+        DrawAll(view, additive: false);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawAll(view, additive: true);
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    static int Capacity(ParticleEmitter emitter) =>
+        Math.Clamp((int)MathF.Ceiling(emitter.Rate * emitter.Lifetime * 1.3f) + emitter.Burst + 8, 16, MaxParticlesPerEmitter);
+
+    void Simulate(ParticleEmitter emitter, Cloud cloud, float dt)
+    {
+        var active = emitter.IsActiveAndEnabled;
+        var origin = RenderPose.WorldMatrix(emitter.Transform).Translation;
+        if (active && !cloud.WasActive && emitter.Burst > 0)
+        {
+            for (var i = 0; i < emitter.Burst; i++)
+                Emit(emitter, cloud, origin);
+        }
+        cloud.WasActive = active;
+        if (active && emitter.Rate > 0f && dt > 0f)
+        {
+            cloud.Owed += emitter.Rate * dt;
+            var previous = cloud.LastOrigin ?? origin;
+            var count = (int)cloud.Owed;
+            cloud.Owed -= count;
+            // Spread this frame's particles along the path moved, so fast trails stay unbroken.
+            for (var i = 0; i < count; i++)
+                Emit(emitter, cloud, Vector3.Lerp(previous, origin, (i + 1f) / count));
+        }
+        cloud.LastOrigin = active ? origin : null;
+
+        var gravity = Gravity(emitter.Effect);
+        var particles = cloud.Particles;
+        for (var i = 0; i < cloud.Count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                particles[i] = particles[--cloud.Count];
+                i--;
+                continue;
+            }
+            p.Velocity += new Vector3(0f, gravity * dt, 0f);
+            p.Velocity *= MathF.Max(0f, 1f - Drag(emitter.Effect) * dt);
+            p.Position += p.Velocity * dt;
+        }
+    }
+
+    void Emit(ParticleEmitter emitter, Cloud cloud, Vector3 origin)
+    {
+        if (cloud.Count >= cloud.Particles.Length)
+            return;
+        var direction = RandomDirection();
+        var speed = emitter.Speed;
+        var velocity = emitter.Effect switch
+        {
+            "smoke" => direction * speed * 0.25f + new Vector3(0f, 0.25f * speed, 0f),
+            "speed" => -emitter.Transform.Forward * speed + direction * speed * 0.08f,
+            "glow" => direction * speed * 0.05f,
+            "strike" => (direction + new Vector3(0f, 0.8f, 0f)) * speed,
+            _ => direction * speed * (0.4f + 0.6f * Random01()),
+        };
+        cloud.Particles[cloud.Count++] = new Particle
+        {
+            Position = origin + (emitter.Effect == "speed" ? direction * emitter.Size * 3f : Vector3.Zero),
+            Velocity = velocity,
+            Life = emitter.Lifetime * (0.6f + 0.4f * Random01()),
+            Hue = Random01(),
+        };
+    }
+
+    void DrawAll(in WorldView view, bool additive)
+    {
+        var toCamera = -view.Camera.Transform.Forward;
+        foreach (var (emitter, cloud) in _clouds)
+        {
+            if ((emitter.Effect != "smoke") != additive || cloud.Count == 0)
+                continue;
+            for (var i = 0; i < cloud.Count; i++)
+            {
+                ref readonly var p = ref cloud.Particles[i];
+                var t = p.Age / p.Life;
+                var (size, alpha) = emitter.Effect switch
+                {
+                    "smoke" => (emitter.Size * (1f + 1.8f * t), 0.55f * (1f - t)),
+                    "sparks" => (emitter.Size * (1f - 0.7f * t), 1f - t * t),
+                    "glow" => (emitter.Size * (0.8f + 0.4f * MathF.Sin((p.Hue + t) * 12f)), 1f - t),
+                    _ => (emitter.Size * (1f - 0.5f * t), 1f - t),
+                };
+                var color = ColorOf(emitter, p.Hue, alpha);
+                if (emitter.Effect == "speed")
+                    Streak(p.Position, p.Velocity, size, toCamera, color);
+                else
+                    Billboard(p.Position, view.Right * size, view.Up * size, color);
+                LiveParticles++;
+            }
+        }
+    }
+
+    static Color ColorOf(ParticleEmitter emitter, float hue, float alpha)
+    {
+        var c = emitter.Color;
+        if (emitter.Effect == "strike")
+        {
+            // Confetti: the emitter's colour turned around the colour wheel.
+            var shifted = Raylib.ColorFromHSV(hue * 360f, 0.7f, 1f);
+            c = Vector4.Lerp(c, new Vector4(shifted.R, shifted.G, shifted.B, 255f) / 255f, 0.6f);
+        }
+        return Colors.FromVector(c, Math.Clamp(alpha, 0f, 1f));
+    }
+
+    void Billboard(Vector3 centre, Vector3 right, Vector3 up, Color color) =>
+        Quad(centre - right + up, centre - right - up, centre + right - up, centre + right + up, color);
+
+    void Streak(Vector3 centre, Vector3 velocity, float size, Vector3 toCamera, Color color)
+    {
+        var along = velocity.LengthSquared() > 1e-8f ? Vector3.Normalize(velocity) : Vector3.UnitZ;
+        var across = Vector3.Cross(along, toCamera);
+        across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) * size * 0.35f : Vector3.UnitX * size * 0.35f;
+        var length = along * size * 6f;
+        Quad(centre - length + across, centre - length - across, centre + length - across, centre + length + across, color);
+    }
+
+    void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static float Gravity(string effect) => effect switch
+    {
+        "sparks" => -6f,
+        "strike" => -3f,
+        "smoke" => 0.3f,
+        _ => 0f,
+    };
+
+    static float Drag(string effect) => effect switch
+    {
+        "smoke" => 1.5f,
+        "strike" => 1.2f,
+        "glow" => 2f,
+        _ => 0.4f,
+    };
+
+    void Forget()
+    {
+        _gone.Clear();
+        foreach (var emitter in _clouds.Keys)
+        {
+            if (emitter.SceneObject.IsDestroyed)
+                _gone.Add(emitter);
+        }
+        foreach (var emitter in _gone)
+            _clouds.Remove(emitter);
+    }
+
+    float Random01()
+    {
+        // Xorshift: cheap, and no allocation in the frame.
+        _random ^= _random << 13;
+        _random ^= _random >> 17;
+        _random ^= _random << 5;
+        return (_random & 0xFFFFFF) / 16777216f;
+    }
+
+    Vector3 RandomDirection()
+    {
+        var z = Random01() * 2f - 1f;
+        var angle = Random01() * 2f * MathF.PI;
+        var r = MathF.Sqrt(1f - z * z);
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Vector3(r * cos, z, r * sin);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_dot);
+
+    struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Life;
+        public float Hue;
+    }
+
+    sealed class Cloud(int capacity)
+    {
+        public Particle[] Particles { get; } = new Particle[capacity];
+
+        public int Count { get; set; }
+
+        public float Owed { get; set; }
+
+        public bool WasActive { get; set; }
+
+        public Vector3? LastOrigin { get; set; }
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorpa.Engine.Desktop.Text;
+using Zorpa.Engine.Desktop.Window;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using EngineImage = Zorpa.Engine.Widgets.Image;
+
+namespace Zorpa.Engine.Desktop.Widgets;
+
+/// <summary>
+/// Draws the canvases of the scene over the 3D view, back to front: images, buttons in their hover and pressed looks,
+/// sliders, text inputs with their caret, and text labels. Everything is clipped to the canvas area.
+/// </summary>
+public sealed class WidgetRenderer : IDisposable
+{
+    /// <summary>Caret blink: visible for the first half of each period.</summary>
+    public const float CaretBlinkSeconds = 1.06f;
+
+    readonly List<Widget> _widgets = [];
+    readonly TextDrawer _text;
+    readonly CanvasPainter _painter = new();
+    CanvasViewport _mainViewport;
+
+    public WidgetRenderer(TextDrawer text) => _text = text;
+
+    public PictureTextures Pictures { get; } = new();
+
+    public int DrawnWidgets { get; private set; }
+
+    /// <summary>Uploads the scene's pictures and checks its texts' characters against the font.</summary>
+    public void Prepare(Scene scene)
+    {
+        Pictures.Prepare(scene);
+        foreach (var label in scene.FindComponents<TextLabel>())
+            _text.Fonts.Prepare(label.Text);
+        foreach (var label in scene.FindComponents<TextLabel3D>())
+            _text.Fonts.Prepare(label.Text);
+        foreach (var input in scene.FindComponents<TextInput>())
+        {
+            _text.Fonts.Prepare(input.Text);
+            _text.Fonts.Prepare(input.Placeholder);
+        }
+    }
+
+    public void Draw(Scene scene, CanvasViewport viewport, float unscaledTime)
+    {
+        _widgets.Clear();
+        WidgetTree.CollectVisible(scene, _widgets);
+        DrawnWidgets = 0;
+        if (_widgets.Count == 0 || viewport.Width < 1f || viewport.Height < 1f)
+            return;
+        _mainViewport = viewport;
+        Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+        Canvas? canvas = null;
+        foreach (var widget in _widgets)
+        {
+            var own = widget.Canvas;
+            if (own != canvas)
+            {
+                canvas = own;
+                _painter.Viewport = ViewportOf(canvas);
+            }
+            Draw(widget, unscaledTime);
+            DrawnWidgets++;
+        }
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>A canvas of another logical size than the window's is fitted into the same area.</summary>
+    CanvasViewport ViewportOf(Canvas? canvas)
+    {
+        if (canvas is null || canvas.Size == _mainViewport.CanvasSize || canvas.Size.X <= 0f || canvas.Size.Y <= 0f)
+            return _mainViewport;
+        var fitted = CanvasViewport.Fit((int)_mainViewport.Width, (int)_mainViewport.Height, canvas.Size);
+        return fitted with { X = fitted.X + _mainViewport.X, Y = fitted.Y + _mainViewport.Y };
+    }
+
+    void Draw(Widget widget, float unscaledTime)
+    {
+        switch (widget)
+        {
+            case TextLabel label:
+                DrawLabel(label);
+                break;
+            case EngineImage image:
+                DrawImage(image);
+                break;
+            case Slider slider:
+                DrawSlider(slider);
+                break;
+            case TextInput input:
+                DrawInput(input, unscaledTime);
+                break;
+            case Selectable selectable:
+                DrawBackground(selectable, selectable.Rect);
+                break;
+        }
+    }
+
+    void DrawLabel(TextLabel label)
+    {
+        if (label.Text.Length == 0)
+            return;
+        var box = _painter.ToWindow(label.Rect);
+        var size = label.FontSize * _painter.Viewport.Scale * ScaleOf(label);
+        _text.Draw(label.Text, box, size, new Vector2(AlignX(label.Alignment), 0.5f), Colors.FromVector(label.Color));
+    }
+
+    void DrawImage(EngineImage image)
+    {
+        var tint = Colors.FromVector(image.Color);
+        if (image.FillAmount <= 0f || tint.A == 0)
+            return;
+        var picture = image.Picture;
+        if (image.FillMethod == FillMethod.Radial && image.FillAmount < 1f)
+        {
+            _painter.DrawRadial(picture is null ? null : Pictures.Get(picture), image.ContentRect, image.FillAmount, tint);
+            return;
+        }
+        var filled = image.FillAmount < 1f ? image.FilledRect : image.ContentRect;
+        if (picture is null)
+        {
+            _painter.FillRect(filled, tint);
+            return;
+        }
+        if (image.FillAmount >= 1f || picture.Border > 0f)
+        {
+            // A nine-sliced picture fills by growing, so a rounded bar keeps its round ends.
+            _painter.DrawPicture(Pictures.Get(picture), picture, filled, tint);
+            return;
+        }
+        // A plain picture is revealed, not squeezed: show the matching part of it.
+        var source = image.FillMethod == FillMethod.Horizontal
+            ? new Rectangle(0, 0, picture.Width * image.FillAmount, picture.Height)
+            : new Rectangle(0, picture.Height * (1f - image.FillAmount), picture.Width, picture.Height * image.FillAmount);
+        Raylib.DrawTexturePro(Pictures.Get(picture), source, _painter.ToWindow(filled), Vector2.Zero, 0f, tint);
+    }
+
+    void DrawBackground(Selectable selectable, ScreenRect rect)
+    {
+        var tint = Colors.FromVector(selectable.Color * selectable.StateTint);
+        if (selectable.Picture is { } picture)
+            _painter.DrawPicture(Pictures.Get(picture), picture, rect, tint);
+        else
+            _painter.FillRect(rect, tint);
+    }
+
+    void DrawSlider(Slider slider)
+    {
+        var rect = slider.Rect;
+        DrawBackground(slider, rect);
+        var t = Math.Clamp(slider.NormalizedValue, 0f, 1f);
+        var horizontal = slider.Direction == SliderDirection.LeftToRight;
+        var fill = horizontal ? rect with { Width = rect.Width * t } : rect with { Height = rect.Height * t };
+        var fillTint = Colors.FromVector(slider.FillColor * slider.StateTint);
+        if (slider.Picture is { } picture)
+            _painter.DrawPicture(Pictures.Get(picture), picture, fill, fillTint);
+        else
+            _painter.FillRect(fill, fillTint);
+        if (slider.HandleSize > 0f)
+        {
+            var centre = horizontal ? new Vector2(rect.X + rect.Width * t, rect.Center.Y) : new Vector2(rect.Center.X, rect.Y + rect.Height * t);
+            var radius = slider.HandleSize * 0.5f * _painter.Viewport.Scale;
+            var window = _painter.ToWindow(centre);
+            var handle = Colors.FromVector(slider.HandleColor * slider.StateTint);
+            Raylib.DrawCircleV(window, radius + 1f, new Color(0, 0, 0, (int)(handle.A * 0.35f)));
+            Raylib.DrawCircleV(window, radius, handle);
+        }
+    }
+
+    void DrawInput(TextInput input, float unscaledTime)
+    {
+        var rect = input.Rect;
+        DrawBackground(input, rect);
+        var scale = _painter.Viewport.Scale * ScaleOf(input);
+        var size = input.FontSize * scale;
+        var padding = Math.Min(input.FontSize * 0.35f, rect.Width * 0.1f);
+        var inner = _painter.ToWindow(new ScreenRect(rect.X + padding, rect.Y, Math.Max(0f, rect.Width - 2f * padding), rect.Height));
+        var showPlaceholder = input.Text.Length == 0;
+        var text = showPlaceholder ? input.Placeholder : input.Text;
+        var color = Colors.FromVector(showPlaceholder ? input.PlaceholderColor : input.TextColor);
+        var atlas = _text.Fonts.Pick(size);
+        var width = _text.LineWidth(atlas, text, size);
+        var caretX = showPlaceholder ? 0f : _text.LineWidth(atlas, input.Text.AsSpan(0, input.CaretIndex), size);
+
+        // Text wider than the field scrolls so that the caret stays in view.
+        var alignX = AlignX(input.Alignment);
+        var x = inner.X + (inner.Width - width) * alignX;
+        if (width > inner.Width)
+        {
+            x = inner.X;
+            if (input.IsFocused && caretX > inner.Width)
+                x = inner.X + inner.Width - caretX;
+        }
+        var top = inner.Y + (inner.Height - size) * 0.5f;
+        var field = _painter.ToWindow(rect);
+        Raylib.EndScissorMode();
+        var clip = Intersect(field, _mainViewport);
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        if (text.Length > 0)
+            _text.DrawLine(atlas, text, new Vector2(x, top), size, color);
+        if (input.IsFocused && unscaledTime % CaretBlinkSeconds < CaretBlinkSeconds * 0.5f)
+        {
+            var caretWidth = Math.Max(1f, MathF.Round(size * 0.06f));
+            var caret = Colors.FromVector(input.TextColor);
+            Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x + caretX), top, caretWidth, size), caret);
+        }
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)_mainViewport.X, (int)_mainViewport.Y, (int)_mainViewport.Width, (int)_mainViewport.Height);
+    }
+
+    static Rectangle Intersect(Rectangle a, CanvasViewport b)
+    {
+        var left = Math.Max(a.X, b.X);
+        var top = Math.Max(a.Y, b.Y);
+        var right = Math.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(left, top, Math.Max(0f, right - left), Math.Max(0f, bottom - top));
+    }
+
+    /// <summary>The widget's world scale, which grows its text as it grows its rectangle.</summary>
+    static float ScaleOf(Widget widget)
+    {
+        var size = widget.Size;
+        var scaled = widget.ScaledSize;
+        return size.Y != 0f ? MathF.Abs(scaled.Y / size.Y) : 1f;
+    }
+
+    static float AlignX(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.Left => 0f,
+        TextAlignment.Right => 1f,
+        _ => 0.5f,
+    };
+
+    public void Dispose() => Pictures.Dispose();
+}

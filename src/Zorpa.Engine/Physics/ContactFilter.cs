@@ -1,0 +1,109 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Zorpa.Engine.Physics;
+
+/// <summary>
+/// The hooks inside Jitter's collision detection: drops pairs that must not touch (switched off, ignored), turns
+/// trigger overlaps into reports, and sets per-pair surface values before the first impulse.
+/// </summary>
+internal sealed class ContactFilter(World world, TriggerTracker triggers) : IBroadPhaseFilter, INarrowPhaseFilter
+{
+    readonly HashSet<(int, int)> _ignored = [];
+    readonly Dictionary<(int, int), (float Friction, float Restitution)> _pairMaterials = [];
+
+    /// <summary>The last contact the narrow phase let through, for the began report of a pair made during that call.</summary>
+    public RigidBodyShape? LastShapeA { get; private set; }
+
+    public RigidBodyShape? LastShapeB { get; private set; }
+
+    public Vector3 LastPoint { get; private set; }
+
+    public Vector3 LastNormal { get; private set; }
+
+    public void Ignore(Collider a, Collider b, bool ignore)
+    {
+        if (ignore)
+            _ignored.Add(Key(a.Id, b.Id));
+        else
+            _ignored.Remove(Key(a.Id, b.Id));
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => _ignored.Contains(Key(a.Id, b.Id));
+
+    public void SetPairMaterial(PhysicsMaterial a, PhysicsMaterial b, float friction, float restitution) =>
+        _pairMaterials[Key(a.Id, b.Id)] = (friction, restitution);
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
+            return true;
+        if (shapeA.RigidBody?.Tag is not BodyLink linkA || shapeB.RigidBody?.Tag is not BodyLink linkB)
+            return true;
+        if (!linkA.DetectCollisions || !linkB.DetectCollisions)
+            return false;
+        if (_ignored.Count == 0)
+            return true;
+        var colliderA = linkA.ColliderOf(shapeA);
+        var colliderB = linkB.ColliderOf(shapeB);
+        return colliderA is null || colliderB is null || !_ignored.Contains(Key(colliderA.Id, colliderB.Id));
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA.RigidBody?.Tag is not BodyLink linkA || shapeB.RigidBody?.Tag is not BodyLink linkB)
+            return true;
+        var colliderA = linkA.ColliderOf(shapeA);
+        var colliderB = linkB.ColliderOf(shapeB);
+        if (colliderA is null || colliderB is null)
+            return true;
+
+        if (colliderA.IsTrigger || colliderB.IsTrigger)
+        {
+            if (colliderA.IsTrigger && !colliderB.IsTrigger)
+                triggers.Overlap(colliderA, linkB);
+            else if (colliderB.IsTrigger && !colliderA.IsTrigger)
+                triggers.Overlap(colliderB, linkA);
+            return false;
+        }
+
+        var pa = pointA.ToNumerics();
+        var pb = pointB.ToNumerics();
+        LastShapeA = shapeA;
+        LastShapeB = shapeB;
+        LastPoint = (pa + pb) * 0.5f;
+        LastNormal = normal.ToNumerics();
+
+        var hasRegions = colliderA.MaterialRegions.Count > 0 || colliderB.MaterialRegions.Count > 0;
+        if (!hasRegions && _pairMaterials.Count == 0)
+            return true;
+        var materialA = hasRegions ? colliderA.MaterialAt(ToLocal(linkA, pa)) : colliderA.Material;
+        var materialB = hasRegions ? colliderB.MaterialAt(ToLocal(linkB, pb)) : colliderB.Material;
+        if (!_pairMaterials.TryGetValue(Key(materialA.Id, materialB.Id), out var values))
+        {
+            if (!hasRegions)
+                return true;
+            values = (Math.Max(materialA.Friction, materialB.Friction), Math.Max(materialA.Restitution, materialB.Restitution));
+        }
+
+        // Jitter keys a pair by its shape ids in ascending order; the same arbiter then carries the values from its first contact.
+        var (low, high) = shapeA.ShapeId < shapeB.ShapeId ? (shapeA, shapeB) : (shapeB, shapeA);
+        world.GetOrCreateArbiter(low.ShapeId, high.ShapeId, low.RigidBody!, high.RigidBody!, out var arbiter);
+        ref var data = ref arbiter.Handle.Data;
+        data.Friction = values.Friction;
+        data.Restitution = values.Restitution;
+        return true;
+    }
+
+    static Vector3 ToLocal(BodyLink link, Vector3 worldPoint)
+    {
+        var body = link.Body;
+        var inverse = Quaternion.Conjugate(body.Orientation.ToNumerics());
+        return Vector3.Transform(worldPoint - body.Position.ToNumerics(), inverse);
+    }
+
+    static (int, int) Key(int a, int b) => a < b ? (a, b) : (b, a);
+}

@@ -1,0 +1,75 @@
+using Zorpa.Engine.Loop;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+
+namespace Zorpa.Engine.Physics;
+
+/// <summary>
+/// Turns pointer presses into <see cref="Component.PointerPressed"/> on the object whose collider is under the
+/// pointer (seen from <see cref="Camera.Main"/>), and the release of that press into
+/// <see cref="Component.PointerReleased"/> on the same object, wherever the pointer is then.
+/// </summary>
+public sealed class PointerPicking : LoopSystem
+{
+    public float MaxDistance { get; set; } = 500f;
+
+    /// <summary>The object the held press began on, if any.</summary>
+    public SceneObject? Pressed { get; private set; }
+
+    /// <summary>The loop's picking, added to it (after its physics world) on first use.</summary>
+    public static PointerPicking For(GameLoop loop)
+    {
+        if (loop.GetSystem<PointerPicking>() is { } existing)
+            return existing;
+        PhysicsWorld.For(loop);
+        return loop.AddSystem(new PointerPicking());
+    }
+
+    public override void BeforeUpdate()
+    {
+        var input = Loop.Input;
+        if (input.PointerPressed)
+        {
+            Pressed = null;
+            if (Camera.Main is { } camera && Loop.GetSystem<PhysicsWorld>() is { } physics)
+            {
+                var ray = camera.ScreenPointToRay(input.PointerPosition);
+                if (physics.Raycast(ray, MaxDistance, out var hit))
+                {
+                    Pressed = hit.SceneObject;
+                    Notify(Pressed, pressed: true);
+                }
+            }
+        }
+        if (input.PointerReleased && Pressed is { } target)
+        {
+            Pressed = null;
+            if (!target.IsDestroyed)
+                Notify(target, pressed: false);
+        }
+    }
+
+    public override void SceneUnloaded(Scene scene) => Pressed = null;
+
+    void Notify(SceneObject target, bool pressed)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.CreatedCalled || !c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                if (pressed)
+                    c.PointerPressed();
+                else
+                    c.PointerReleased();
+            }
+            catch (Exception ex)
+            {
+                Loop.ReportError(ex);
+            }
+        }
+    }
+}

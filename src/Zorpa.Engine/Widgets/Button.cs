@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Zorpa.Engine.Widgets;
+
+/// <summary>A button: a click is a press and a release over it while it is interactable.</summary>
+public sealed class Button : Selectable
+{
+    public Button() => Size = new Vector2(400f, 120f);
+
+    public WidgetEvent OnClick { get; } = new();
+
+    /// <summary>The first text label on this object or below it, if any.</summary>
+    public TextLabel? Label
+    {
+        get
+        {
+            var labels = SceneObject.GetComponentsInChildren<TextLabel>();
+            return labels.Count > 0 ? labels[0] : null;
+        }
+    }
+
+    protected internal override void WidgetReleased(Vector2 point, bool over)
+    {
+        if (over && Interactable)
+            OnClick.Invoke();
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Zorpa.Engine.Loop;
+
+namespace Zorpa.Engine.Widgets;
+
+/// <summary>
+/// Routes the pointer and the keyboard to the widgets, before the components' frame updates. A press goes to the
+/// topmost visible widget under the pointer that catches it (widgets drawn later lie on top); if that is an
+/// interactable <see cref="Selectable"/>, it is pressed and follows the pointer until the release. A button clicks
+/// when the release lands on it again. A press on a text input focuses it; any other press blurs the focused one.
+/// </summary>
+public sealed class WidgetSystem : LoopSystem
+{
+    readonly List<Widget> _visible = [];
+    Selectable? _pressed;
+    Selectable? _hovered;
+
+    /// <summary>The visible widgets in draw order, as of this frame's pointer routing.</summary>
+    public IReadOnlyList<Widget> VisibleWidgets => _visible;
+
+    /// <summary>The topmost widget under the pointer that catches it, this frame.</summary>
+    public Widget? WidgetUnderPointer { get; private set; }
+
+    /// <summary>True when the pointer is over a widget that catches it; game code ignores such pointer input.</summary>
+    public bool PointerOverWidget => WidgetUnderPointer is not null;
+
+    /// <summary>The current press (or this frame's release) began over a widget that catches the pointer.</summary>
+    public bool PressBeganOverWidget { get; private set; }
+
+    /// <summary>The interactable widget under the pointer, if any.</summary>
+    public Selectable? Hovered => _hovered;
+
+    /// <summary>The widget a held press began on.</summary>
+    public Selectable? Pressed => _pressed;
+
+    public TextInput? Focused { get; private set; }
+
+    /// <summary>The loop's widget system, if it has one.</summary>
+    public static WidgetSystem? Of(Scenes.Component component) =>
+        component.SceneObject.Scene.Loop.GetSystem<WidgetSystem>();
+
+    /// <summary>Fills <paramref name="into"/> with the active scene's visible widgets in draw order.</summary>
+    public void CollectVisible(List<Widget> into)
+    {
+        if (Loop.Scenes.ActiveScene is { } scene)
+            WidgetTree.CollectVisible(scene, into);
+    }
+
+    /// <summary>The topmost visible widget at a canvas point that catches the pointer, as of this frame.</summary>
+    public Widget? WidgetAt(Vector2 point)
+    {
+        for (var i = _visible.Count - 1; i >= 0; i--)
+        {
+            var w = _visible[i];
+            if (w.BlocksPointer && w.ContainsPoint(point))
+                return w;
+        }
+        return null;
+    }
+
+    public override void BeforeUpdate()
+    {
+        _visible.Clear();
+        CollectVisible(_visible);
+        var input = Loop.Input;
+        var point = input.PointerPosition;
+
+        if (Focused is not null && !Focused.IsActiveAndEnabled)
+            Focus(null);
+        if (_pressed is not null && !_pressed.IsActiveAndEnabled)
+            Forget(_pressed);
+
+        WidgetUnderPointer = WidgetAt(point);
+        var target = WidgetUnderPointer as Selectable;
+        if (target is { Interactable: false })
+            target = null;
+
+        if (input.PointerPressed)
+            Press(target, point);
+        else if (_pressed is not null && input.PointerHeld)
+            _pressed.WidgetDragged(point);
+
+        if (input.PointerReleased)
+            Release(point);
+        else if (!input.PointerHeld && !input.PointerPressed)
+            PressBeganOverWidget = false;
+
+        SetHovered(target);
+        if (Focused is not null)
+            Edit(Focused, input);
+    }
+
+    void Press(Selectable? target, Vector2 point)
+    {
+        PressBeganOverWidget = WidgetUnderPointer is not null;
+        if (_pressed is not null)
+            Forget(_pressed);
+        if (Focused is not null && Focused != target)
+            Focus(null);
+        if (target is null)
+            return;
+        _pressed = target;
+        target.IsPointerDown = true;
+        target.WidgetPressed(point);
+        if (target is TextInput input && target.IsActiveAndEnabled)
+            Focus(input);
+    }
+
+    void Release(Vector2 point)
+    {
+        var pressed = _pressed;
+        if (pressed is null)
+            return;
+        _pressed = null;
+        pressed.IsPointerDown = false;
+        pressed.WidgetReleased(point, over: WidgetAt(point) == pressed);
+    }
+
+    void SetHovered(Selectable? target)
+    {
+        if (_hovered == target)
+            return;
+        if (_hovered is not null)
+            _hovered.IsPointerInside = false;
+        _hovered = target;
+        if (target is not null)
+            target.IsPointerInside = true;
+    }
+
+    static void Edit(TextInput field, Input.InputState input)
+    {
+        if (input.HasTypedText)
+            field.Insert(input.TypedText);
+        var keys = input.EditKeys;
+        for (var i = 0; i < keys.Count && field.IsFocused; i++)
+            field.Apply(keys[i]);
+    }
+
+    /// <summary>Moves the keyboard focus; null blurs the focused field.</summary>
+    public void Focus(TextInput? field)
+    {
+        if (Focused == field)
+            return;
+        var previous = Focused;
+        Focused = field;
+        previous?.SetFocused(false);
+        field?.SetFocused(true);
+    }
+
+    /// <summary>Drops a widget that left the screen from the press, hover and focus.</summary>
+    internal void Forget(Selectable widget)
+    {
+        if (_pressed == widget)
+        {
+            _pressed = null;
+            widget.IsPointerDown = false;
+        }
+        if (_hovered == widget)
+        {
+            _hovered = null;
+            widget.IsPointerInside = false;
+        }
+        if (Focused == widget)
+            Focus(null);
+    }
+
+    public override void SceneUnloaded(Scenes.Scene scene)
+    {
+        _visible.Clear();
+        _pressed = null;
+        _hovered = null;
+        Focused = null;
+        WidgetUnderPointer = null;
+        PressBeganOverWidget = false;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Tweens;
+using Zorpa.Game.Services;
+
+namespace Zorpa.Game.Lane;
+
+/// <summary>
+/// The bowling ball: waits at its start spot, launches along its forward axis with a clamped strength, can be
+/// steered while it rolls, and answers contacts with the board and the pins with sounds, effects and a camera shake.
+/// </summary>
+public sealed class Ball : Component
+{
+    public const string BoardTag = "board";
+    public const string PinTag = "pin";
+
+    RigidBody? _rigidbody;
+    bool _throw;
+    Vector3 _ballPosition;
+
+    public bool MouseDown { get; private set; }
+
+    public float AbsMaxRotation;
+
+    float _strength;
+
+    public SceneObject? hitEffect;
+    public SceneObject? destroyEffect;
+    public SceneObject? playerName;
+    public SceneObject? speedEffect;
+    public SceneObject? speed0;
+    public SceneObject? speed1;
+    public SceneObject? speed2;
+    public SceneObject? speed3;
+    public SceneObject? speed4;
+    public SceneObject? bumper0;
+    public SceneObject? bumper1;
+    public SceneObject? bumper2;
+    public SceneObject? bumper3;
+    public SceneObject? bumper4;
+    public SceneObject? runningSmoke;
+
+    public float strikeEffectTimer;
+
+    public Vector3 startPosition;
+    public float minStrength;
+    public float maxStrength;
+
+    /// <summary>Launch speed of the next or current throw, always within <see cref="minStrength"/>..<see cref="maxStrength"/>.</summary>
+    public float Strength
+    {
+        get => _strength;
+        set => _strength = value < minStrength ? minStrength : value > maxStrength ? maxStrength : value;
+    }
+
+    /// <summary>True from <see cref="Throw"/> until <see cref="ToStart"/>.</summary>
+    public bool IsThrown => _throw;
+
+    /// <summary>Counts the launches, so that watchers can tell one throw from the next.</summary>
+    public int ThrowCount { get; private set; }
+
+    internal Vector3 BallPosition => _ballPosition;
+
+    protected override void Created()
+    {
+        _rigidbody = GetComponent<RigidBody>();
+        _ballPosition = startPosition;
+        SceneObject?[] hidden =
+        [
+            playerName, speedEffect, speed0, speed1, speed2, speed3, speed4,
+            bumper0, bumper1, bumper2, bumper3, bumper4, runningSmoke,
+        ];
+        foreach (var o in hidden)
+            o?.SetActive(false);
+        strikeEffectTimer = 0f;
+    }
+
+    /// <summary>Stops the ball dead at its start spot, gravity off, waiting for the next throw.</summary>
+    public void ToStart()
+    {
+        _throw = false;
+        Transform.Position = startPosition;
+        // A roll of one degree about the forward axis and nothing else, so forward is the parent's +z.
+        Transform.LocalEulerAngles = new Vector3(0f, 0f, 1f);
+        _ballPosition = startPosition;
+        if (_rigidbody is not null)
+        {
+            _rigidbody.UseGravity = false;
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
+        }
+        playerName?.SetActive(true);
+        speedEffect?.SetActive(false);
+    }
+
+    /// <summary>Launches along the current forward axis; the vertical part of that axis is dropped, not rescaled.</summary>
+    public void Throw()
+    {
+        _throw = true;
+        ThrowCount++;
+        if (_rigidbody is not null)
+        {
+            _rigidbody.UseGravity = true;
+            var f = Transform.Forward;
+            _rigidbody.AddVelocityChange(new Vector3(f.X * Strength, 0f, f.Z * Strength));
+        }
+        _ballPosition.X = 0f;
+        playerName?.SetActive(false);
+        speedEffect?.SetActive(Strength >= maxStrength);
+    }
+
+    /// <summary>While waiting, the point to glide to; while rolling, its x is the sideways push of every physics step.</summary>
+    public void MoveTo(Vector3 position) => _ballPosition = position;
+
+    protected override void PhysicsStep()
+    {
+        if (_throw)
+        {
+            _rigidbody?.AddVelocityChange(new Vector3(_ballPosition.X / 30f, 0f, 0f));
+            return;
+        }
+        var fraction = Math.Clamp(5f * Clock.DeltaTime, 0f, 1f);
+        Transform.Position = Vector3.Lerp(Transform.Position, _ballPosition, fraction);
+    }
+
+    protected override void FrameUpdate()
+    {
+        // Per frame, not per second: 200 frames from one shake to the next.
+        strikeEffectTimer = strikeEffectTimer > 0f ? Math.Max(strikeEffectTimer - 0.1f, 0f) : Math.Max(strikeEffectTimer, 0f);
+    }
+
+    protected override void PointerPressed() => MouseDown = true;
+
+    protected override void PointerReleased() => MouseDown = false;
+
+    protected override void ContactBegan(Contact contact)
+    {
+        switch (contact.Other.Tag)
+        {
+            case BoardTag:
+                AudioManager.instance?.PlayAudioClip(0);
+                runningSmoke?.SetActive(true);
+                break;
+            case PinTag:
+                HitPin();
+                break;
+        }
+    }
+
+    void HitPin()
+    {
+        AudioManager.instance?.PlayAudioClip(1);
+        if (strikeEffectTimer <= 0f)
+        {
+            if (Camera.Main is { } camera)
+                Tween.ShakePosition(camera.SceneObject, new Vector3(0.1f, 0.1f, 0f), 0.5f);
+            strikeEffectTimer = 20f;
+        }
+        SpawnEffect(hitEffect, 0.8f);
+        if (Strength >= maxStrength)
+            SpawnEffect(destroyEffect, 1.2f);
+    }
+
+    void SpawnEffect(SceneObject? template, float lifetime)
+    {
+        if (template is null)
+            return;
+        var scene = SceneObject.Scene;
+        var copy = scene.Instantiate(template, Transform.Position, Transform.Rotation);
+        scene.Destroy(copy, lifetime);
+    }
+
+    protected override void ContactEnded(Contact contact)
+    {
+        if (contact.Other.Tag == BoardTag)
+            runningSmoke?.SetActive(false);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Scenes;
+
+namespace Zorpa.Game.Lane;
+
+/// <summary>One pin of the rack: remembers its starting pose and switches its own body's physics.</summary>
+public sealed class Pin : Component
+{
+    Vector3 _startPosition;
+    Vector3 _startRotation;
+    RigidBody? _rigidbody;
+    bool _collide;
+
+    /// <summary>Set by the rack from the moment it judges the pin knocked until its next restart.</summary>
+    public bool PinHit { get; set; }
+
+    /// <summary>False freezes the pin (moved only with its parent, touching nothing, not falling); true frees it.</summary>
+    public bool Collide
+    {
+        get => _collide;
+        set
+        {
+            _collide = value;
+            if (_rigidbody is null)
+                return;
+            _rigidbody.IsKinematic = !value;
+            _rigidbody.DetectCollisions = value;
+            _rigidbody.UseGravity = value;
+        }
+    }
+
+    protected override void Created()
+    {
+        _rigidbody = GetComponent<RigidBody>();
+        _startPosition = Transform.Position;
+        _startRotation = Transform.LocalEulerAngles;
+    }
+
+    /// <summary>Stops the body and puts the pin back in its starting pose.</summary>
+    public void Restart()
+    {
+        if (_rigidbody is not null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
+        }
+        Transform.Position = _startPosition;
+        // Relative to the current parent: a knocked pin has none at this point, so its angles are taken in world terms.
+        Transform.LocalEulerAngles = _startRotation;
+    }
+}

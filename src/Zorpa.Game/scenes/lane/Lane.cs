@@ -1,0 +1,53 @@
+using System.Numerics;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Scenes;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>What <see cref="LaneBuilder"/> made, for the game's components, the tests, the lane lab and the benchmarks.</summary>
+public sealed class Lane
+{
+    public required Scene Scene { get; init; }
+
+    public required LaneOptions Options { get; init; }
+
+    public required PhysicsWorld Physics { get; init; }
+
+    public required LaneMaterials Materials { get; init; }
+
+    public required SceneObject Ball { get; init; }
+
+    public required RigidBody BallBody { get; init; }
+
+    /// <summary>The pin rack; its direct children are the pins in pin-number order.</summary>
+    public required SceneObject Rack { get; init; }
+
+    /// <summary>Where the rack rests (its start) and where it rises to when the standing pins are lifted.</summary>
+    public required Vector3 RackDownPosition { get; init; }
+
+    public required Vector3 RackUpPosition { get; init; }
+
+    public required IReadOnlyList<SceneObject> Pins { get; init; }
+
+    public required IReadOnlyList<RigidBody> PinBodies { get; init; }
+
+    /// <summary>The surface tagged "board": approach, lane and pin deck in one body.</summary>
+    public required SceneObject Board { get; init; }
+
+    /// <summary>The trigger the ball always reaches: the pit (where both gutters lead).</summary>
+    public required SceneObject BallTrigger { get; init; }
+
+    /// <summary>The trigger pins reach when pushed off the deck: the pit and the gutters beside the deck.</summary>
+    public required SceneObject PinTrigger { get; init; }
+
+    /// <summary>Walls that stop pins and let the ball through.</summary>
+    public required IReadOnlyList<SceneObject> Bumpers { get; init; }
+
+    /// <summary>The pinsetter's sweep bar, resting above the deck; moving it sweeps fallen pins into the pit.</summary>
+    public required SceneObject Sweeper { get; init; }
+
+    public required SceneObject Camera { get; init; }
+
+    /// <summary>Camera stations; the first looks at the pins.</summary>
+    public required IReadOnlyList<SceneObject> CameraPoints { get; init; }
+}

@@ -49,20 +49,32 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-log=$(mktemp)
-dotnet test ZorpaBowling.slnx -c Release --logger "console;verbosity=normal" "$@" 2>&1 | tee "$log" | grep -E '^\s*(Failed|Passed!|Failed!|error) |error [A-Z]+[0-9]+|Build FAILED' | grep -v '^\s*Passed '
-status=${PIPESTATUS[0]}
+results=$(mktemp -d)
+status=0
+if dotnet build ZorpaBowling.slnx -c Release -v quiet -nologo; then
+  for project in tests/*/*.Tests.csproj; do
+    name=$(basename "$project" .csproj)
+    dotnet test "$project" -c Release --no-build --logger "console;verbosity=minimal" \
+      --logger "trx;LogFileName=$name.trx" --results-directory "$results" "$@" || status=1
+  done
+else
+  status=1
+fi
 
 passed=0
 failed=0
-while read -r f p; do
-  passed=$((passed + p))
-  failed=$((failed + f))
-done < <(sed -n -E 's/.*(Passed|Failed)! +- Failed: +([0-9]+), Passed: +([0-9]+).*/\2 \3/p' "$log")
+for trx in "$results"/*.trx; do
+  [ -e "$trx" ] || continue
+  counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
+  p=$(sed -n -E 's/.* passed="([0-9]+)".*/\1/p' <<<"$counters")
+  f=$(sed -n -E 's/.* failed="([0-9]+)".*/\1/p' <<<"$counters")
+  passed=$((passed + ${p:-0}))
+  failed=$((failed + ${f:-0}))
+done
+rm -rf "$results"
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "the build or a test host failed; see the output above"
   failed=1
 fi
-rm -f "$log"
 echo "$passed passed, $failed failed"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

@@ -13,8 +13,8 @@ public sealed class LaunchOptions
           --frames N           quit after N frames
           --screenshot PATH    write the last frame as a PNG (with --frames)
           --demo [SEED]        no window: play a seeded game in the terminal and print the score sheet
-          --bench SECONDS      measure the idle lane for SECONDS and print frame times
-          --bare-bench SECONDS measure a bare raylib loop drawing the same meshes, for comparison
+          --bench SECONDS      measure the idle lane for SECONDS and a throw, print frame times, and compare
+                               with a bare raylib loop drawing the same meshes
           --uncapped           do not cap the frame rate (for measurements)
           --no-msaa            no multisampling
           --help               this text
@@ -33,8 +33,6 @@ public sealed class LaunchOptions
     public int? DemoSeed { get; private set; }
 
     public double? BenchSeconds { get; private set; }
-
-    public double? BareBenchSeconds { get; private set; }
 
     public bool Uncapped { get; private set; }
 
@@ -76,9 +74,6 @@ public sealed class LaunchOptions
                     break;
                 case "--bench":
                     options.BenchSeconds = ParseSeconds(Value(args, ref i, arg), arg);
-                    break;
-                case "--bare-bench":
-                    options.BareBenchSeconds = ParseSeconds(Value(args, ref i, arg), arg);
                     break;
                 case "--uncapped":
                     options.Uncapped = true;

@@ -28,6 +28,8 @@ static class Program
         Log.UseStandardSinks();
         try
         {
+            if (options.BenchSeconds is { } seconds)
+                return Benchmarks.IdleLaneBenchmark.Run(options, seconds, Console.Out);
             return GameApp.Run(options);
         }
         catch (InvalidOperationException ex)

@@ -22,7 +22,8 @@ public sealed class DesktopHost : IDisposable
     static readonly Color LetterboxColor = new(8, 8, 12, 255);
 
     readonly DesktopOptions _options;
-    readonly DesktopInput _input = new();
+    readonly KeyPresses _keys = new();
+    readonly DesktopInput _input;
     RaylibScreenCapture? _capture;
     Scene? _preparedScene;
     int _appliedFrameRate = int.MinValue;
@@ -33,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     {
         Loop = loop;
         _options = options ?? new DesktopOptions();
+        _input = new DesktopInput(_keys);
         Window = DesktopWindow.Open(_options);
         try
         {
@@ -107,7 +109,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One whole frame: devices, the loop's frame, drawing, end of frame, showing.</summary>
     public void RunFrame()
     {
-        Window.HandleWindowKeys();
+        _keys.Collect();
+        Window.HandleWindowKeys(_keys);
         ApplyFrameRate();
         Viewport = Window.Viewport;
         _input.Viewport = Viewport;
@@ -123,8 +126,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(LetterboxColor);
         if (scene is not null)
         {
-            Scene3D.Draw(scene, Viewport, Window.RenderHeight);
-            Widgets.Draw(scene, Viewport, Loop.Clock.UnscaledTime);
+            if (Environment.GetEnvironmentVariable("X_NO3D") != "1") Scene3D.Draw(scene, Viewport, Window.RenderHeight);
+            if (Environment.GetEnvironmentVariable("X_NOWIDGET") != "1") Widgets.Draw(scene, Viewport, Loop.Clock.UnscaledTime);
         }
         Rlgl.DrawRenderBatchActive();
         Loop.EndFrame();

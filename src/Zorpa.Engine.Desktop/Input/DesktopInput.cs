@@ -23,7 +23,10 @@ public sealed class DesktopInput : IInputSource
         (KeyboardKey.KpEnter, EditKey.Enter),
     ];
 
+    readonly KeyPresses _keys;
     bool _touchHeld;
+
+    public DesktopInput(KeyPresses keys) => _keys = keys;
 
     /// <summary>Where the canvas lies in the window this frame; the host sets it before the frame runs.</summary>
     public CanvasViewport Viewport { get; set; }
@@ -32,7 +35,7 @@ public sealed class DesktopInput : IInputSource
     {
         state.ScreenSize = Viewport.CanvasSize;
         FillPointer(state);
-        state.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        state.BackPressed = _keys.WasPressed(KeyboardKey.Escape);
         FillText(state);
     }
 
@@ -62,7 +65,7 @@ public sealed class DesktopInput : IInputSource
         state.PointerHeld = mouseDown;
     }
 
-    static void FillText(InputState state)
+    void FillText(InputState state)
     {
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
         {
@@ -71,22 +74,25 @@ public sealed class DesktopInput : IInputSource
             AddRune(state, new Rune(codepoint));
         }
 
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
         foreach (var (key, edit) in EditKeys)
         {
             // Alt+Enter belongs to the window (full screen), not to the text.
             if (edit == EditKey.Enter && alt)
                 continue;
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            if (_keys.WasPressedOrRepeated(key))
                 state.AddEditKey(edit);
         }
 
-        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        var paste = (control && Raylib.IsKeyPressed(KeyboardKey.V)) ||
-            ((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) && Raylib.IsKeyPressed(KeyboardKey.Insert));
+        // A modifier pressed this frame counts as held: a quick chord may be released before the frame polls.
+        var control = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
+        var shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
+        var paste = (control && _keys.WasPressed(KeyboardKey.V)) || (shift && _keys.WasPressed(KeyboardKey.Insert));
         if (paste)
             AddPasted(state, Raylib.GetClipboardText_());
     }
+
+    bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || _keys.WasPressed(key);
 
     /// <summary>Pasted text goes in as typed text on one line: line breaks become spaces, other control characters are dropped.</summary>
     internal static void AddPasted(InputState state, string? text)

@@ -16,9 +16,11 @@ public sealed unsafe class LitShader : IDisposable
     readonly int _pattern;
     readonly int _specular;
     readonly int _shininess;
+    readonly int _tint;
     readonly int _casters;
     readonly int _casterCount;
     Material _material;
+    Material _default = Raylib.LoadMaterialDefault();
     bool _disposed;
 
     public LitShader()
@@ -36,6 +38,7 @@ public sealed unsafe class LitShader : IDisposable
         _pattern = Location("pattern");
         _specular = Location("specular");
         _shininess = Location("shininess");
+        _tint = Location("tint");
         _casters = Location("casters");
         _casterCount = Location("casterCount");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Location("matModel");
@@ -72,7 +75,9 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _pattern, look.Pattern, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _specular, look.Specular, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shininess, look.Shininess, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _tint, look.Tint, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+        if (Environment.GetEnvironmentVariable("X_DEFSHADER") == "1") { _default.Maps[0].Color = color; Raylib.DrawMesh(mesh, _default, Matrix4x4.Transpose(model)); return; }
         // Raylib keeps matrices in the transposed order of System.Numerics.
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
     }
@@ -98,5 +103,5 @@ public readonly record struct LightingSetup(
         new Vector3(1.0f, 0.94f, 0.84f),
         new Vector3(0.30f, 0.33f, 0.42f),
         new Vector3(0.12f, 0.10f, 0.09f),
-        0.012f);
+        0.006f);
 }

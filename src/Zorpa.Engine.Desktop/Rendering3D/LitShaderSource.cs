@@ -47,6 +47,7 @@ static class LitShaderSource
         uniform int pattern;
         uniform float specular;
         uniform float shininess;
+        uniform float tint;
         uniform vec4 casters[16];
         uniform int casterCount;
         out vec4 finalColor;
@@ -73,7 +74,7 @@ static class LitShaderSource
 
         void main()
         {
-            vec3 base = toLinear(colDiffuse.rgb);
+            vec3 base = toLinear(colDiffuse.rgb) * tint;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float spec = specular;
@@ -142,6 +143,9 @@ static class LitShaderSource
             lit += skyColor * fresnel;
             vec3 color = mix(lit, base, unlit);
 
+            // Highlights roll off above a knee instead of clipping to flat white; darker tones stay as they are.
+            vec3 over = max(color - vec3(0.75), vec3(0.0));
+            color = min(color, vec3(0.75)) + 0.25 * (vec3(1.0) - exp(-over / 0.25));
             float fog = 1.0 - exp(-fogDensity * length(viewPos - fragPosition));
             color = mix(color, toLinear(fogColor), fog);
             finalColor = vec4(pow(color, vec3(1.0 / 2.2)), colDiffuse.a);

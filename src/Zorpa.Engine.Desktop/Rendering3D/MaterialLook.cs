@@ -1,7 +1,7 @@
 namespace Zorpa.Engine.Desktop.Rendering3D;
 
-/// <summary>How a named material is shaded: its surface pattern, highlight strength and tightness.</summary>
-public readonly record struct MaterialLook(int Pattern, float Specular, float Shininess)
+/// <summary>How a named material is shaded: its surface pattern, highlight strength and tightness, and a tint on its colour.</summary>
+public readonly record struct MaterialLook(int Pattern, float Specular, float Shininess, float Tint = 1f)
 {
     public const int Plain = 0;
     public const int Boards = 1;
@@ -14,12 +14,12 @@ public readonly record struct MaterialLook(int Pattern, float Specular, float Sh
     {
         "lane" => new(Boards, 0.55f, 60f),
         "deck" => new(Boards, 0.35f, 40f),
-        "gutter" => new(Plain, 0.45f, 40f),
+        "gutter" => new(Brushed, 0.6f, 36f, 0.42f),
         "pit" => new(Plain, 0.05f, 8f),
         "wall" => new(Plain, 0.1f, 12f),
-        "pin" => new(PinStripes, 0.6f, 48f),
+        "pin" => new(PinStripes, 0.55f, 48f),
         "ball" => new(Marbled, 0.9f, 90f),
-        "sweeper" => new(Brushed, 0.5f, 30f),
+        "sweeper" => new(Brushed, 0.5f, 30f, 0.7f),
         "metal" => new(Brushed, 0.8f, 64f),
         "backdrop" => new(Glowing, 0f, 1f),
         _ => new(Plain, 0.25f, 24f),

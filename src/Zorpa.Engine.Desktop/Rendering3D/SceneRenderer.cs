@@ -59,10 +59,11 @@ public sealed class SceneRenderer : IDisposable
 
         using (new ViewportScope(viewport, renderHeight, view, projection))
         {
-            var casterCount = CollectCasters(scene);
+            var casterCount = Environment.GetEnvironmentVariable("X_NOCAST") == "1" ? 0 : CollectCasters(scene);
             _shader.SetScene(Lighting, world.Position, new Vector3(background.X, background.Y, background.Z), _casters.AsSpan(0, casterCount));
             DrawOpaque(scene, world);
             DrawSeeThrough();
+            if (Environment.GetEnvironmentVariable("X_NOPASS") != "1")
             foreach (var pass in _passes)
                 pass.Draw(world);
         }
@@ -76,7 +77,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (components[i] is not MeshRenderer renderer || !renderer.Visible || !renderer.IsActiveAndEnabled)
                 continue;
-            var model = Matrix4x4.CreateTranslation(renderer.Offset) * _pose(renderer.SceneObject);
+            var model = ModelMatrix(renderer);
             if (renderer.Color.W < 0.999f)
             {
                 _seeThrough.Add((world.DepthOf(model.Translation), renderer, model));
@@ -84,6 +85,16 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawMesh(renderer, model);
         }
+    }
+
+    /// <summary>
+    /// The mesh's world matrix. A pin's mesh stands on its base, which lies at the origin minus the offset (its origin
+    /// is its centre of mass); other meshes are shifted by the offset.
+    /// </summary>
+    Matrix4x4 ModelMatrix(MeshRenderer renderer)
+    {
+        var shift = renderer.Kind == MeshKind.Pin ? -renderer.Offset : renderer.Offset;
+        return Matrix4x4.CreateTranslation(shift) * _pose(renderer.SceneObject);
     }
 
     void DrawSeeThrough()
@@ -100,7 +111,9 @@ public sealed class SceneRenderer : IDisposable
     void DrawMesh(MeshRenderer renderer, in Matrix4x4 model)
     {
         var mesh = Meshes.Get(renderer.Kind, renderer.Size);
-        _shader.Draw(mesh, MaterialLook.For(renderer.Material), Colors.FromVector(renderer.Color), model);
+        var look = MaterialLook.For(renderer.Material);
+        if (Environment.GetEnvironmentVariable("X_PLAIN") == "1") look = look with { Pattern = 0 };
+        _shader.Draw(mesh, look, Colors.FromVector(renderer.Color), model);
         DrawnMeshes++;
     }
 
@@ -115,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             if (renderer.Kind is MeshKind.Box or MeshKind.Plane)
                 continue;
-            var model = Matrix4x4.CreateTranslation(renderer.Offset) * _pose(renderer.SceneObject);
+            var model = ModelMatrix(renderer);
             var scale = new Vector3(model.M11, model.M12, model.M13).Length();
             var radius = renderer.Size.X * 0.5f * scale;
             // A pin's mesh stands on its origin; the others are centred on it.

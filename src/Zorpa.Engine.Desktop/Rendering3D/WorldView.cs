@@ -26,6 +26,10 @@ public readonly record struct WorldView(Scene Scene, Camera Camera, Matrix4x4 Vi
         return first;
     }
 
+    /// <summary>The main camera of the loop's active scene; throws when there is none.</summary>
+    public static Camera FindMainCamera(Zorpa.Engine.Loop.GameLoop loop) =>
+        (loop.Scenes.ActiveScene is { } scene ? FindCamera(scene) : null) ?? throw new InvalidOperationException("No camera in the active scene.");
+
     /// <summary>An OpenGL perspective (depth -1..1) in System.Numerics order.</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zorpa.Engine.Desktop.Input;
 using Zorpa.Engine.Diagnostics;
 
 namespace Zorpa.Engine.Desktop.Window;
@@ -44,21 +45,24 @@ public sealed class DesktopWindow : IDisposable
             ? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)
             : (remembered.Width, remembered.Height));
 
-        var flags = ConfigFlags.ResizableWindow;
         var multisampled = options.Multisampling;
-        if (multisampled)
-            flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, options.Title);
-        if (!Raylib.IsWindowReady() && multisampled)
+        using (DisplayCheck.HoldDisplay())
         {
-            Log.Line("window: no multisampled visual, opening without multisampling");
-            multisampled = false;
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            var flags = ConfigFlags.ResizableWindow;
+            if (multisampled)
+                flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, options.Title);
+            if (!Raylib.IsWindowReady() && multisampled)
+            {
+                Log.Line("window: no multisampled visual, opening without multisampling");
+                multisampled = false;
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+                Raylib.InitWindow(width, height, options.Title);
+            }
         }
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+            throw new InvalidOperationException("The window could not be opened.");
 
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -77,10 +81,10 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Window keys, once per frame before the game's frame: F11 and Alt+Enter switch full screen.</summary>
-    public void HandleWindowKeys()
+    public void HandleWindowKeys(KeyPresses keys)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (keys.WasPressed(KeyboardKey.F11) || (alt && (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter))))
             ToggleFullscreen();
         if (!IsFullscreen && !Raylib.IsWindowMinimized())
             RememberWindowed();

@@ -36,7 +36,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
 
     public PhysicsWorld()
     {
-        _world = new World { Gravity = DefaultGravity.ToJitter() };
+        _world = new World { Gravity = DefaultGravity.ToJitter(), SolveMode = SolveMode.Deterministic };
         _pairs = new ContactPairs(_events);
         _triggers = new TriggerTracker(_events);
         _filter = new ContactFilter(_world, _triggers);
@@ -245,7 +245,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         if (collider.Link is not { } link)
             return;
         if (collider.IsTrigger)
-            _triggers.Forget(collider);
+            _triggers.Forget(link);
         DropContacts(link, collider);
         if (collider.Shape is { } shape)
             link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

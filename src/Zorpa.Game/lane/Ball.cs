@@ -52,7 +52,8 @@ public sealed class Ball : Component
     public float Strength
     {
         get => _strength;
-        set => _strength = value < minStrength ? minStrength : value > maxStrength ? maxStrength : value;
+        // Not a number compares false both ways; it would slip through the bounds, so it counts as the weakest throw.
+        set => _strength = float.IsNaN(value) || value < minStrength ? minStrength : value > maxStrength ? maxStrength : value;
     }
 
     /// <summary>True from <see cref="Throw"/> until <see cref="ToStart"/>.</summary>
@@ -60,8 +61,6 @@ public sealed class Ball : Component
 
     /// <summary>Counts the launches, so that watchers can tell one throw from the next.</summary>
     public int ThrowCount { get; private set; }
-
-    internal Vector3 BallPosition => _ballPosition;
 
     protected override void Created()
     {
@@ -103,6 +102,8 @@ public sealed class Ball : Component
         if (_rigidbody is not null)
         {
             _rigidbody.UseGravity = true;
+            // A velocity written to a resting body does not wake it; the launch must never be lost.
+            _rigidbody.WakeUp();
             var f = Transform.Forward;
             _rigidbody.AddVelocityChange(new Vector3(f.X * Strength, 0f, f.Z * Strength));
         }

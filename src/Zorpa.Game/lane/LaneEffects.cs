@@ -38,11 +38,23 @@ public static class LaneEffects
         templates.SetActive(false);
         var hit = Emitter(scene, "Hit effect", templates, Vector3.Zero, new ParticleEmitter
         {
-            Effect = "sparks", Color = new Vector4(1f, 0.95f, 0.7f, 1f), Rate = 0f, Burst = 24, Size = 0.03f, Lifetime = 0.5f, Speed = 2.5f,
+            Effect = "sparks",
+            Color = new Vector4(1f, 0.95f, 0.7f, 1f),
+            Rate = 0f,
+            Burst = 24,
+            Size = 0.03f,
+            Lifetime = 0.5f,
+            Speed = 2.5f,
         });
         var destroy = Emitter(scene, "Destroy effect", templates, Vector3.Zero, new ParticleEmitter
         {
-            Effect = "strike", Color = new Vector4(1f, 0.5f, 0.1f, 1f), Rate = 0f, Burst = 70, Size = 0.06f, Lifetime = 1f, Speed = 4f,
+            Effect = "strike",
+            Color = new Vector4(1f, 0.5f, 0.1f, 1f),
+            Rate = 0f,
+            Burst = 70,
+            Size = 0.06f,
+            Lifetime = 1f,
+            Speed = 4f,
         });
 
         // Carried effects hang from a holder that keeps its world orientation, so they do not roll with the ball.
@@ -50,11 +62,21 @@ public static class LaneEffects
         upright.AddComponent<ShadowCaster>();
         var smoke = Emitter(scene, "Running smoke", upright, new Vector3(0f, -ballRadius, -0.05f), new ParticleEmitter
         {
-            Effect = "smoke", Color = new Vector4(0.85f, 0.85f, 0.9f, 0.5f), Rate = 40f, Size = 0.08f, Lifetime = 0.8f, Speed = 0.3f,
+            Effect = "smoke",
+            Color = new Vector4(0.85f, 0.85f, 0.9f, 0.5f),
+            Rate = 40f,
+            Size = 0.08f,
+            Lifetime = 0.8f,
+            Speed = 0.3f,
         });
         var speedEffect = Emitter(scene, "Speed effect", upright, new Vector3(0f, 0f, -0.1f), new ParticleEmitter
         {
-            Effect = "speed", Color = new Vector4(1f, 0.85f, 0.4f, 0.8f), Rate = 60f, Size = 0.04f, Lifetime = 0.4f, Speed = 1.5f,
+            Effect = "speed",
+            Color = new Vector4(1f, 0.85f, 0.4f, 0.8f),
+            Rate = 60f,
+            Size = 0.04f,
+            Lifetime = 0.4f,
+            Speed = 1.5f,
         });
         var label = scene.CreateObject("Player name", upright);
         label.Transform.LocalPosition = new Vector3(0f, ballRadius + 0.12f, 0f);
@@ -68,12 +90,22 @@ public static class LaneEffects
             var across = (level - 2) * 0.07f;
             speed[level] = Emitter(scene, $"speed{level}", upright, new Vector3(across, 0.02f * level, -ballRadius - 0.05f), new ParticleEmitter
             {
-                Effect = "glow", Color = levelColors[level], Rate = 20f + 10f * level, Size = 0.03f + 0.005f * level, Lifetime = 0.5f, Speed = 0.4f,
+                Effect = "glow",
+                Color = levelColors[level],
+                Rate = 20f + 10f * level,
+                Size = 0.03f + 0.005f * level,
+                Lifetime = 0.5f,
+                Speed = 0.4f,
             });
             // ... and one aura around it whose colour tells the level.
             bumper[level] = Emitter(scene, $"bumper{level}", upright, Vector3.Zero, new ParticleEmitter
             {
-                Effect = "glow", Color = levelColors[level], Rate = 30f + 15f * level, Size = ballRadius * (0.6f + 0.1f * level), Lifetime = 0.4f, Speed = 0.2f,
+                Effect = "glow",
+                Color = levelColors[level],
+                Rate = 30f + 15f * level,
+                Size = ballRadius * (0.6f + 0.1f * level),
+                Lifetime = 0.4f,
+                Speed = 0.2f,
             });
         }
         return new BallEffects(hit, destroy, label, speedEffect, smoke, speed, bumper);

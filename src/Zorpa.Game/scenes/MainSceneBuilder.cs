@@ -1,8 +1,12 @@
 using System.Numerics;
+using Zorpa.Engine.Audio;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Services;
+using Zorpa.Game.Services.Sounds;
 
 namespace Zorpa.Game.Scenes;
 
@@ -13,10 +17,13 @@ namespace Zorpa.Game.Scenes;
 public sealed class MainSceneBuilder : ISceneBuilder
 {
     public const string FpsCanvasName = "FpsCanvas";
+    public const string SoundManagerName = "Sound manager";
 
     /// <summary>The parts in build order.</summary>
     public static IReadOnlyList<(string Name, Func<Scene, IEnumerable<float>> Build)> Parts { get; } =
     [
+        ("lane", Once(AddLane)),
+        ("sounds", Once(AddSoundManager)),
         ("overlay", Once(AddFpsOverlay)),
     ];
 
@@ -29,6 +36,17 @@ public sealed class MainSceneBuilder : ISceneBuilder
                 yield return (i + Math.Clamp(progress, 0f, 1f)) / parts.Count;
             yield return (i + 1f) / parts.Count;
         }
+    }
+
+    /// <summary>The lane with its ball, pins, triggers, camera and the game's lane components.</summary>
+    public static LaneRig AddLane(Scene scene) => LaneComponents.Attach(LaneBuilder.Build(scene));
+
+    /// <summary>The sound manager with the game's seven clips, synthesised on first use.</summary>
+    public static AudioManager AddSoundManager(Scene scene)
+    {
+        var o = scene.CreateObject(SoundManagerName);
+        o.AddComponent<AudioSource>();
+        return o.AddComponent<AudioManager>(m => m.audioClips = GameSounds.Clips);
     }
 
     /// <summary>The frame-rate readout near the top-right corner, on a canvas of its own that catches no pointer.</summary>

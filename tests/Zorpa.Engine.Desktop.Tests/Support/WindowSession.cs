@@ -78,7 +78,25 @@ sealed class WindowSession : IDisposable
         Host.FrameDrawn += Take;
         Host.RunFrame();
         Host.FrameDrawn -= Take;
+        Keep(image!);
         return image!;
+    }
+
+    /// <summary>With ZORPA_TEST_SHOTS set to a folder, every capture is kept there to look at.</summary>
+    static void Keep(ScreenImage image)
+    {
+        var folder = Environment.GetEnvironmentVariable("ZORPA_TEST_SHOTS");
+        if (string.IsNullOrEmpty(folder))
+            return;
+        Directory.CreateDirectory(folder);
+        var test = TestContextName();
+        File.WriteAllBytes(Path.Combine(folder, $"{test}-{DateTime.Now:HHmmssfff}.png"), image.EncodeToPng());
+    }
+
+    static string TestContextName()
+    {
+        var frame = new StackTrace().GetFrames().FirstOrDefault(f => f.GetMethod()?.DeclaringType?.Name.EndsWith("Tests", StringComparison.Ordinal) == true);
+        return frame?.GetMethod()?.Name ?? "capture";
     }
 
     /// <summary>Draws one more frame and returns the whole window, letterbox bars included.</summary>
@@ -104,6 +122,7 @@ sealed class WindowSession : IDisposable
         Host.FrameDrawn += Take;
         Host.RunFrame();
         Host.FrameDrawn -= Take;
+        Keep(image!);
         return image!;
     }
 

@@ -5,12 +5,14 @@ namespace Zorpa.Engine.Desktop.Tests.Support;
 
 /// <summary>
 /// The X display the window tests use: the one in $DISPLAY (the test script starts a private Xvfb), or, when the
-/// tests run without one, an Xvfb started here for the rest of the run.
+/// tests run without one, an Xvfb started here for the rest of the run. A connection is held open throughout, because
+/// an X server that loses its last client resets, and turns away the next window while it does.
 /// </summary>
 static partial class XDisplay
 {
     static readonly Lock Gate = new();
     static Process? _server;
+    static IntPtr _anchor;
 
     public static string Name { get; private set; } = "";
 
@@ -28,6 +30,14 @@ static partial class XDisplay
                 // Native code (GLFW) reads the process environment, not .NET's copy of it.
                 _ = SetNativeEnvironment("DISPLAY", display, 1);
             }
+            for (var i = 0; i < 50 && _anchor == IntPtr.Zero; i++)
+            {
+                _anchor = OpenDisplay(IntPtr.Zero);
+                if (_anchor == IntPtr.Zero)
+                    Thread.Sleep(100);
+            }
+            if (_anchor == IntPtr.Zero)
+                throw new InvalidOperationException($"The X display {display} does not answer.");
             Name = display;
         }
     }
@@ -41,7 +51,7 @@ static partial class XDisplay
             Process server;
             try
             {
-                server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+                server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset")
                 {
                     UseShellExecute = false,
                     RedirectStandardError = true,
@@ -75,6 +85,9 @@ static partial class XDisplay
         {
         }
     }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static partial IntPtr OpenDisplay(IntPtr name);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);

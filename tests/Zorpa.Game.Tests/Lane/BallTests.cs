@@ -70,6 +70,8 @@ public sealed class BallTests : IDisposable
         { 9.99f, 9.99f, false },
         { 10f, 10f, true },
         { 250f, 10f, true },
+        { float.PositiveInfinity, 10f, true },
+        { float.NaN, 1f, false },
     };
 
     [Theory]

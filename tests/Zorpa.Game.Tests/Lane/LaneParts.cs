@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zorpa.Engine.Audio;
 using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
@@ -109,9 +108,7 @@ static class LaneParts
     public static AudioManager Sounds(Scene scene)
     {
         AudioManager.instance = null;
-        var o = scene.CreateObject("Sound");
-        o.AddComponent<AudioSource>();
-        return o.AddComponent<AudioManager>(m => m.audioClips = GameSounds.Clips);
+        return SoundEffectsBuilder.Build(scene);
     }
 
     /// <summary>A box trigger volume centred at <paramref name="centre"/>.</summary>

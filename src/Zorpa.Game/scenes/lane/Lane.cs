@@ -46,6 +46,12 @@ public sealed class Lane
     /// <summary>The pinsetter's sweep bar, resting above the deck; moving it sweeps fallen pins into the pit.</summary>
     public required SceneObject Sweeper { get; init; }
 
+    /// <summary>The space inside the walls, from the approach to the back cushion and from the pit floor to the hood.</summary>
+    public required LaneBounds Volume { get; init; }
+
+    /// <summary>The pit behind the deck, where balls and swept pins end up.</summary>
+    public required LaneBounds Pit { get; init; }
+
     public required SceneObject Camera { get; init; }
 
     /// <summary>Camera stations; the first looks at the pins.</summary>

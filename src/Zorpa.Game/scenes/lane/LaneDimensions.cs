@@ -54,8 +54,11 @@ public static class LaneDimensions
     public const float BallRadius = BallDiameter / 2f;
     public const float BallMass = 6.8f;
 
-    /// <summary>The ball waits just above the approach, clear of the board, until it is thrown.</summary>
-    public static readonly Vector3 BallStart = new(0f, BallRadius + 0.01f, 0.4f);
+    /// <summary>
+    /// The ball waits at the back of the approach, a centimetre clear of the board, so that waiting makes no contact
+    /// and the launch drops it onto the wood.
+    /// </summary>
+    public static readonly Vector3 BallStart = new(0f, BallRadius + 0.01f, -4f);
 
     public const float PinMass = 1.5f;
 

@@ -2,10 +2,7 @@ using Zorpa.Engine.Physics;
 
 namespace Zorpa.Game.Scenes;
 
-/// <summary>
-/// The lane's surfaces and the friction and restitution of each pair that meets in pin action, tuned with the lane
-/// lab against real pocket strike rates and leaves.
-/// </summary>
+/// <summary>The lane's surfaces, and the friction and restitution of each pair that meets in pin action.</summary>
 public sealed class LaneMaterials
 {
     public PhysicsMaterial Ball { get; } = new("ball", 0.1f, 0f);
@@ -18,20 +15,24 @@ public sealed class LaneMaterials
     public PhysicsMaterial Cushion { get; } = new("cushion", 0.5f, 0.1f);
     public PhysicsMaterial Sweeper { get; } = new("sweeper", 0.3f, 0f);
 
-    public void Register(PhysicsWorld world)
+    public void Register(PhysicsWorld world, LaneTuning tuning)
     {
-        world.SetPairMaterial(Ball, Pin, 0.15f, 0.5f);
-        world.SetPairMaterial(Pin, Pin, 0.25f, 0.3f);
-        world.SetPairMaterial(Pin, OiledLane, 0.4f, 0.2f);
-        world.SetPairMaterial(Pin, DryLane, 0.4f, 0.2f);
-        world.SetPairMaterial(Pin, Gutter, 0.4f, 0.2f);
-        world.SetPairMaterial(Pin, Kickback, 0.3f, 0.4f);
-        world.SetPairMaterial(Pin, Pit, 0.5f, 0.1f);
-        world.SetPairMaterial(Pin, Cushion, 0.5f, 0.1f);
-        world.SetPairMaterial(Ball, OiledLane, 0.04f, 0f);
-        world.SetPairMaterial(Ball, DryLane, 0.2f, 0f);
+        Set(world, Ball, Pin, tuning.BallPin);
+        Set(world, Pin, Pin, tuning.PinPin);
+        Set(world, Pin, OiledLane, tuning.PinLane);
+        Set(world, Pin, DryLane, tuning.PinLane);
+        Set(world, Pin, Gutter, tuning.PinLane);
+        Set(world, Pin, Kickback, tuning.PinKickback);
+        Set(world, Pin, Pit, tuning.PinPit);
+        Set(world, Pin, Cushion, tuning.PinPit);
+        Set(world, Pin, Sweeper, tuning.PinPit);
+        Set(world, Ball, OiledLane, tuning.BallOiledLane);
+        Set(world, Ball, DryLane, tuning.BallDryLane);
         world.SetPairMaterial(Ball, Kickback, 0.2f, 0.3f);
         world.SetPairMaterial(Ball, Pit, 0.5f, 0.05f);
         world.SetPairMaterial(Ball, Cushion, 0.5f, 0.05f);
     }
+
+    static void Set(PhysicsWorld world, PhysicsMaterial a, PhysicsMaterial b, SurfacePair pair) =>
+        world.SetPairMaterial(a, b, pair.Friction, pair.Restitution);
 }

@@ -10,4 +10,13 @@ public sealed record LaneOptions
 
     /// <summary>Let resting bodies sleep (the game does; a benchmark of pin action keeps everything awake).</summary>
     public bool AllowSleeping { get; init; } = true;
+
+    public LaneTuning Tuning { get; init; } = new();
+
+    /// <summary>
+    /// Solver steps per 0.02 s physics step. Jitter finds contacts once per solver step, so a ball at 8 m/s moves 4 cm
+    /// into a pin before the pair exists at four steps, 8 cm at two; the deeper start made pin action soft and blurred
+    /// the classic leaves.
+    /// </summary>
+    public int? SubSteps { get; init; } = 4;
 }

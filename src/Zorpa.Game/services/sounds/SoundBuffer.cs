@@ -24,6 +24,11 @@ internal sealed class SoundBuffer
         var from = IndexOf(start);
         var to = IndexOf(start + Audible(length, decay));
         var fall = MathF.Exp(-1f / (decay * SampleRate));
+        if (frequency == endFrequency)
+        {
+            AddSteadyTone(from, to, frequency, amplitude, attack, fall);
+            return;
+        }
         var glide = (endFrequency - frequency) / Math.Max(1, IndexOf(start + length) - from);
         var level = amplitude;
         var phase = 0f;
@@ -34,6 +39,21 @@ internal sealed class SoundBuffer
             if (phase >= MathF.Tau)
                 phase -= MathF.Tau;
             Samples[i] += level * Rise(n, attack) * MathF.Sin(phase);
+            level *= fall;
+        }
+    }
+
+    // A fixed pitch by the two-term recurrence sin(n+1) = 2 cos(w) sin(n) - sin(n-1): no sine call per sample.
+    void AddSteadyTone(int from, int to, float frequency, float amplitude, float attack, float fall)
+    {
+        var w = 2.0 * Math.PI * frequency / SampleRate;
+        var k = 2.0 * Math.Cos(w);
+        double previous = -Math.Sin(w), current = 0.0;
+        var level = amplitude;
+        for (var i = from; i < to; i++)
+        {
+            Samples[i] += level * Rise(i - from, attack) * (float)current;
+            (previous, current) = (current, k * current - previous);
             level *= fall;
         }
     }

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Zorpa.Engine.Physics;
+using Zorpa.Game.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Zorpa.Bench;
+
+/// <summary>
+/// The physics step of the lane during pin action, every body awake: a pocket throw rolled to just before the head
+/// pin, then 50 steps (one second) of the ball going through the rack. <see cref="Bridge"/> is our world's step
+/// (Transforms in and out, filters, contact and trigger reports); <see cref="BareJitter"/> is a bare Jitter2 world
+/// built with the same bodies, poses, velocities and settings, stepped the same way. Each step's time is also kept,
+/// and the per-step median and 99th percentile are printed at the end of each run.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(OneStepPerInvocation))]
+public class PhysicsStepBench
+{
+    const int StepsPerInvoke = 50;
+    const float Step = 0.02f;
+
+    sealed class OneStepPerInvocation : ManualConfig
+    {
+        public OneStepPerInvocation() =>
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(5).WithIterationCount(60));
+    }
+
+    static readonly RobotThrow pocket = RobotThrow.AtTarget(8f, -0.07f, 5f);
+
+    readonly List<double> _stepMilliseconds = [];
+    LaneRobot _robot = null!;
+    PhysicsWorld _physics = null!;
+    World _bare = null!;
+    int _subSteps;
+
+    [IterationSetup]
+    public void RollToThePins()
+    {
+        _robot = new LaneRobot(new LaneOptions { AllowSleeping = false });
+        _physics = _robot.Lane.Physics;
+        _subSteps = _physics.SubSteps;
+        _robot.Launch(pocket);
+        while (_robot.BallBody.Transform.Position.Z < LaneDimensions.FoulLineToHeadPin - 0.4f)
+            _robot.Frame();
+        _bare = BareMirror.Of(_robot.Lane, _subSteps);
+    }
+
+    [IterationCleanup]
+    public void Drop() => _bare.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = StepsPerInvoke)]
+    public void BareJitter()
+    {
+        var subStep = Step / _subSteps;
+        for (var i = 0; i < StepsPerInvoke; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var s = 0; s < _subSteps; s++)
+                _bare.Step(subStep, false);
+            Keep(start);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = StepsPerInvoke)]
+    public void Bridge()
+    {
+        for (var i = 0; i < StepsPerInvoke; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            _physics.PhysicsStep(Step);
+            Keep(start);
+        }
+    }
+
+    void Keep(long start)
+    {
+        if (_stepMilliseconds.Count < _stepMilliseconds.Capacity || _stepMilliseconds.Capacity == 0)
+            _stepMilliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    [GlobalSetup]
+    public void Reserve() => _stepMilliseconds.Capacity = 200 * StepsPerInvoke;
+
+    [GlobalCleanup]
+    public void Report()
+    {
+        if (_stepMilliseconds.Count == 0)
+            return;
+        var sorted = _stepMilliseconds.Order().ToArray();
+        var median = sorted[sorted.Length / 2];
+        var p99 = sorted[(int)(sorted.Length * 0.99)];
+        Console.WriteLine($"// per step over {sorted.Length} steps: median {median:0.000} ms, p99 {p99:0.000} ms, max {sorted[^1]:0.000} ms");
+    }
+
+    /// <summary>A bare Jitter2 world with the lane's solid bodies, as the bridge's world holds them now.</summary>
+    static class BareMirror
+    {
+        public static World Of(Zorpa.Game.Scenes.Lane lane, int subSteps)
+        {
+            var world = new World
+            {
+                Gravity = lane.Physics.Gravity.ToJitterVector(),
+                SolveMode = SolveMode.Deterministic,
+                AllowDeactivation = false,
+                SolverIterations = lane.Physics.SolverIterations,
+            };
+            var bumpers = lane.Bumpers.ToHashSet();
+            lane.Scene.Walk(o =>
+            {
+                // The bare world has no triggers and no ignored pairs: triggers and the ball's bumper stay out.
+                if (bumpers.Contains(o))
+                    return false;
+                var colliders = o.Components.OfType<Collider>().Where(c => !c.IsTrigger).ToList();
+                if (colliders.Count == 0)
+                    return false;
+                var body = world.CreateRigidBody();
+                foreach (var c in colliders)
+                    body.AddShape(ShapeOf(c), MassInertiaUpdateMode.Preserve);
+                body.Position = o.Transform.Position.ToJitterVector();
+                body.Orientation = o.Transform.Rotation.ToJitterQuaternion();
+                body.Friction = colliders[0].Material.Friction;
+                body.Restitution = colliders[0].Material.Restitution;
+                var rigid = o.GetComponent<Zorpa.Engine.Physics.RigidBody>();
+                if (rigid is null)
+                {
+                    body.MotionType = MotionType.Static;
+                    return false;
+                }
+                body.MotionType = rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+                body.AffectedByGravity = rigid.UseGravity;
+                var subStep = Step / subSteps;
+                body.Damping = (PerSubStep(rigid.LinearDamping, subStep), PerSubStep(rigid.AngularDamping, subStep));
+                if (!rigid.IsKinematic)
+                    body.SetMassInertia(rigid.Mass);
+                body.Velocity = rigid.Velocity.ToJitterVector();
+                body.AngularVelocity = rigid.AngularVelocity.ToJitterVector();
+                return false;
+            });
+            return world;
+        }
+
+        static RigidBodyShape ShapeOf(Collider c)
+        {
+            RigidBodyShape shape = c switch
+            {
+                BoxCollider b => new BoxShape(b.Size.ToJitterVector()),
+                SphereCollider s => new SphereShape(s.Radius),
+                ConvexHullCollider h => new PointCloudShape(h.Points.Select(p => p.ToJitterVector()).ToArray()),
+                _ => throw new NotSupportedException(c.GetType().Name),
+            };
+            return c.Center == Vector3.Zero ? shape : new TransformedShape(shape, c.Center.ToJitterVector());
+        }
+
+        static float PerSubStep(float lostPerSecond, float subStep) =>
+            lostPerSecond >= 1f ? 1f : 1f - MathF.Pow(1f - lostPerSecond, subStep);
+    }
+}
+
+static class BenchJitterMath
+{
+    public static JVector ToJitterVector(this Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static JQuaternion ToJitterQuaternion(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

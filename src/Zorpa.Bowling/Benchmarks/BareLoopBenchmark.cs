@@ -1,0 +1,28 @@
+using Zorpa.Engine.Desktop.Benchmarks;
+using Zorpa.Engine.Loop;
+using Zorpa.Engine.Rendering;
+using Zorpa.Game.Scenes;
+
+namespace Zorpa.Bowling.Benchmarks;
+
+/// <summary>The bare raylib loop over the main scene's lane meshes at their starting poses.</summary>
+public static class BareLoopBenchmark
+{
+    public static FrameRecorder Run(LaunchOptions options, double seconds)
+    {
+        // The lane built without a window, only for its meshes and camera.
+        var loop = new GameLoop();
+        var scene = loop.Scenes.CreateEmpty("Bare");
+        LaneBuilder.Build(scene, new LaneOptions { GameComponents = false });
+        var meshes = scene.FindComponents<MeshRenderer>()
+            .Select(r => new BareMesh(r.Kind, r.Size,
+                System.Numerics.Matrix4x4.CreateTranslation(r.Kind == MeshKind.Pin ? -r.Offset : r.Offset) * r.Transform.WorldMatrix, r.Color))
+            .ToList();
+        var camera = scene.FindComponent<Camera>()!;
+
+        var recorder = new FrameRecorder();
+        BareRaylibLoop.Run(meshes, camera, GameApp.WindowOptions(options), seconds, recorder.Start, recorder.FrameEnded);
+        recorder.Stop();
+        return recorder;
+    }
+}

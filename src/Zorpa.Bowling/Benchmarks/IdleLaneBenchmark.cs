@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zorpa.Engine.Desktop;
+using Zorpa.Engine.Settings;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Scenes;
+
+namespace Zorpa.Bowling.Benchmarks;
+
+/// <summary>
+/// The real game in its window: time to the first frame and to the main scene, then frame times of the idle lane,
+/// then of a full-strength throw into the pins.
+/// </summary>
+public static class IdleLaneBenchmark
+{
+    public const double ThrowSeconds = 5;
+
+    public static int Run(LaunchOptions options, double seconds, TextWriter output)
+    {
+        var started = Process.GetCurrentProcess().StartTime;
+        var loop = GameApp.CreateLoop(SettingsStore.InMemory());
+        var windowOptions = GameApp.WindowOptions(options);
+        windowOptions.PlacementFile = null;
+        var host = new DesktopHost(loop, windowOptions);
+        GameScenes.Start(loop);
+        host.RunFrame();
+        var firstFrame = DateTime.Now - started;
+        while (loop.Scenes.ActiveScene?.Name != GameScenes.Main && !host.ShouldClose)
+            host.RunFrame();
+        var mainScene = DateTime.Now - started;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window {host.Window.RenderWidth}x{host.Window.RenderHeight}, multisampling {(host.Window.IsMultisampled ? "4x" : "off")}, " +
+            $"frame rate {(options.Uncapped ? "uncapped" : "capped at 60")}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start to first frame {firstFrame.TotalMilliseconds:F0} ms, to main scene {mainScene.TotalMilliseconds:F0} ms"));
+
+        // Warm up: the JIT, the driver's shader cache, the first physics sleep.
+        RunFor(host, 2.0, null);
+        var idle = new FrameRecorder();
+        RunFor(host, seconds, idle);
+        output.WriteLine(idle.Report("idle lane"));
+        var recorder = new FrameRecorder();
+
+        var ball = loop.Scenes.ActiveScene!.FindComponent<Ball>();
+        if (ball is not null)
+        {
+            ball.Strength = ball.maxStrength;
+            ball.Throw();
+            RunFor(host, ThrowSeconds, recorder);
+            output.WriteLine(recorder.Report("throw with pin action"));
+        }
+        var idleCpu = recorder.CpuMillisecondsPerFrame;
+        host.Dispose();
+
+        var bare = BareLoopBenchmark.Run(options, seconds);
+        output.WriteLine(bare.Report("bare raylib loop, same meshes"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"CPU per frame, game over bare loop: idle {idle.CpuMillisecondsPerFrame / bare.CpuMillisecondsPerFrame:F2}x, throw {idleCpu / bare.CpuMillisecondsPerFrame:F2}x"));
+        return 0;
+    }
+
+    static void RunFor(DesktopHost host, double seconds, FrameRecorder? recorder)
+    {
+        recorder?.Start();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !host.ShouldClose)
+        {
+            host.RunFrame();
+            recorder?.FrameEnded();
+        }
+        recorder?.Stop();
+    }
+}

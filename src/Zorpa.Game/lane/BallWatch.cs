@@ -1,0 +1,71 @@
+using System.Numerics;
+using Zorpa.Engine.Scenes;
+
+namespace Zorpa.Game.Lane;
+
+/// <summary>
+/// Makes sure every throw ends: once per throw, reports no pin to the game controller when the thrown ball has
+/// stayed nearly still for a while or has left the lane's volume, as the ball trigger would have. Without it, a ball
+/// that stops short on the lane, or leaves it where no trigger waits, would keep the game waiting for ever.
+/// </summary>
+public sealed class BallWatch : Component
+{
+    public IPinHitReceiver? GameController;
+
+    /// <summary>The space the ball may roll in (world axes); outside it the throw is over.</summary>
+    public Vector3 volumeMin = new(float.NegativeInfinity);
+
+    public Vector3 volumeMax = new(float.PositiveInfinity);
+
+    /// <summary>Speed in metres per second under which the ball counts as still.</summary>
+    public float stillSpeed = 0.05f;
+
+    /// <summary>Seconds of game time the ball must stay still.</summary>
+    public float stillTime = 2f;
+
+    Ball? _ball;
+    int _watchedThrow = -1;
+    bool _reported;
+    float _stillFor;
+    Vector3 _lastPosition;
+
+    /// <summary>True once this throw has been reported.</summary>
+    public bool Reported => _reported;
+
+    protected override void Created() => _ball = GetComponent<Ball>();
+
+    protected override void PhysicsStep()
+    {
+        if (_ball is null)
+            return;
+        var position = Transform.Position;
+        if (!_ball.IsThrown || _ball.ThrowCount != _watchedThrow)
+        {
+            // Waiting, or a new throw has begun: start over.
+            _watchedThrow = _ball.IsThrown ? _ball.ThrowCount : -1;
+            _reported = false;
+            _stillFor = 0f;
+            _lastPosition = position;
+            return;
+        }
+        if (_reported)
+            return;
+        // Speed from the ball's own movement, so that a sleeping body counts as still.
+        var step = Clock.DeltaTime;
+        var speed = step > 0f ? Vector3.Distance(position, _lastPosition) / step : 0f;
+        _lastPosition = position;
+        _stillFor = speed < stillSpeed ? _stillFor + step : 0f;
+        if (_stillFor >= stillTime - 1e-4f || !Inside(position))
+            Report();
+    }
+
+    bool Inside(Vector3 p) =>
+        p.X >= volumeMin.X && p.Y >= volumeMin.Y && p.Z >= volumeMin.Z &&
+        p.X <= volumeMax.X && p.Y <= volumeMax.Y && p.Z <= volumeMax.Z;
+
+    void Report()
+    {
+        _reported = true;
+        GameController?.PinHit(null);
+    }
+}

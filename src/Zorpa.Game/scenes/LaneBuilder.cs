@@ -1,0 +1,327 @@
+using System.Numerics;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+using static Zorpa.Game.Scenes.LaneDimensions;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Builds the regulation lane: approach, lane and pin deck, gutters, walls and kickbacks, pit and back cushion, the
+/// pinsetter's hood and sweep bar, the rack of ten pins, the ball, the two trigger volumes, the pin bumper and the
+/// camera. The game, the tests, the lane lab and the benchmarks all build it here.
+/// </summary>
+public static class LaneBuilder
+{
+    public const string BoardTag = "board";
+    public const string PinTag = "pin";
+
+    /// <summary>How far the rack rises to lift the standing pins clear of the sweep bar.</summary>
+    public const float RackLift = 0.55f;
+
+    static readonly Vector4 LaneColor = new(0.86f, 0.68f, 0.45f, 1f);
+    static readonly Vector4 DarkColor = new(0.12f, 0.12f, 0.14f, 1f);
+
+    public static Lane Build(Scene scene, LaneOptions? options = null)
+    {
+        options ??= new LaneOptions();
+        var physics = PhysicsWorld.For(scene.Loop);
+        physics.AllowSleeping = options.AllowSleeping;
+        if (options.SubSteps is { } subSteps)
+            physics.SubSteps = subSteps;
+        var materials = new LaneMaterials();
+        materials.Register(physics, options.Tuning);
+
+        var root = scene.CreateObject("Lane");
+        var board = BuildBoard(scene, root, materials);
+        BuildGutters(scene, root, materials);
+        BuildWalls(scene, root, materials);
+        var pit = BuildPit(scene, root, materials);
+        var bumper = BuildPinBumper(scene, root);
+        var ballTrigger = BuildTrigger(scene, root, "Ball trigger");
+        var pinTrigger = BuildTrigger(scene, root, "Pin trigger");
+        var sweeper = BuildSweeper(scene, root, materials);
+        var (rack, pins, pinBodies) = BuildRack(scene, materials, options.Tuning);
+        var (ball, ballBody) = BuildBall(scene, materials, options.Tuning);
+        var camera = BuildCamera(scene);
+        var cameraPoint = scene.CreateObject("Camera point 0");
+        cameraPoint.Transform.Position = new Vector3(0f, 0.85f, FoulLineToHeadPin - 2.6f);
+
+        var lane = new Lane
+        {
+            Scene = scene,
+            Options = options,
+            Physics = physics,
+            Materials = materials,
+            Ball = ball,
+            BallBody = ballBody,
+            Rack = rack,
+            RackDownPosition = rack.Transform.Position,
+            RackUpPosition = rack.Transform.Position + new Vector3(0f, RackLift, 0f),
+            Pins = pins,
+            PinBodies = pinBodies,
+            Board = board,
+            BallTrigger = ballTrigger,
+            PinTrigger = pinTrigger,
+            Bumpers = [bumper],
+            Sweeper = sweeper,
+            Volume = new LaneBounds(new Vector3(-HalfWidth, PitFloor, ApproachStart), new Vector3(HalfWidth, HoodHeight, BackCushion)),
+            Pit = pit,
+            Camera = camera,
+            CameraPoints = [cameraPoint],
+        };
+        if (options.GameComponents)
+        {
+            global::Zorpa.Game.Lane.LaneComponents.Attach(lane);
+        }
+        else
+        {
+            // Without the game's Bumper component, the lane still lets its ball through the pin bumper.
+            physics.IgnoreCollision(ballBody.GetComponent<Collider>()!, bumper.GetComponent<Collider>()!);
+        }
+        return lane;
+    }
+
+    static SceneObject BuildBoard(Scene scene, SceneObject root, LaneMaterials materials)
+    {
+        // One body from the approach to the end of the deck: a seam in the ball's path would catch it.
+        var length = DeckEnd - ApproachStart;
+        var center = new Vector3(0f, -WallThickness / 2f, (ApproachStart + DeckEnd) / 2f);
+        var board = StaticBox(scene, root, "Board", center, new Vector3(LaneWidth, WallThickness, length), materials.OiledLane, "lane", LaneColor);
+        board.Tag = BoardTag;
+        var collider = board.GetComponent<BoxCollider>()!;
+        var dryFrom = OilLength - center.Z;
+        collider.MaterialRegions.Add(new MaterialRegion(new Vector3(-10f, -10f, dryFrom), new Vector3(10f, 10f, length), materials.DryLane));
+
+        var deckStart = FoulLineToHeadPin - 0.35f;
+        Visual(scene, board, "Pin deck", new Vector3(0f, 0.001f, (deckStart + DeckEnd) / 2f), MeshKind.Plane,
+            new Vector3(LaneWidth, 0f, DeckEnd - deckStart), "deck", Vector4.One);
+        Visual(scene, board, "Foul line", new Vector3(0f, 0.001f, 0f), MeshKind.Plane,
+            new Vector3(LaneWidth, 0f, 0.02f), "plain", new Vector4(0.7f, 0.1f, 0.1f, 1f));
+        return board;
+    }
+
+    static void BuildGutters(Scene scene, SceneObject root, LaneMaterials materials)
+    {
+        foreach (var side in Sides)
+        {
+            var x = side * (HalfLaneWidth + GutterWidth / 2f);
+            StaticBox(scene, root, side > 0 ? "Left gutter" : "Right gutter",
+                new Vector3(x, -GutterDepth - WallThickness / 2f, DeckEnd / 2f),
+                new Vector3(GutterWidth, WallThickness, DeckEnd), materials.Gutter, "gutter", Vector4.One);
+            // The approach is floor from wall to wall behind the foul line.
+            StaticBox(scene, root, side > 0 ? "Left approach" : "Right approach",
+                new Vector3(x, -WallThickness / 2f, ApproachStart / 2f),
+                new Vector3(GutterWidth, WallThickness, -ApproachStart), materials.OiledLane, "lane", LaneColor);
+        }
+    }
+
+    static void BuildWalls(Scene scene, SceneObject root, LaneMaterials materials)
+    {
+        var wallX = HalfWidth + WallThickness / 2f;
+        foreach (var side in Sides)
+        {
+            var name = side > 0 ? "Left" : "Right";
+            var divisionLength = KickbackStart - ApproachStart;
+            StaticBox(scene, root, $"{name} division wall",
+                new Vector3(side * wallX, (DivisionWallHeight - WallThickness) / 2f, (ApproachStart + KickbackStart) / 2f),
+                new Vector3(WallThickness, DivisionWallHeight + WallThickness, divisionLength), materials.Kickback, "wall", DarkColor);
+            var kickbackBottom = PitFloor - WallThickness;
+            var kickbackEnd = BackCushion + WallThickness;
+            StaticBox(scene, root, $"{name} kickback",
+                new Vector3(side * wallX, (KickbackHeight + kickbackBottom) / 2f, (KickbackStart + kickbackEnd) / 2f),
+                new Vector3(WallThickness, KickbackHeight - kickbackBottom, kickbackEnd - KickbackStart), materials.Kickback, "wall", DarkColor);
+        }
+
+        // The pinsetter's hood closes the pin area from above, so no pin leaves over the kickbacks.
+        var hoodStart = PinBumperFace - WallThickness;
+        var hoodEnd = BackCushion + WallThickness;
+        StaticBox(scene, root, "Pinsetter hood",
+            new Vector3(0f, HoodHeight + WallThickness / 2f, (hoodStart + hoodEnd) / 2f),
+            new Vector3(2f * (HalfWidth + WallThickness), WallThickness, hoodEnd - hoodStart), materials.Kickback, "backdrop", DarkColor);
+    }
+
+    static LaneBounds BuildPit(Scene scene, SceneObject root, LaneMaterials materials)
+    {
+        var width = 2f * (HalfWidth + WallThickness);
+        var pitEnd = BackCushion + WallThickness;
+        StaticBox(scene, root, "Pit floor",
+            new Vector3(0f, PitFloor - WallThickness / 2f, (DeckEnd + pitEnd) / 2f),
+            new Vector3(width, WallThickness, pitEnd - DeckEnd), materials.Pit, "pit", DarkColor);
+        var cushionBottom = PitFloor - WallThickness;
+        var cushionTop = HoodHeight + WallThickness;
+        StaticBox(scene, root, "Back cushion",
+            new Vector3(0f, (cushionBottom + cushionTop) / 2f, BackCushion + WallThickness / 2f),
+            new Vector3(width, cushionTop - cushionBottom, WallThickness), materials.Cushion, "pit", DarkColor);
+        return new LaneBounds(new Vector3(-HalfWidth, PitFloor, DeckEnd), new Vector3(HalfWidth, HoodHeight, BackCushion));
+    }
+
+    static SceneObject BuildPinBumper(Scene scene, SceneObject root)
+    {
+        // Across the lane in front of the pins: a pin flying back towards the bowler stops here, the ball rolls through.
+        var bumper = scene.CreateObject("Pin bumper", root);
+        var bottom = -GutterDepth;
+        bumper.Transform.Position = new Vector3(0f, (bottom + HoodHeight) / 2f, PinBumperFace - WallThickness / 2f);
+        bumper.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f * HalfWidth, HoodHeight - bottom, WallThickness));
+        return bumper;
+    }
+
+    /// <summary>
+    /// The pit, plus each gutter beside the pin deck below the lane's surface: every ball ends in one of them, and a
+    /// pin pushed off the deck without tipping drops into one.
+    /// </summary>
+    static SceneObject BuildTrigger(Scene scene, SceneObject root, string name)
+    {
+        var trigger = scene.CreateObject(name, root);
+        var pitStart = DeckEnd + 0.02f;
+        trigger.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Center = new Vector3(0f, (PitFloor + 0.8f) / 2f, (pitStart + BackCushion) / 2f);
+            b.Size = new Vector3(2f * HalfWidth, 0.8f - PitFloor, BackCushion - pitStart);
+        });
+        var gutterStart = FoulLineToHeadPin - 0.5f;
+        var inner = HalfLaneWidth + 0.005f;
+        foreach (var side in Sides)
+        {
+            trigger.AddComponent<BoxCollider>(b =>
+            {
+                b.IsTrigger = true;
+                b.Center = new Vector3(side * (inner + HalfWidth) / 2f, -GutterDepth / 2f - 0.0025f, (gutterStart + DeckEnd) / 2f);
+                b.Size = new Vector3(HalfWidth - inner, GutterDepth - 0.005f, DeckEnd - gutterStart);
+            });
+        }
+        return trigger;
+    }
+
+    static SceneObject BuildSweeper(Scene scene, SceneObject root, LaneMaterials materials)
+    {
+        var sweeper = scene.CreateObject("Sweeper", root);
+        sweeper.Transform.Position = new Vector3(0f, 0.62f, FoulLineToHeadPin - 0.45f);
+        var size = new Vector3(2f * HalfWidth - 0.01f, 0.25f, 0.08f);
+        sweeper.AddComponent<MeshRenderer>(m =>
+        {
+            m.Kind = MeshKind.Box;
+            m.Size = size;
+            m.Material = "sweeper";
+        });
+        sweeper.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = size;
+            b.Material = materials.Sweeper;
+        });
+        // Moved by its animation through the Transform; as a kinematic body it pushes the pins it meets.
+        sweeper.AddComponent<RigidBody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
+        return sweeper;
+    }
+
+    static (SceneObject Rack, List<SceneObject> Pins, List<RigidBody> Bodies) BuildRack(Scene scene, LaneMaterials materials, LaneTuning tuning)
+    {
+        var rack = scene.CreateObject("Pins");
+        rack.Transform.Position = new Vector3(0f, 0f, FoulLineToHeadPin);
+        var pins = new List<SceneObject>(10);
+        var bodies = new List<RigidBody>(10);
+        for (var i = 0; i < PinSpots.Count; i++)
+        {
+            var pin = scene.CreateObject($"Pin {i + 1}", rack);
+            pin.Tag = PinTag;
+            pin.Transform.Position = PinSpots[i] + new Vector3(0f, PinProfile.CenterOfMassHeight, 0f);
+            pin.AddComponent<MeshRenderer>(m =>
+            {
+                m.Kind = MeshKind.Pin;
+                m.Size = new Vector3(PinProfile.BellyDiameter, PinProfile.Height, PinProfile.BellyDiameter);
+                m.Offset = new Vector3(0f, PinProfile.CenterOfMassHeight, 0f);
+                m.Material = "pin";
+            });
+            pin.AddComponent<ConvexHullCollider>(c =>
+            {
+                c.Points = PinProfile.HullPoints;
+                c.Material = materials.Pin;
+            });
+            bodies.Add(pin.AddComponent<RigidBody>(r =>
+            {
+                r.Mass = tuning.PinMass;
+                r.LinearDamping = 0f;
+                r.AngularDamping = tuning.PinAngularDamping;
+            }));
+            pins.Add(pin);
+        }
+        return (rack, pins, bodies);
+    }
+
+    static (SceneObject Ball, RigidBody Body) BuildBall(Scene scene, LaneMaterials materials, LaneTuning tuning)
+    {
+        var ball = scene.CreateObject("Ball");
+        ball.Transform.Position = BallStart;
+        ball.AddComponent<MeshRenderer>(m =>
+        {
+            m.Kind = MeshKind.Sphere;
+            m.Size = new Vector3(BallDiameter);
+            m.Material = "ball";
+        });
+        ball.AddComponent<SphereCollider>(s =>
+        {
+            s.Radius = BallRadius;
+            s.Material = materials.Ball;
+        });
+        var body = ball.AddComponent<RigidBody>(r =>
+        {
+            r.Mass = tuning.BallMass;
+            // A rolling ball loses almost nothing on a lane; the default damping would take a tenth of its speed per second.
+            r.LinearDamping = 0f;
+            r.AngularDamping = 0f;
+            r.UseGravity = false;
+        });
+        return (ball, body);
+    }
+
+    static SceneObject BuildCamera(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 1.1f, -2.2f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 8f));
+        camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        return camera;
+    }
+
+    static readonly float[] Sides = [1f, -1f];
+
+    static SceneObject StaticBox(Scene scene, SceneObject parent, string name, Vector3 center, Vector3 size,
+        PhysicsMaterial material, string look, Vector4 color)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.Position = center;
+        o.AddComponent<MeshRenderer>(m =>
+        {
+            m.Kind = MeshKind.Box;
+            m.Size = size;
+            m.Material = look;
+            m.Color = color;
+        });
+        o.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = size;
+            b.Material = material;
+        });
+        return o;
+    }
+
+    static void Visual(Scene scene, SceneObject parent, string name, Vector3 worldPosition, MeshKind kind, Vector3 size, string look, Vector4 color)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.Position = worldPosition;
+        o.AddComponent<MeshRenderer>(m =>
+        {
+            m.Kind = kind;
+            m.Size = size;
+            m.Material = look;
+            m.Color = color;
+            m.CastsShadow = false;
+        });
+    }
+}

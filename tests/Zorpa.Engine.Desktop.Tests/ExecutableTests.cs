@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Raylib_cs;
+using Zorpa.Bowling;
+using Zorpa.Engine.Desktop.Tests.Support;
+
+namespace Zorpa.Engine.Desktop.Tests;
+
+/// <summary>The game as a user starts it: its own process, its own window, its folders under a temporary home.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    readonly string _home = Path.Combine(Path.GetTempPath(), $"zorpa-home-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_home))
+            Directory.Delete(_home, recursive: true);
+    }
+
+    string ConfigFolder => Path.Combine(_home, "config", "zorpa-bowling");
+
+    (int ExitCode, string Output) RunGame(params string[] args)
+    {
+        XDisplay.Ensure();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(typeof(GameApp).Assembly.Location);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = XDisplay.Name;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_home, "config");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(_home, "state");
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, output + error.Result);
+    }
+
+    [Fact]
+    public void The_game_opens_its_window_shows_the_lane_writes_a_screenshot_and_remembers_its_window()
+    {
+        var shot = Path.Combine(_home, "shot.png");
+
+        var (exit, output) = RunGame("--frames", "120", "--no-audio", "--size", "540x960", "--screenshot", shot);
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("sound is off (--no-audio)", output, StringComparison.Ordinal);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            // Below the middle of the screen, the camera looks down the maple lane.
+            var lane = Raylib.GetImageColor(image, 270, 700);
+            Assert.True(lane.R > 150 && lane.R > lane.G + 20 && lane.G > lane.B + 20, $"{lane}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        var placement = JsonDocument.Parse(File.ReadAllText(Path.Combine(ConfigFolder, "window.json"))).RootElement;
+        Assert.Equal(540, placement.GetProperty("Width").GetInt32());
+        Assert.Equal(960, placement.GetProperty("Height").GetInt32());
+
+        // The next start without a size comes back at the remembered one.
+        File.WriteAllText(Path.Combine(ConfigFolder, "window.json"), """{"X":10,"Y":10,"Width":600,"Height":800,"Fullscreen":false}""");
+        (exit, output) = RunGame("--frames", "3", "--no-audio", "--screenshot", shot);
+        Assert.True(exit == 0, output);
+        Assert.Contains("screenshot 450x800", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_demo_plays_a_seeded_game_in_the_terminal_without_a_window()
+    {
+        var (exit, output) = RunGame("--demo", "3");
+
+        Assert.Equal(0, exit);
+        Assert.Contains("headless demo game (seed 3)", output, StringComparison.Ordinal);
+        Assert.Contains("Winner:", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--size", "huge")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--bogus")]
+    public void A_wrong_option_is_refused_with_the_usage(params string[] args)
+    {
+        var (exit, output) = RunGame(args);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("Usage: Zorpa.Bowling", output, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Zorpa.Engine.Physics;
+using Zorpa.Game.Scenes;
+
+namespace Zorpa.Game.Tests.LanePhysics;
+
+public class LaneTriggerTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(LaneDimensions.HalfLaneWidth + LaneDimensions.GutterWidth / 2f, 0f)]
+    [InlineData(-LaneDimensions.HalfLaneWidth - LaneDimensions.GutterWidth / 2f, 0f)]
+    [InlineData(-0.3f, -3f)]
+    public void Every_ball_reaches_the_ball_trigger_whether_it_hits_pins_or_rolls_in_a_gutter(float startX, float angle)
+    {
+        var robot = new LaneRobot();
+        var trigger = robot.Lane.BallTrigger.AddComponent<EntryRecorder>();
+
+        robot.Throw(new RobotThrow(3f, startX, angle), settleSeconds: 0.5f);
+
+        Assert.Contains(robot.Lane.Ball.Name, trigger.Entered);
+        Assert.Single(trigger.Entered, name => name == robot.Lane.Ball.Name);
+    }
+
+    [Theory]
+    [InlineData(9, 1f)]
+    [InlineData(6, -1f)]
+    public void A_pin_slid_off_the_deck_upright_enters_the_pin_trigger(int pinNumber, float sideways)
+    {
+        var robot = new LaneRobot();
+        var trigger = robot.Lane.PinTrigger.AddComponent<EntryRecorder>();
+        var pin = robot.Lane.Pins[pinNumber - 1];
+        var body = pin.GetComponent<RigidBody>()!;
+
+        // Carried upright off the side of the deck, as a sliding pin would go, then let fall.
+        body.IsKinematic = true;
+        for (var i = 0; i < 40; i++)
+        {
+            pin.Transform.Position += new Vector3(sideways * 0.02f, 0f, 0f);
+            robot.Frame();
+        }
+        body.IsKinematic = false;
+        robot.Run(1f);
+
+        Assert.Contains(pin.Name, trigger.Entered);
+    }
+}

@@ -17,8 +17,9 @@ namespace Zorpa.Bench;
 /// The physics step of the lane during pin action, every body awake: a pocket throw rolled to just before the head
 /// pin, then 50 steps (one second) of the ball going through the rack. <see cref="Bridge"/> is our world's step
 /// (Transforms in and out, filters, contact and trigger reports); <see cref="BareJitter"/> is a bare Jitter2 world
-/// built with the same bodies, poses, velocities and settings, stepped the same way. Each step's time is also kept,
-/// and the per-step median and 99th percentile are printed at the end of each run.
+/// built with the same bodies, poses, velocities and settings, stepped the same way. Both are built once and warmed by
+/// a few throws, as in a game, so the allocation column shows steady state. Each step's time is also kept, and the
+/// per-step median and 99th percentile are printed at the end of each run.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(OneStepPerInvocation))]
@@ -38,33 +39,68 @@ public class PhysicsStepBench
     readonly List<double> _stepMilliseconds = [];
     LaneRobot _robot = null!;
     PhysicsWorld _physics = null!;
-    World _bare = null!;
+    BareMirror _bare = null!;
     int _subSteps;
 
-    [IterationSetup]
-    public void RollToThePins()
+    /// <summary>One lane and one bare world for the whole run, warmed by a few throws so their pools have grown.</summary>
+    [GlobalSetup]
+    public void BuildAndWarm()
     {
+        _stepMilliseconds.Capacity = 200 * StepsPerInvoke;
         _robot = new LaneRobot(new LaneOptions { AllowSleeping = false });
         _physics = _robot.Lane.Physics;
         _subSteps = _physics.SubSteps;
+        _bare = new BareMirror(_robot.Lane, _subSteps);
+        for (var i = 0; i < 3; i++)
+        {
+            RollToThePins();
+            for (var k = 0; k < StepsPerInvoke; k++)
+            {
+                _physics.PhysicsStep(Step);
+                _bare.Step(Step);
+            }
+        }
+        _stepMilliseconds.Clear();
+    }
+
+    /// <summary>Sets the pins up again and rolls the ball to just before the head pin; the bare world takes the same state.</summary>
+    [IterationSetup]
+    public void RollToThePins()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var pin = _robot.Lane.PinBodies[i];
+            pin.Transform.Position = _robot.PinStarts[i];
+            pin.Transform.Rotation = Quaternion.Identity;
+            pin.Velocity = Vector3.Zero;
+            pin.AngularVelocity = Vector3.Zero;
+        }
+        _robot.Run(0.5f);
         _robot.Launch(pocket);
         while (_robot.BallBody.Transform.Position.Z < LaneDimensions.FoulLineToHeadPin - 0.4f)
             _robot.Frame();
-        _bare = BareMirror.Of(_robot.Lane, _subSteps);
+        _bare.TakeStateOf(_robot.Lane);
     }
 
-    [IterationCleanup]
-    public void Drop() => _bare.Dispose();
+    [GlobalCleanup]
+    public void Report()
+    {
+        _bare.Dispose();
+        if (_stepMilliseconds.Count == 0)
+            return;
+        var sorted = _stepMilliseconds.Order().ToArray();
+        var median = sorted[sorted.Length / 2];
+        var p99 = sorted[(int)(sorted.Length * 0.99)];
+        Console.WriteLine($"// per step over {sorted.Length} steps: median {median:0.000} ms, p99 {p99:0.000} ms, max {sorted[^1]:0.000} ms");
+    }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = StepsPerInvoke)]
     public void BareJitter()
     {
-        var subStep = Step / _subSteps;
         for (var i = 0; i < StepsPerInvoke; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            for (var s = 0; s < _subSteps; s++)
-                _bare.Step(subStep, false);
+            _bare.Step(Step);
             Keep(start);
         }
     }
@@ -82,30 +118,21 @@ public class PhysicsStepBench
 
     void Keep(long start)
     {
-        if (_stepMilliseconds.Count < _stepMilliseconds.Capacity || _stepMilliseconds.Capacity == 0)
+        if (_stepMilliseconds.Count < _stepMilliseconds.Capacity)
             _stepMilliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
-    [GlobalSetup]
-    public void Reserve() => _stepMilliseconds.Capacity = 200 * StepsPerInvoke;
-
-    [GlobalCleanup]
-    public void Report()
+    /// <summary>A bare Jitter2 world with the lane's solid bodies and the bridge world's settings, stepped the same way.</summary>
+    sealed class BareMirror : IDisposable
     {
-        if (_stepMilliseconds.Count == 0)
-            return;
-        var sorted = _stepMilliseconds.Order().ToArray();
-        var median = sorted[sorted.Length / 2];
-        var p99 = sorted[(int)(sorted.Length * 0.99)];
-        Console.WriteLine($"// per step over {sorted.Length} steps: median {median:0.000} ms, p99 {p99:0.000} ms, max {sorted[^1]:0.000} ms");
-    }
+        readonly World _world;
+        readonly List<(Zorpa.Engine.Scenes.SceneObject Source, JBody Body)> _bodies = [];
+        readonly int _subSteps;
 
-    /// <summary>A bare Jitter2 world with the lane's solid bodies, as the bridge's world holds them now.</summary>
-    static class BareMirror
-    {
-        public static World Of(Zorpa.Game.Scenes.Lane lane, int subSteps)
+        public BareMirror(Zorpa.Game.Scenes.Lane lane, int subSteps)
         {
-            var world = new World
+            _subSteps = subSteps;
+            _world = new World
             {
                 Gravity = lane.Physics.Gravity.ToJitterVector(),
                 SolveMode = SolveMode.Deterministic,
@@ -115,13 +142,13 @@ public class PhysicsStepBench
             var bumpers = lane.Bumpers.ToHashSet();
             lane.Scene.Walk(o =>
             {
-                // The bare world has no triggers and no ignored pairs: triggers and the ball's bumper stay out.
+                // No triggers and no ignored pairs here: the triggers and the ball's bumper stay out.
                 if (bumpers.Contains(o))
                     return false;
                 var colliders = o.Components.OfType<Collider>().Where(c => !c.IsTrigger).ToList();
                 if (colliders.Count == 0)
                     return false;
-                var body = world.CreateRigidBody();
+                var body = _world.CreateRigidBody();
                 foreach (var c in colliders)
                     body.AddShape(ShapeOf(c), MassInertiaUpdateMode.Preserve);
                 body.Position = o.Transform.Position.ToJitterVector();
@@ -136,16 +163,39 @@ public class PhysicsStepBench
                 }
                 body.MotionType = rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
                 body.AffectedByGravity = rigid.UseGravity;
-                var subStep = Step / subSteps;
+                var subStep = PhysicsStepBench.Step / subSteps;
                 body.Damping = (PerSubStep(rigid.LinearDamping, subStep), PerSubStep(rigid.AngularDamping, subStep));
                 if (!rigid.IsKinematic)
                     body.SetMassInertia(rigid.Mass);
-                body.Velocity = rigid.Velocity.ToJitterVector();
-                body.AngularVelocity = rigid.AngularVelocity.ToJitterVector();
+                _bodies.Add((o, body));
                 return false;
             });
-            return world;
         }
+
+        public void TakeStateOf(Zorpa.Game.Scenes.Lane lane)
+        {
+            foreach (var (source, body) in _bodies)
+            {
+                var rigid = source.GetComponent<Zorpa.Engine.Physics.RigidBody>()!;
+                body.Position = source.Transform.Position.ToJitterVector();
+                body.Orientation = source.Transform.Rotation.ToJitterQuaternion();
+                body.AffectedByGravity = rigid.UseGravity;
+                if (body.MotionType == MotionType.Dynamic)
+                {
+                    body.Velocity = rigid.Velocity.ToJitterVector();
+                    body.AngularVelocity = rigid.AngularVelocity.ToJitterVector();
+                }
+            }
+        }
+
+        public void Step(float step)
+        {
+            var subStep = step / _subSteps;
+            for (var s = 0; s < _subSteps; s++)
+                _world.Step(subStep, false);
+        }
+
+        public void Dispose() => _world.Dispose();
 
         static RigidBodyShape ShapeOf(Collider c)
         {
@@ -158,6 +208,7 @@ public class PhysicsStepBench
             };
             return c.Center == Vector3.Zero ? shape : new TransformedShape(shape, c.Center.ToJitterVector());
         }
+
 
         static float PerSubStep(float lostPerSecond, float subStep) =>
             lostPerSecond >= 1f ? 1f : 1f - MathF.Pow(1f - lostPerSecond, subStep);

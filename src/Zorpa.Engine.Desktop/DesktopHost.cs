@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
             Fonts = FontSet.Load(_options.BuiltInFont ? null : _options.FontFile ?? FontFinder.Find());
             Text = new TextDrawer(Fonts);
             Scene3D = new SceneRenderer();
+            Scene3D.AddPass(new ContactShadowPass());
             Scene3D.AddPass(new ParticlePass());
             Scene3D.AddPass(new WorldTextPass(Text));
             Widgets = new WidgetRenderer(Text);
@@ -123,17 +124,36 @@ public sealed class DesktopHost : IDisposable
         Fonts.AddMissing();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(LetterboxColor);
+        // One clear to the scene's background, then bars over what the canvas leaves: cheaper than filling twice.
+        Raylib.ClearBackground(SceneRenderer.BackgroundOf(scene, LetterboxColor));
+        DrawLetterbox();
         if (scene is not null)
         {
-            if (Environment.GetEnvironmentVariable("X_NO3D") != "1") Scene3D.Draw(scene, Viewport, Window.RenderHeight);
-            if (Environment.GetEnvironmentVariable("X_NOWIDGET") != "1") Widgets.Draw(scene, Viewport, Loop.Clock.UnscaledTime);
+            Scene3D.Draw(scene, Viewport, Window.RenderHeight);
+            Widgets.Draw(scene, Viewport, Loop.Clock.UnscaledTime);
         }
         Rlgl.DrawRenderBatchActive();
         Loop.EndFrame();
         FrameDrawn?.Invoke(this);
         Raylib.EndDrawing();
         FramesShown++;
+    }
+
+    void DrawLetterbox()
+    {
+        var v = Viewport;
+        var width = Window.RenderWidth;
+        var height = Window.RenderHeight;
+        if (v.X > 0f)
+        {
+            Raylib.DrawRectangle(0, 0, (int)v.X, height, LetterboxColor);
+            Raylib.DrawRectangle((int)(v.X + v.Width), 0, width - (int)(v.X + v.Width), height, LetterboxColor);
+        }
+        if (v.Y > 0f)
+        {
+            Raylib.DrawRectangle(0, 0, width, (int)v.Y, LetterboxColor);
+            Raylib.DrawRectangle(0, (int)(v.Y + v.Height), width, height - (int)(v.Y + v.Height), LetterboxColor);
+        }
     }
 
     void Prepare(Scene scene)

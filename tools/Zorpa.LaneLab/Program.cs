@@ -1,7 +1,3 @@
-using System.Diagnostics;
-using System.Numerics;
-using Zorpa.Game.Scenes;
-
 namespace Zorpa.LaneLab;
 
 /// <summary>
@@ -24,8 +20,7 @@ static class Program
             Console.Error.WriteLine(ex.Message);
             return 2;
         }
-        var watch = Stopwatch.StartNew();
-        var code = options.Command switch
+        return options.Command switch
         {
             "pocket" => Runs.Pocket(options),
             "headpin" => Runs.HeadPin(options),
@@ -35,8 +30,6 @@ static class Program
             "throw" => Runs.Single(options),
             _ => Usage(),
         };
-        Console.Error.WriteLine($"({watch.Elapsed.TotalSeconds:0.0} s)");
-        return code;
     }
 
     static int Usage()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zorpa.Game.Scenes;
 
@@ -44,11 +43,11 @@ static class Runs
         const int count = 41;
         var speed = o.Float("speed", 8f);
         var throws = Enumerable.Range(0, count)
-            .Select(i => new RobotThrow(speed, LaneDimensions.HalfLaneWidth - i * LaneDimensions.LaneWidth / (count - 1), 0f))
+            .Select(i => new RobotThrow(speed, LaneDimensions.HalfLaneWidth - i * LaneDimensions.LaneWidth / (count - 1), 0f, RobotThrow.FoulLineZ))
             .ToList();
         var results = ThrowRuns.Run(throws, o.Int("parallel", 1), ThrowRuns.PinsDown);
         var table = new LeaveTable();
-        Console.WriteLine($"sweep: {count} straight throws at {speed:0.0} m/s from the left gutter (+x) to the right (-x)");
+        Console.WriteLine($"sweep: {count} straight throws from the foul line at {speed:0.0} m/s, from the left edge (+x) to the right (-x)");
         for (var i = 0; i < count; i++)
         {
             table.Add(results[i]);
@@ -144,6 +143,4 @@ static class Runs
     }
 
     static string Bar(int n) => new string('#', n).PadRight(10, '.');
-
-    static string F(float v) => v.ToString("0.000", CultureInfo.InvariantCulture);
 }

@@ -8,6 +8,9 @@ public sealed class FrameRecorder
 {
     public const double FrameBudgetMilliseconds = 1000.0 / 60.0;
 
+    /// <summary>A capped frame lands on the budget give or take the timer's jitter; later than this it is late.</summary>
+    public const double LateMilliseconds = FrameBudgetMilliseconds + 0.5;
+
     readonly List<double> _frameMilliseconds = new(1 << 16);
     readonly Stopwatch _clock = new();
     TimeSpan _cpuStart;
@@ -26,6 +29,7 @@ public sealed class FrameRecorder
     {
         _frameMilliseconds.Clear();
         _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        // Read after the process query, which allocates, so only the frames' own allocations count.
         _allocatedStart = GC.GetAllocatedBytesForCurrentThread();
         _clock.Restart();
         _lastFrameEnd = 0;
@@ -42,8 +46,8 @@ public sealed class FrameRecorder
     public void Stop()
     {
         WallSeconds = _clock.Elapsed.TotalSeconds;
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedStart;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
         CpuMillisecondsPerFrame = Frames > 0 ? cpu.TotalMilliseconds / Frames : 0;
         BytesPerFrame = Frames > 0 ? (double)allocated / Frames : 0;
     }
@@ -61,6 +65,7 @@ public sealed class FrameRecorder
 
     public string Report(string name) => string.Create(CultureInfo.InvariantCulture,
         $"{name}: {Frames} frames in {WallSeconds:F1} s ({Frames / Math.Max(WallSeconds, 1e-9):F0} fps); frame time median {Percentile(50):F2} ms, " +
-        $"p99 {Percentile(99):F2} ms, max {Percentile(100):F2} ms; over 16.7 ms: {FramesOver(FrameBudgetMilliseconds)}, over 20 ms: {FramesOver(20)}; " +
+        $"p99 {Percentile(99):F2} ms, max {Percentile(100):F2} ms; over 16.7 ms: {FramesOver(FrameBudgetMilliseconds)} " +
+        $"(over 17.2 ms: {FramesOver(LateMilliseconds)}, over 20 ms: {FramesOver(20)}); " +
         $"CPU {CpuMillisecondsPerFrame:F2} ms/frame (all threads); allocated {BytesPerFrame:F1} bytes/frame");
 }

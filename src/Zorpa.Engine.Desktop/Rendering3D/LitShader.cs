@@ -3,93 +3,122 @@ using Raylib_cs;
 
 namespace Zorpa.Engine.Desktop.Rendering3D;
 
-/// <summary>The lit shader with its uniform locations, and the one raylib material that draws every mesh with it.</summary>
-public sealed unsafe class LitShader : IDisposable
+/// <summary>
+/// The lit shader in its two variants (broad surfaces, and glossy shapes with a highlight per pixel), each with its
+/// uniform locations and the raylib material that draws meshes with it.
+/// </summary>
+public sealed class LitShader : IDisposable
 {
-    readonly int _viewPos;
-    readonly int _lightDir;
-    readonly int _lightColor;
-    readonly int _skyColor;
-    readonly int _groundColor;
-    readonly int _fogColor;
-    readonly int _fogDensity;
-    readonly int _pattern;
-    readonly int _specular;
-    readonly int _shininess;
-    readonly int _tint;
-    readonly int _casters;
-    readonly int _casterCount;
-    Material _material;
-    Material _default = Raylib.LoadMaterialDefault();
+    readonly Program _broad;
+    readonly Program _glossy;
     bool _disposed;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile; see raylib's warnings.");
-        _viewPos = Location("viewPos");
-        _lightDir = Location("lightDir");
-        _lightColor = Location("lightColor");
-        _skyColor = Location("skyColor");
-        _groundColor = Location("groundColor");
-        _fogColor = Location("fogColor");
-        _fogDensity = Location("fogDensity");
-        _pattern = Location("pattern");
-        _specular = Location("specular");
-        _shininess = Location("shininess");
-        _tint = Location("tint");
-        _casters = Location("casters");
-        _casterCount = Location("casterCount");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Location("matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Location("matNormal");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Shader;
-    }
-
-    public Shader Shader { get; }
-
-    int Location(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    public void SetScene(in LightingSetup lighting, Vector3 viewPosition, Vector3 background, ReadOnlySpan<Vector4> casters)
-    {
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(lighting.TowardsLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lighting.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _skyColor, lighting.SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _groundColor, lighting.GroundColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, background, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
-        var count = Math.Min(casters.Length, LitShaderSource.MaxCasters);
-        if (count > 0)
+        _broad = new Program(glossy: false);
+        try
         {
-            fixed (Vector4* data = casters)
-                Raylib.SetShaderValueV(Shader, _casters, data, ShaderUniformDataType.Vec4, count);
+            _glossy = new Program(glossy: true);
         }
-        Raylib.SetShaderValue(Shader, _casterCount, count, ShaderUniformDataType.Int);
+        catch
+        {
+            _broad.Dispose();
+            throw;
+        }
     }
 
-    /// <summary>Draws one mesh now (not batched) with a material's look and a colour; <paramref name="model"/> in System.Numerics order.</summary>
-    public void Draw(Mesh mesh, in MaterialLook look, Color color, in Matrix4x4 model)
+    public void SetScene(in LightingSetup lighting, Vector3 viewPosition, Vector3 background)
     {
-        Raylib.SetShaderValue(Shader, _pattern, look.Pattern, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _specular, look.Specular, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shininess, look.Shininess, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _tint, look.Tint, ShaderUniformDataType.Float);
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-        if (Environment.GetEnvironmentVariable("X_DEFSHADER") == "1") { _default.Maps[0].Color = color; Raylib.DrawMesh(mesh, _default, Matrix4x4.Transpose(model)); return; }
-        // Raylib keeps matrices in the transposed order of System.Numerics.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        _broad.SetScene(lighting, viewPosition, background);
+        _glossy.SetScene(lighting, viewPosition, background);
     }
+
+    /// <summary>
+    /// Draws one mesh now (not batched) with a material's look and an RGBA colour (0..1, gamma-encoded);
+    /// <paramref name="model"/> in System.Numerics order.
+    /// </summary>
+    public void Draw(Mesh mesh, in MaterialLook look, Vector4 color, in Matrix4x4 model) =>
+        (look.PixelHighlight ? _glossy : _broad).Draw(mesh, look, color, model);
 
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
-        // The material's shader is ours; unload it ourselves and free only the material's maps.
-        Raylib.UnloadShader(Shader);
-        Raylib.MemFree(_material.Maps);
+        _broad.Dispose();
+        _glossy.Dispose();
+    }
+
+    sealed unsafe class Program : IDisposable
+    {
+        readonly Shader _shader;
+        readonly int _viewPos;
+        readonly int _lightDir;
+        readonly int _lightColor;
+        readonly int _skyColor;
+        readonly int _groundColor;
+        readonly int _fogColor;
+        readonly int _fogDensity;
+        readonly int _pattern;
+        readonly int _specular;
+        readonly int _shininess;
+        readonly int _baseColor;
+        readonly int _alpha;
+        readonly Material _material;
+
+        public Program(bool glossy)
+        {
+            _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glossy), LitShaderSource.Fragment(glossy));
+            if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("The lit shader did not compile; see raylib's warnings.");
+            _viewPos = Location("viewPos");
+            _lightDir = Location("lightDir");
+            _lightColor = Location("lightColor");
+            _skyColor = Location("skyColor");
+            _groundColor = Location("groundColor");
+            _fogColor = Location("fogColor");
+            _fogDensity = Location("fogDensity");
+            _pattern = Location("pattern");
+            _specular = Location("specular");
+            _shininess = Location("shininess");
+            _baseColor = Location("baseColor");
+            _alpha = Location("alpha");
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader;
+        }
+
+        int Location(string name) => Raylib.GetShaderLocation(_shader, name);
+
+        public void SetScene(in LightingSetup lighting, Vector3 viewPosition, Vector3 background)
+        {
+            Raylib.SetShaderValue(_shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _lightDir, Vector3.Normalize(lighting.TowardsLight), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _lightColor, lighting.LightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _skyColor, lighting.SkyColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _groundColor, lighting.GroundColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _fogColor, background * background, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
+        }
+
+        public void Draw(Mesh mesh, in MaterialLook look, Vector4 color, in Matrix4x4 model)
+        {
+            // The shader lights in linear light with gamma 2: squared in, square root out.
+            var linear = new Vector3(color.X * color.X, color.Y * color.Y, color.Z * color.Z) * look.Tint;
+            Raylib.SetShaderValue(_shader, _baseColor, linear, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _alpha, Math.Clamp(color.W, 0f, 1f), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _pattern, look.Pattern, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_shader, _specular, look.Specular, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _shininess, look.Shininess, ShaderUniformDataType.Float);
+            // Raylib keeps matrices in the transposed order of System.Numerics.
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        }
+
+        public void Dispose()
+        {
+            // The material's shader is ours; unload it ourselves and free only the material's maps.
+            Raylib.UnloadShader(_shader);
+            Raylib.MemFree(_material.Maps);
+        }
     }
 }
 

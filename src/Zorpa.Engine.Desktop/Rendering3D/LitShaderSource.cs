@@ -1,58 +1,103 @@
 namespace Zorpa.Engine.Desktop.Rendering3D;
 
 /// <summary>
-/// GLSL 330 of the lit look: a key light with Blinn-Phong highlights, sky/ground ambient, soft round contact shadows
-/// under the casters, procedural surface patterns per material, distance fog, lighting done in linear colour.
+/// GLSL 330 of the lit look: a key light with Blinn-Phong highlights, sky/ground ambient, procedural patterns per
+/// material and distance fog (contact shadows are decals of their own pass). A rasteriser in software pays for every
+/// instruction and every interpolated value of every sample, so light and fog are worked out per vertex and reach
+/// the pixel as one scale and one offset (colour = base × scale + offset), and only the glossy variant (ball, pins)
+/// carries position and normal for a highlight per pixel. Gamma 2 (squares in, square root out) and a rational
+/// highlight curve stand in for pow.
 /// </summary>
 static class LitShaderSource
 {
-    public const int MaxCasters = 16;
+    public static string Vertex(bool glossy) => Header(glossy) + VertexBody;
 
-    public const string Vertex = """
-        #version 330
+    public static string Fragment(bool glossy) => Header(glossy) + FragmentBody;
+
+    static string Header(bool glossy) => glossy ? "#version 330\n#define GLOSSY 1\n" : "#version 330\n";
+
+    const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec3 fragLocal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLocal = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragLocal;
-        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
+        uniform float fogDensity;
+        uniform vec3 fogColor;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform int pattern;
         uniform float specular;
         uniform float shininess;
-        uniform float tint;
-        uniform vec4 casters[16];
-        uniform int casterCount;
+        out vec2 fragTexCoord;
+        out vec3 fragScale;
+        out vec3 fragOffset;
+        #ifdef GLOSSY
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 fragLocal;
+        out float fragClear;
+        #endif
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toView = viewPos - position;
+            float fog = 1.0 - exp(-fogDensity * length(toView));
+            vec3 v = normalize(toView);
+            // A rim of sky light on glossy shapes parts them from the dark.
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            rim *= rim;
+            vec3 light = mix(groundColor, skyColor, 0.5 + 0.5 * n.y) + lightColor * max(dot(n, lightDir), 0.0)
+                + skyColor * (rim * rim * specular * 0.35);
+            vec3 highlight = vec3(0.0);
+        #ifdef GLOSSY
+            fragPosition = position;
+            fragNormal = n;
+            fragLocal = vertexPosition;
+            fragClear = 1.0 - fog;
+        #else
+            if (specular > 0.0)
+            {
+                // Schlick's rational stand-in for pow(n.h, shininess).
+                float nh = max(dot(n, normalize(lightDir + v)), 0.0);
+                highlight = lightColor * (specular * nh / (shininess - shininess * nh + nh));
+            }
+        #endif
+            // Vertex colours (the boards' grain) are squared, as the base colour is.
+            fragScale = vertexColor.rgb * vertexColor.rgb * light * (1.0 - fog);
+            fragOffset = highlight * (1.0 - fog) + fogColor * fog;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentBody = """
+        in vec2 fragTexCoord;
+        in vec3 fragScale;
+        in vec3 fragOffset;
+        #ifdef GLOSSY
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 fragLocal;
+        in float fragClear;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float specular;
+        uniform float shininess;
+        #endif
+        uniform vec3 baseColor;
+        uniform float alpha;
+        uniform int pattern;
         out vec4 finalColor;
 
-        float hash(vec3 p)
+        #ifdef GLOSSY
+        float hash3(vec3 p)
         {
             p = fract(p * 0.3183099 + vec3(0.1, 0.7, 0.3));
             p *= 17.0;
@@ -64,40 +109,24 @@ static class LitShaderSource
             vec3 i = floor(x);
             vec3 f = fract(x);
             f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x),
-                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
-                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
-                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+            return mix(mix(mix(hash3(i), hash3(i + vec3(1, 0, 0)), f.x),
+                           mix(hash3(i + vec3(0, 1, 0)), hash3(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash3(i + vec3(0, 0, 1)), hash3(i + vec3(1, 0, 1)), f.x),
+                           mix(hash3(i + vec3(0, 1, 1)), hash3(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
-
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        #endif
 
         void main()
         {
-            vec3 base = toLinear(colDiffuse.rgb) * tint;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float spec = specular;
-            float shine = shininess;
-            float unlit = 0.0;
-
-            if (pattern == 1)
-            {
-                // Maple boards along the lane, each its own tone, with grain and dark seams; oiled, so it shines.
-                float w = 0.02735;
-                float board = floor(fragPosition.x / w);
-                float across = fract(fragPosition.x / w);
-                float tone = 0.86 + 0.26 * hash(vec3(board, 3.0, 7.0));
-                float grain = noise(vec3(fragPosition.x * 260.0, board, fragPosition.z * 4.0));
-                float seam = smoothstep(0.0, 0.05, across) * smoothstep(1.0, 0.95, across);
-                base *= tone * (0.9 + 0.2 * grain) * (0.7 + 0.3 * seam);
-            }
-            else if (pattern == 2)
+            vec3 base = baseColor;
+            vec3 color;
+        #ifdef GLOSSY
+            if (pattern == 2)
             {
                 // The two red stripes around the pin's neck.
                 float v = fragTexCoord.y;
                 float stripe = step(0.600, v) * step(v, 0.628) + step(0.648, v) * step(v, 0.664);
-                base = mix(base, toLinear(vec3(0.80, 0.05, 0.08)), stripe);
+                base = mix(base, vec3(0.64, 0.0025, 0.0064), stripe);
             }
             else if (pattern == 3)
             {
@@ -105,50 +134,30 @@ static class LitShaderSource
                 float s = noise(fragLocal * 24.0) + 0.5 * noise(fragLocal * 61.0);
                 base *= 0.72 + 0.42 * s;
             }
-            else if (pattern == 4)
+            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+            vec3 h = normalize(lightDir + normalize(viewPos - fragPosition));
+            float nh = max(dot(n, h), 0.0);
+            color = base * fragScale + fragOffset + lightColor * (specular * nh / (shininess - shininess * nh + nh) * fragClear);
+        #else
+            if (pattern == 1)
             {
-                // Brushed metal.
-                base *= 0.85 + 0.15 * noise(vec3(fragLocal.x * 400.0, fragLocal.y * 4.0, fragLocal.z * 400.0));
+                // Each board its own tone of maple, with dark seams between boards (u counts boards, v is 1 on top).
+                float board = floor(fragTexCoord.x);
+                float edge = fragTexCoord.x - board;
+                float seam = fragTexCoord.y > 0.5 && min(edge, 1.0 - edge) < 0.05 ? 0.55 : 1.0;
+                base *= (0.8 + 0.2 * fract(board * 0.6180339 + 0.3)) * seam;
             }
             else if (pattern == 5)
             {
                 // A backdrop that glows faintly, brighter towards its top.
-                unlit = 1.0;
-                base *= 0.35 + 0.65 * clamp(fragTexCoord.y, 0.0, 1.0);
+                base *= 0.2 + 0.5 * clamp(fragTexCoord.y, 0.0, 1.0);
             }
-
-            vec3 l = normalize(lightDir);
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(l + v);
-            float diffuse = max(dot(n, l), 0.0);
-            float highlight = pow(max(dot(n, h), 0.0), shine) * spec * step(0.0, dot(n, l));
-            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
-
-            float shadow = 1.0;
-            if (n.y > 0.5)
-            {
-                for (int i = 0; i < casterCount; i++)
-                {
-                    vec4 c = casters[i];
-                    float above = c.y - fragPosition.y;
-                    if (above < -0.01) continue;
-                    float r = c.w * (1.1 + above * 1.2);
-                    float k = smoothstep(r, r * 0.15, length(fragPosition.xz - c.xz));
-                    shadow *= 1.0 - 0.6 * k * clamp(1.0 - above * 2.0, 0.25, 1.0);
-                }
-            }
-
-            vec3 lit = base * (ambient * mix(1.0, shadow, 0.6) + lightColor * diffuse * shadow) + lightColor * highlight * shadow;
-            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 5.0) * spec * 0.35;
-            lit += skyColor * fresnel;
-            vec3 color = mix(lit, base, unlit);
-
-            // Highlights roll off above a knee instead of clipping to flat white; darker tones stay as they are.
-            vec3 over = max(color - vec3(0.75), vec3(0.0));
-            color = min(color, vec3(0.75)) + 0.25 * (vec3(1.0) - exp(-over / 0.25));
-            float fog = 1.0 - exp(-fogDensity * length(viewPos - fragPosition));
-            color = mix(color, toLinear(fogColor), fog);
-            finalColor = vec4(pow(color, vec3(1.0 / 2.2)), colDiffuse.a);
+            color = base * fragScale + fragOffset;
+        #endif
+            // Highlights roll off above a knee instead of clipping to flat white.
+            vec3 over = max(color - vec3(0.6), vec3(0.0));
+            color = min(color, vec3(0.6)) + 0.4 * over / (over + vec3(0.4));
+            finalColor = vec4(sqrt(color), alpha);
         }
         """;
 }

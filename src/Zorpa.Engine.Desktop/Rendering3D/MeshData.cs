@@ -14,6 +14,18 @@ public sealed class MeshData
 
     public List<ushort> Indices { get; } = [];
 
+    /// <summary>Per-vertex tints; empty means every vertex is white.</summary>
+    public List<Color> Colors { get; } = [];
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 texCoord, Color color)
+    {
+        var index = AddVertex(position, normal, texCoord);
+        while (Colors.Count < index)
+            Colors.Add(Color.White);
+        Colors.Add(color);
+        return index;
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 texCoord)
     {
         if (Positions.Count >= ushort.MaxValue)
@@ -40,6 +52,8 @@ public sealed class MeshData
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
+        if (Colors.Count > 0)
+            mesh.AllocColors();
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var texCoords = mesh.TexCoordsAs<Vector2>();
@@ -52,6 +66,12 @@ public sealed class MeshData
         }
         for (var i = 0; i < Indices.Count; i++)
             indices[i] = Indices[i];
+        if (Colors.Count > 0)
+        {
+            var colors = mesh.ColorsAs<Color>();
+            for (var i = 0; i < Positions.Count; i++)
+                colors[i] = i < Colors.Count ? Colors[i] : Color.White;
+        }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

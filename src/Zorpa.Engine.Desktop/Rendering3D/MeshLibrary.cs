@@ -7,16 +7,18 @@ namespace Zorpa.Engine.Desktop.Rendering3D;
 /// <summary>The GPU meshes of every shape and size met so far, made once and kept until the window closes.</summary>
 public sealed class MeshLibrary : IDisposable
 {
-    readonly Dictionary<(MeshKind Kind, Vector3 Size), Mesh> _meshes = [];
+    readonly Dictionary<(MeshKind Kind, Vector3 Size, bool Boards), Mesh> _meshes = [];
 
     public int Count => _meshes.Count;
 
-    public Mesh Get(MeshKind kind, Vector3 size)
+    /// <summary>The mesh of a shape; <paramref name="boards"/> makes flat shapes of maple boards (lane, deck).</summary>
+    public Mesh Get(MeshKind kind, Vector3 size, bool boards = false)
     {
-        var key = (kind, size);
+        boards &= kind is MeshKind.Box or MeshKind.Plane;
+        var key = (kind, size, boards);
         if (_meshes.TryGetValue(key, out var mesh))
             return mesh;
-        mesh = Make(kind, size);
+        mesh = boards ? (kind == MeshKind.Box ? BoardSurface.Box(size) : BoardSurface.Plane(size)).Upload() : Make(kind, size);
         _meshes.Add(key, mesh);
         return mesh;
     }

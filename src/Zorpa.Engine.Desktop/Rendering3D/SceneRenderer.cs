@@ -16,7 +16,6 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader _shader = new();
     readonly List<IWorldPass> _passes = [];
     readonly List<(float Depth, MeshRenderer Renderer, Matrix4x4 Model)> _seeThrough = [];
-    readonly Vector4[] _casters = new Vector4[LitShaderSource.MaxCasters];
     readonly Func<SceneObject, Matrix4x4> _pose;
 
     /// <param name="pose">The world matrix an object is drawn at; by default bodies interpolated between physics steps.</param>
@@ -37,11 +36,16 @@ public sealed class SceneRenderer : IDisposable
     public void Prepare(Scene scene)
     {
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
-            Meshes.Get(renderer.Kind, renderer.Size);
+            Meshes.Get(renderer.Kind, renderer.Size, MaterialLook.For(renderer.Material).MadeOfBoards);
         foreach (var pass in _passes)
             pass.Prepare(scene);
     }
 
+    /// <summary>The colour the frame is cleared to: the main camera's background, or <paramref name="fallback"/> without a camera.</summary>
+    public static Color BackgroundOf(Scene? scene, Color fallback) =>
+        scene is not null && WorldView.FindCamera(scene) is { } camera ? Colors.FromVector(camera.BackgroundColor) : fallback;
+
+    /// <summary>Draws the scene; the caller has cleared the frame to <see cref="BackgroundOf"/>.</summary>
     public void Draw(Scene scene, CanvasViewport viewport, int renderHeight)
     {
         DrawnMeshes = 0;
@@ -49,7 +53,6 @@ public sealed class SceneRenderer : IDisposable
         if (camera is null || viewport.Width < 1f || viewport.Height < 1f)
             return;
         var background = camera.BackgroundColor;
-        Raylib.DrawRectangle((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height, Colors.FromVector(background));
 
         var view = camera.ViewMatrix;
         var projection = WorldView.Perspective(camera.FieldOfView, viewport.Width / viewport.Height, camera.NearClip, camera.FarClip);
@@ -59,11 +62,9 @@ public sealed class SceneRenderer : IDisposable
 
         using (new ViewportScope(viewport, renderHeight, view, projection))
         {
-            var casterCount = Environment.GetEnvironmentVariable("X_NOCAST") == "1" ? 0 : CollectCasters(scene);
-            _shader.SetScene(Lighting, world.Position, new Vector3(background.X, background.Y, background.Z), _casters.AsSpan(0, casterCount));
+            _shader.SetScene(Lighting, world.Position, new Vector3(background.X, background.Y, background.Z));
             DrawOpaque(scene, world);
             DrawSeeThrough();
-            if (Environment.GetEnvironmentVariable("X_NOPASS") != "1")
             foreach (var pass in _passes)
                 pass.Draw(world);
         }
@@ -110,36 +111,9 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer renderer, in Matrix4x4 model)
     {
-        var mesh = Meshes.Get(renderer.Kind, renderer.Size);
         var look = MaterialLook.For(renderer.Material);
-        if (Environment.GetEnvironmentVariable("X_PLAIN") == "1") look = look with { Pattern = 0 };
-        _shader.Draw(mesh, look, Colors.FromVector(renderer.Color), model);
+        _shader.Draw(Meshes.Get(renderer.Kind, renderer.Size, look.MadeOfBoards), look, renderer.Color, model);
         DrawnMeshes++;
-    }
-
-    /// <summary>Round shapes throw soft shadows: each is (x, lowest y, z, radius) in the world.</summary>
-    int CollectCasters(Scene scene)
-    {
-        var count = 0;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count && count < _casters.Length; i++)
-        {
-            if (components[i] is not MeshRenderer { CastsShadow: true, Visible: true } renderer || !renderer.IsActiveAndEnabled)
-                continue;
-            if (renderer.Kind is MeshKind.Box or MeshKind.Plane)
-                continue;
-            var model = ModelMatrix(renderer);
-            var scale = new Vector3(model.M11, model.M12, model.M13).Length();
-            var radius = renderer.Size.X * 0.5f * scale;
-            // A pin's mesh stands on its origin; the others are centred on it.
-            var middle = renderer.Kind == MeshKind.Pin ? new Vector3(0f, renderer.Size.Y * 0.4f, 0f) : Vector3.Zero;
-            var halfHeight = renderer.Kind == MeshKind.Sphere ? renderer.Size.X * 0.5f : renderer.Size.Y * 0.5f;
-            var bottom = renderer.Kind == MeshKind.Pin ? Vector3.Zero : new Vector3(0f, -halfHeight, 0f);
-            var centre = Vector3.Transform(middle, model);
-            var lowest = Vector3.Transform(bottom, model);
-            _casters[count++] = new Vector4(centre.X, Math.Min(centre.Y, lowest.Y), centre.Z, radius);
-        }
-        return count;
     }
 
     public void Dispose()

@@ -15,10 +15,10 @@ public sealed class DesktopWindow : IDisposable
     public const int MinimumHeight = 320;
 
     readonly DesktopOptions _options;
-    WindowPlacement _windowed;
+    (int X, int Y, int Width, int Height) _windowed;
     bool _closed;
 
-    DesktopWindow(DesktopOptions options, WindowPlacement windowed, bool multisampled)
+    DesktopWindow(DesktopOptions options, (int X, int Y, int Width, int Height) windowed, bool multisampled)
     {
         _options = options;
         _windowed = windowed;
@@ -74,7 +74,7 @@ public sealed class DesktopWindow : IDisposable
         if (remembered is not null && options.Size is null && IsOnAMonitor(remembered))
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
         var position = Raylib.GetWindowPosition();
-        var window = new DesktopWindow(options, new WindowPlacement((int)position.X, (int)position.Y, width, height, false), multisampled);
+        var window = new DesktopWindow(options, ((int)position.X, (int)position.Y, width, height), multisampled);
         if (options.Fullscreen || (options.Size is null && remembered?.Fullscreen == true))
             window.ToggleFullscreen();
         return window;
@@ -101,7 +101,8 @@ public sealed class DesktopWindow : IDisposable
     void RememberWindowed()
     {
         var position = Raylib.GetWindowPosition();
-        _windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        // Kept as plain numbers: this runs every frame and must not allocate.
+        _windowed = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     static bool IsOnAMonitor(WindowPlacement placement)
@@ -127,7 +128,7 @@ public sealed class DesktopWindow : IDisposable
             var fullscreen = IsFullscreen;
             if (!fullscreen && !Raylib.IsWindowMinimized())
                 RememberWindowed();
-            (_windowed with { Fullscreen = fullscreen }).Save(_options.PlacementFile);
+            new WindowPlacement(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, fullscreen).Save(_options.PlacementFile);
         }
         Raylib.CloseWindow();
     }

@@ -61,8 +61,12 @@ internal sealed class BodyLink
         get => _motion == MotionType.Static ? Vector3.Zero : Body.Velocity.ToNumerics();
         set
         {
-            if (_motion != MotionType.Static)
-                Body.Velocity = value.ToJitter();
+            if (_motion == MotionType.Static)
+                return;
+            // A push must move a resting body, as it would a real one.
+            if (value != Vector3.Zero && !Body.IsActive)
+                Body.SetActivationState(true);
+            Body.Velocity = value.ToJitter();
         }
     }
 
@@ -71,8 +75,12 @@ internal sealed class BodyLink
         get => _motion == MotionType.Static ? Vector3.Zero : Body.AngularVelocity.ToNumerics();
         set
         {
-            if (_motion != MotionType.Static)
-                Body.AngularVelocity = value.ToJitter();
+            if (_motion == MotionType.Static)
+                return;
+            // A push must move a resting body, as it would a real one.
+            if (value != Vector3.Zero && !Body.IsActive)
+                Body.SetActivationState(true);
+            Body.AngularVelocity = value.ToJitter();
         }
     }
 

@@ -7,10 +7,10 @@ using Jitter2.LinearMath;
 namespace Zorpa.Engine.Physics;
 
 /// <summary>
-/// The hooks inside Jitter's collision detection: drops pairs that must not touch (switched off, ignored), turns
-/// trigger overlaps into reports, and sets per-pair surface values before the first impulse.
+/// The hooks inside Jitter's collision detection: drops pairs that must not touch (switched off, ignored, triggers)
+/// and sets per-pair surface values before the first impulse.
 /// </summary>
-internal sealed class ContactFilter(World world, TriggerTracker triggers) : IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed class ContactFilter(World world) : IBroadPhaseFilter, INarrowPhaseFilter
 {
     readonly HashSet<(int, int)> _ignored = [];
     readonly Dictionary<(int, int), (float Friction, float Restitution)> _pairMaterials = [];
@@ -45,11 +45,14 @@ internal sealed class ContactFilter(World world, TriggerTracker triggers) : IBro
             return true;
         if (!linkA.DetectCollisions || !linkB.DetectCollisions)
             return false;
-        if (_ignored.Count == 0)
-            return true;
         var colliderA = linkA.ColliderOf(shapeA);
         var colliderB = linkB.ColliderOf(shapeB);
-        return colliderA is null || colliderB is null || !_ignored.Contains(Key(colliderA.Id, colliderB.Id));
+        if (colliderA is null || colliderB is null)
+            return true;
+        // Triggers are tested apart, once per step (see TriggerTracker).
+        if (colliderA.IsTrigger || colliderB.IsTrigger)
+            return false;
+        return _ignored.Count == 0 || !_ignored.Contains(Key(colliderA.Id, colliderB.Id));
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -62,13 +65,7 @@ internal sealed class ContactFilter(World world, TriggerTracker triggers) : IBro
             return true;
 
         if (colliderA.IsTrigger || colliderB.IsTrigger)
-        {
-            if (colliderA.IsTrigger && !colliderB.IsTrigger)
-                triggers.Overlap(colliderA, linkB);
-            else if (colliderB.IsTrigger && !colliderA.IsTrigger)
-                triggers.Overlap(colliderB, linkA);
             return false;
-        }
 
         var pa = pointA.ToNumerics();
         var pb = pointB.ToNumerics();

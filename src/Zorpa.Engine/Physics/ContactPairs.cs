@@ -55,7 +55,5 @@ internal sealed class ContactPairs(List<PhysicsEvent> events)
         _scratch.Clear();
     }
 
-    public void Clear() => _counts.Clear();
-
     static (BodyLink, BodyLink) Key(BodyLink a, BodyLink b) => a.Id < b.Id ? (a, b) : (b, a);
 }

@@ -13,7 +13,7 @@ namespace Zorpa.Engine.Physics;
 /// <summary>
 /// The physics of the loop's scenes over one Jitter2 world. Each fixed step it brings bodies to Transforms that game
 /// code moved, advances the world in <see cref="SubSteps"/> single-threaded solver steps (deterministic: the same
-/// scene built in the same order replays bit for bit), writes moving bodies back to their Transforms, and only then
+/// scene and throw replay bit for bit), writes moving bodies back to their Transforms, and only then
 /// tells components of contacts and trigger entries, so that game code never runs inside the solver.
 /// </summary>
 public sealed class PhysicsWorld : LoopSystem, IDisposable
@@ -36,10 +36,12 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
 
     public PhysicsWorld()
     {
+        // The regular solver's contact order changed from one process to the next (one pocket throw in 200 came out
+        // differently); the deterministic one repeats a throw exactly, at about the same cost on one thread.
         _world = new World { Gravity = DefaultGravity.ToJitter(), SolveMode = SolveMode.Deterministic };
         _pairs = new ContactPairs(_events);
         _triggers = new TriggerTracker(_events);
-        _filter = new ContactFilter(_world, _triggers);
+        _filter = new ContactFilter(_world);
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
         _rayPreSolid = proxy => RayAccepts(proxy, includeTriggers: false);
@@ -147,7 +149,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
             _world.Step(subStep, false);
         for (var i = 0; i < _links.Count; i++)
             _links[i].PushTransform();
-        _triggers.EndStep();
+        _triggers.Scan(_world.DynamicTree);
         Deliver();
     }
 
@@ -237,6 +239,8 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         collider.Link = link;
         link.Colliders.Add(collider);
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (collider.IsTrigger)
+            _triggers.Add(collider);
         link.ApplySettings();
     }
 
@@ -245,7 +249,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         if (collider.Link is not { } link)
             return;
         if (collider.IsTrigger)
-            _triggers.Forget(link);
+            _triggers.Remove(collider);
         DropContacts(link, collider);
         if (collider.Shape is { } shape)
             link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

@@ -45,7 +45,7 @@ public sealed class LaneRobot
     public void Launch(RobotThrow t)
     {
         var ball = Lane.BallBody;
-        ball.Transform.Position = new Vector3(t.StartX, LaneDimensions.BallRadius, RobotThrow.LaunchZ);
+        ball.Transform.Position = new Vector3(t.StartX, LaneDimensions.BallRadius, t.LaunchZ);
         ball.Transform.Rotation = Quaternion.Identity;
         ball.UseGravity = true;
         var velocity = t.Direction * t.Speed;

@@ -3,16 +3,20 @@ using System.Numerics;
 namespace Zorpa.Game.Scenes;
 
 /// <summary>
-/// A fully rolling ball set down on the back end of the lane, <see cref="LaunchDistance"/> before the head pin, as a
-/// real ball leaves its hook: speed, x where it is set down, and the angle at which it travels (positive towards +x,
-/// the bowler's left, as a right-hander's ball enters the 1-3 pocket). A straight line from the foul line could not
+/// A fully rolling ball set down on the lane: speed, x where it is set down, the angle at which it travels (positive
+/// towards +x, the bowler's left, as a right-hander's ball enters the 1-3 pocket) and where along the lane. Angled
+/// balls are set down on the back end, as a real ball leaves its hook: a straight line from the foul line could not
 /// enter at 4-6 degrees and stay on a 1.054 m lane.
 /// </summary>
-public readonly record struct RobotThrow(float Speed, float StartX, float EntryAngleDegrees)
+public readonly record struct RobotThrow(float Speed, float StartX, float EntryAngleDegrees, float LaunchZ = RobotThrow.BackEndZ)
 {
     public const float LaunchDistance = 3f;
 
-    public const float LaunchZ = LaneDimensions.FoulLineToHeadPin - LaunchDistance;
+    /// <summary>Where an angled ball is set down: the back end, <see cref="LaunchDistance"/> before the head pin.</summary>
+    public const float BackEndZ = LaneDimensions.FoulLineToHeadPin - LaunchDistance;
+
+    /// <summary>Where a straight ball is set down: just past the foul line.</summary>
+    public const float FoulLineZ = 0.3f;
 
     /// <summary>The throw that crosses the head pin's line at <paramref name="xAtHeadPin"/>.</summary>
     public static RobotThrow AtTarget(float speed, float xAtHeadPin, float entryAngleDegrees)

@@ -98,7 +98,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Asks the window to close at the end of this frame.</summary>
     public void RequestClose() => _closeRequested = true;
 
-    public bool ShouldClose => _closeRequested || Window.CloseRequested;
+    public bool ShouldClose => _closeRequested || Loop.QuitRequested || Window.CloseRequested;
 
     /// <summary>Runs frames until the window closes or <paramref name="maxFrames"/> have been shown.</summary>
     public void Run(long? maxFrames = null)

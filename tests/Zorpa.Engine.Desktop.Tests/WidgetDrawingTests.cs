@@ -83,7 +83,7 @@ public sealed class WidgetDrawingTests
             (640f, 1000f, true), (440f, 1000f, false), (640f, 800f, false), (440f, 800f, false),
         ];
         foreach (var (x, y, filled) in probes)
-            Assert.True(Pixels.Near(At(image, session, x, y), filled ? Ink : Back, 6) , $"({x}, {y}) filled {filled}: {At(image, session, x, y)}");
+            Assert.True(Pixels.Near(At(image, session, x, y), filled ? Ink : Back, 6), $"({x}, {y}) filled {filled}: {At(image, session, x, y)}");
     }
 
     [Fact]

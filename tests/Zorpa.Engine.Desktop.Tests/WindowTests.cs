@@ -26,14 +26,40 @@ public sealed class WindowTests
     }
 
     [Fact]
-    public void The_window_opens_portrait_titled_with_the_game_s_name_and_escape_as_no_exit_key()
+    public void The_window_opens_portrait_titled_with_the_game_s_name_and_its_icon()
     {
-        XDisplay.Ensure();
         using var session = new WindowSession(configure: o => o.Title = "Zorpa Bowling");
         session.Frames(2);
 
         Assert.Equal((540, 960), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        Assert.Contains("Zorpa Bowling", Tools.Run("xdotool", "getwindowname", XdoTool.WindowOf("Zorpa Bowling")), StringComparison.Ordinal);
+        var window = XdoTool.WindowOf("Zorpa Bowling");
+        Assert.Contains("Zorpa Bowling", Tools.Run("xdotool", "getwindowname", window), StringComparison.Ordinal);
+        Assert.Contains("Icon (64 x 64)", Tools.Run("xprop", "-id", window, "_NET_WM_ICON"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_button_that_quits_ends_the_frame_loop_after_its_frame()
+    {
+        using var session = new WindowSession();
+        Button button = null!;
+        session.Build(scene =>
+        {
+            var root = scene.CreateObject("Canvas");
+            root.AddComponent<Canvas>();
+            var o = scene.CreateObject("Quit", root);
+            o.Transform.Position = new Vector3(540f, 960f, 0f);
+            button = o.AddComponent<Button>();
+            button.OnClick.AddListener(() => session.Loop.Quit());
+        });
+        session.Frames(2);
+        var centre = session.Host.Viewport.CanvasToWindow(button.Rect.Center);
+        using var click = XdoTool.Start("mousemove", "--window", session.WindowId, XdoTool.Number(centre.X), XdoTool.Number(centre.Y),
+            "mousedown", "1", "sleep", "0.12", "mouseup", "1");
+
+        session.Host.Run(maxFrames: session.Host.FramesShown + WindowSession.FrameLimit);
+
+        Assert.True(session.Loop.QuitRequested);
+        Assert.True(session.Host.FramesShown < WindowSession.FrameLimit);
     }
 
     [Fact]

@@ -73,10 +73,12 @@ public sealed class ContactShadowPass : IWorldPass, IDisposable
         var middle = Vector3.Transform(middleLocal, world);
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, world));
 
-        var floor = FloorBelow(physics, renderer.SceneObject, middle, height);
+        var lowest = renderer.Kind == MeshKind.Sphere
+            ? middle.Y - radius
+            : middle.Y - height * 0.5f * MathF.Abs(up.Y) - radius * MathF.Sqrt(Math.Max(0f, 1f - up.Y * up.Y));
+        var floor = FloorBelow(physics, renderer.SceneObject, new Vector3(middle.X, lowest, middle.Z));
         if (floor is not { } floorY)
             return;
-        var lowest = middle.Y - height * 0.5f * MathF.Abs(up.Y) - radius * MathF.Sqrt(Math.Max(0f, 1f - up.Y * up.Y));
         var above = Math.Max(0f, lowest - floorY);
         var fade = Math.Clamp(1f - above * 2f, 0f, 1f);
         if (fade <= 0.01f)
@@ -97,12 +99,13 @@ public sealed class ContactShadowPass : IWorldPass, IDisposable
         Drawn++;
     }
 
-    /// <summary>The height of the first solid surface under the shape, skipping the shape's own collider.</summary>
-    static float? FloorBelow(PhysicsWorld? physics, SceneObject owner, Vector3 middle, float height)
+    /// <summary>The height of the first solid surface under the shape's lowest point, passing through the shape itself.</summary>
+    static float? FloorBelow(PhysicsWorld? physics, SceneObject owner, Vector3 lowest)
     {
         if (physics is null)
-            return middle.Y - height * 0.5f;
-        var origin = middle;
+            return lowest.Y;
+        // From a little above the lowest point: a shape resting on the floor may sink into it by a hair.
+        var origin = lowest + new Vector3(0f, 0.01f, 0f);
         for (var attempt = 0; attempt < 3; attempt++)
         {
             if (!physics.Raycast(new Zorpa.Engine.Rendering.Ray(origin, -Vector3.UnitY), 3f, out var hit))

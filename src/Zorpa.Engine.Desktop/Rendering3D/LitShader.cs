@@ -103,7 +103,8 @@ public sealed class LitShader : IDisposable
         public void Draw(Mesh mesh, in MaterialLook look, Vector4 color, in Matrix4x4 model)
         {
             // The shader lights in linear light with gamma 2: squared in, square root out.
-            var linear = new Vector3(color.X * color.X, color.Y * color.Y, color.Z * color.Z) * look.Tint;
+            var rgb = new Vector3(color.X, color.Y, color.Z) * look.Tint;
+            var linear = rgb * rgb;
             Raylib.SetShaderValue(_shader, _baseColor, linear, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _alpha, Math.Clamp(color.W, 0f, 1f), ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_shader, _pattern, look.Pattern, ShaderUniformDataType.Int);

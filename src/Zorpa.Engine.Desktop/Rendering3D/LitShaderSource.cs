@@ -139,12 +139,15 @@ static class LitShaderSource
             float nh = max(dot(n, h), 0.0);
             color = base * fragScale + fragOffset + lightColor * (specular * nh / (shininess - shininess * nh + nh) * fragClear);
         #else
+            float alphaScale = 1.0;
             if (pattern == 1)
             {
-                // Each board its own tone of maple, with dark seams between boards (u counts boards, v is 1 on top).
+                // Each board its own tone of maple, with dark seams between boards (u counts boards, v is 1 on top);
+                // where a pixel spans several boards the seams fade, rather than shimmer.
                 float board = floor(fragTexCoord.x);
                 float edge = fragTexCoord.x - board;
-                float seam = fragTexCoord.y > 0.5 && min(edge, 1.0 - edge) < 0.05 ? 0.55 : 1.0;
+                float fade = clamp(1.5 - 2.5 * fwidth(fragTexCoord.x), 0.0, 1.0);
+                float seam = fragTexCoord.y > 0.5 && min(edge, 1.0 - edge) < 0.05 ? 1.0 - 0.45 * fade : 1.0;
                 base *= (0.8 + 0.2 * fract(board * 0.6180339 + 0.3)) * seam;
             }
             else if (pattern == 5)
@@ -152,12 +155,23 @@ static class LitShaderSource
                 // A backdrop that glows faintly, brighter towards its top.
                 base *= 0.2 + 0.5 * clamp(fragTexCoord.y, 0.0, 1.0);
             }
+            else if (pattern == 6)
+            {
+                // Darkest at the middle, gone at the rim.
+                vec2 d = fragTexCoord - vec2(0.5);
+                alphaScale = clamp(1.0 - 4.0 * dot(d, d), 0.0, 1.0);
+                alphaScale *= alphaScale;
+            }
             color = base * fragScale + fragOffset;
         #endif
             // Highlights roll off above a knee instead of clipping to flat white.
             vec3 over = max(color - vec3(0.6), vec3(0.0));
             color = min(color, vec3(0.6)) + 0.4 * over / (over + vec3(0.4));
+        #ifdef GLOSSY
             finalColor = vec4(sqrt(color), alpha);
+        #else
+            finalColor = vec4(sqrt(color), alpha * alphaScale);
+        #endif
         }
         """;
 }

@@ -35,7 +35,8 @@ public sealed class ScriptedInput : IInputSource
         {
             s.PointerPressed = true;
             s.PointerHeld = true;
-        }));
+        }
+        ));
         return this;
     }
 
@@ -45,7 +46,8 @@ public sealed class ScriptedInput : IInputSource
         {
             s.PointerReleased = true;
             s.PointerHeld = false;
-        }));
+        }
+        ));
         return this;
     }
 

@@ -46,6 +46,12 @@ public sealed class GameLoop
 
     public event Action<Exception>? Error;
 
+    /// <summary>True once the game asked to end; the window closes at the end of the frame, a test can check it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the application after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
     public T AddSystem<T>(T system) where T : LoopSystem
     {
         system.Loop = this;

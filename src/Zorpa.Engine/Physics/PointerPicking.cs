@@ -1,13 +1,15 @@
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
 
 namespace Zorpa.Engine.Physics;
 
 /// <summary>
 /// Turns pointer presses into <see cref="Component.PointerPressed"/> on the object whose collider is under the
 /// pointer (seen from <see cref="Camera.Main"/>), and the release of that press into
-/// <see cref="Component.PointerReleased"/> on the same object, wherever the pointer is then.
+/// <see cref="Component.PointerReleased"/> on the same object, wherever the pointer is then. Presses on controls
+/// (buttons, sliders, text inputs) are left to them.
 /// </summary>
 public sealed class PointerPicking : LoopSystem
 {
@@ -31,7 +33,9 @@ public sealed class PointerPicking : LoopSystem
         if (input.PointerPressed)
         {
             Pressed = null;
-            if (Camera.Main is { } camera && Loop.GetSystem<PhysicsWorld>() is { } physics)
+            // A press on a button or other control belongs to the control, not to what lies behind it.
+            var overControl = IsOverControl(input.PointerPosition);
+            if (!overControl && Camera.Main is { } camera && Loop.GetSystem<PhysicsWorld>() is { } physics)
             {
                 var ray = camera.ScreenPointToRay(input.PointerPosition);
                 if (physics.Raycast(ray, MaxDistance, out var hit))
@@ -50,6 +54,23 @@ public sealed class PointerPicking : LoopSystem
     }
 
     public override void SceneUnloaded(Scene scene) => Pressed = null;
+
+    readonly List<Widget> _widgets = [];
+
+    // Read from the scene itself, so the answer does not depend on whether the widget system has run yet this frame.
+    bool IsOverControl(System.Numerics.Vector2 point)
+    {
+        if (Loop.Scenes.ActiveScene is not { } scene)
+            return false;
+        _widgets.Clear();
+        WidgetTree.CollectVisible(scene, _widgets);
+        foreach (var w in _widgets)
+        {
+            if (w.BlocksPointer && w.ContainsPoint(point))
+                return true;
+        }
+        return false;
+    }
 
     void Notify(SceneObject target, bool pressed)
     {

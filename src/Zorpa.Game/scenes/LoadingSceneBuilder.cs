@@ -32,8 +32,8 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
         });
         Place(scene, canvasObject, "Emblem", new Vector2(540f, 1480f)).AddComponent<Image>(i =>
         {
-            i.Picture = Picture.Circle("loading-ball", 256, new Vector4(0.16f, 0.34f, 0.86f, 1f));
-            i.Size = new Vector2(256f, 256f);
+            i.Picture = LoadingEmblem.Ball();
+            i.Size = new Vector2(280f, 280f);
         });
         Place(scene, canvasObject, "Title", new Vector2(540f, 1140f)).AddComponent<TextLabel>(l =>
         {

@@ -3,6 +3,7 @@ using Zorpa.Engine.Input;
 using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
 
 namespace Zorpa.Engine.Tests.Physics;
 
@@ -66,5 +67,24 @@ public class PointerPickingTests
 
         Assert.Empty(_ball.Log);
         Assert.Equal(["pressed", "released"], _wall.Log);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_over_the_ball_goes_to_the_button_only()
+    {
+        _physics.Loop.AddSystem(new WidgetSystem());
+        var canvas = _physics.Scene.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var buttonObject = _physics.Scene.CreateObject("button", canvas);
+        buttonObject.Transform.Position = new Vector3(Centre, 0f);
+        var clicks = 0;
+        buttonObject.AddComponent<Button>(b => b.Size = new Vector2(200f, 100f)).OnClick.AddListener(() => clicks++);
+
+        _input.Press(Centre).Release();
+        _physics.Loop.Frame(PhysicsScene.Step);
+        _physics.Loop.Frame(PhysicsScene.Step);
+
+        Assert.Equal(1, clicks);
+        Assert.Empty(_ball.Log);
     }
 }

@@ -16,6 +16,8 @@ public sealed class ParticlePass : IWorldPass, IDisposable
 
     readonly Dictionary<ParticleEmitter, Cloud> _clouds = new(ReferenceEqualityComparer.Instance);
     readonly List<ParticleEmitter> _gone = [];
+    // Clouds of destroyed emitters, kept for the copies of effects that come and go with every throw.
+    readonly List<Cloud> _spare = [];
     readonly Texture2D _dot;
     uint _random = 0x9E3779B9u;
 
@@ -33,6 +35,7 @@ public sealed class ParticlePass : IWorldPass, IDisposable
     public void Prepare(Scene scene)
     {
         _clouds.Clear();
+        _spare.Clear();
         foreach (var emitter in scene.FindComponents<ParticleEmitter>())
             _clouds.Add(emitter, new Cloud(Capacity(emitter)));
     }
@@ -47,7 +50,7 @@ public sealed class ParticlePass : IWorldPass, IDisposable
                 continue;
             if (!_clouds.TryGetValue(emitter, out var cloud))
             {
-                cloud = new Cloud(Capacity(emitter));
+                cloud = TakeCloud(Capacity(emitter));
                 _clouds.Add(emitter, cloud);
             }
             Simulate(emitter, cloud, dt);
@@ -226,7 +229,24 @@ public sealed class ParticlePass : IWorldPass, IDisposable
                 _gone.Add(emitter);
         }
         foreach (var emitter in _gone)
+        {
+            _spare.Add(_clouds[emitter]);
             _clouds.Remove(emitter);
+        }
+    }
+
+    Cloud TakeCloud(int capacity)
+    {
+        for (var i = 0; i < _spare.Count; i++)
+        {
+            var cloud = _spare[i];
+            if (cloud.Particles.Length < capacity)
+                continue;
+            _spare.RemoveAt(i);
+            cloud.Reset();
+            return cloud;
+        }
+        return new Cloud(capacity);
     }
 
     float Random01()
@@ -269,5 +289,13 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         public bool WasActive { get; set; }
 
         public Vector3? LastOrigin { get; set; }
+
+        public void Reset()
+        {
+            Count = 0;
+            Owed = 0f;
+            WasActive = false;
+            LastOrigin = null;
+        }
     }
 }

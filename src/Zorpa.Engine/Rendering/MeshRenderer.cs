@@ -35,7 +35,10 @@ public sealed class MeshRenderer : Component
 
     public Vector3 Size = Vector3.One;
 
-    /// <summary>Shift of the mesh from the object's origin, in its local axes (for bodies whose origin is the centre of mass).</summary>
+    /// <summary>
+    /// Shift of the mesh from the object's origin, in its local axes (for bodies whose origin is the centre of mass):
+    /// the mesh is drawn at +Offset, except a pin, whose base lies at -Offset (its origin sits Offset above the base).
+    /// </summary>
     public Vector3 Offset;
 
     /// <summary>Named look: "lane", "gutter", "deck", "pit", "wall", "pin", "ball", "sweeper", "backdrop", "metal" or "plain".</summary>

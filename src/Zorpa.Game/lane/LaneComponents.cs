@@ -43,6 +43,16 @@ public static class LaneComponents
     /// <summary>Degrees per frame of the tumbling pins over the pinsetter.</summary>
     public const float DecorSpin = 1.5f;
 
+    /// <summary>The colour the ball has until a player picks another.</summary>
+    public static BallSkin DefaultSkin { get; } = new() { Name = "Blue", Color = new BallColor(0.1f, 0.28f, 0.92f, 1f) };
+
+    /// <summary>Paints the ball in the colour of a skin.</summary>
+    public static void ApplySkin(SceneObject ball, BallSkin skin)
+    {
+        if (ball.GetComponent<MeshRenderer>() is { } look)
+            look.Color = new Vector4(skin.Color.r, skin.Color.g, skin.Color.b, skin.Color.a);
+    }
+
     /// <summary>Attaches the components, or, on a lane that has them already, collects them.</summary>
     public static LaneRig Attach(Scenes.Lane lane, IPinHitReceiver? receiver = null)
     {
@@ -58,6 +68,7 @@ public static class LaneComponents
         // The ball's MouseDown comes from presses on its collider.
         PointerPicking.For(scene.Loop);
         var ball = AttachBall(lane, out var effects);
+        ApplySkin(lane.Ball, DefaultSkin);
         var watch = lane.Ball.AddComponent<BallWatch>(w =>
         {
             w.volumeMin = lane.Volume.Min;
@@ -93,7 +104,7 @@ public static class LaneComponents
             c.cameraPoints = [.. lane.CameraPoints];
         });
 
-        AddScenery(scene, lane.Ball);
+        AddScenery(scene);
         return new LaneRig
         {
             Ball = ball,
@@ -149,20 +160,9 @@ public static class LaneComponents
         });
     }
 
-    /// <summary>A soft shadow that runs under the ball, and two pins that tumble over the pinsetter.</summary>
-    static void AddScenery(Scene scene, SceneObject ball)
+    /// <summary>Two pins that tumble over the pinsetter. The window draws the soft shadows under ball and pins itself.</summary>
+    static void AddScenery(Scene scene)
     {
-        var shadow = scene.CreateObject("Ball shadow");
-        shadow.Transform.Position = new Vector3(BallStart.X, 0.003f, BallStart.Z);
-        shadow.AddComponent<MeshRenderer>(r =>
-        {
-            r.Kind = MeshKind.Plane;
-            r.Size = new Vector3(0.26f, 0f, 0.26f);
-            r.Color = new Vector4(0f, 0f, 0f, 0.35f);
-            r.CastsShadow = false;
-        });
-        shadow.AddComponent<FollowMoving>(f => f.ball = ball);
-
         var height = LaneDimensions.HoodHeight + 0.45f;
         var z = LaneDimensions.FoulLineToHeadPin + 0.5f;
         var left = Decor(scene, "Tumbling pin left", new Vector3(LaneDimensions.HalfWidth - 0.1f, height, z));

@@ -46,6 +46,9 @@ public static class ProfilePanelBuilder
         return profile;
     }
 
+    // A white rounded face tinted per button, so one picture serves every button of the panel.
+    static readonly Picture ButtonFace = Picture.Rounded("profile-button", 96, 48, 20f, Vector4.One);
+
     static TextLabel Label(Scene scene, SceneObject parent, string name, Vector2 position, float fontSize)
     {
         var label = scene.CreateObject(name, parent).AddComponent<TextLabel>(l =>
@@ -59,13 +62,19 @@ public static class ProfilePanelBuilder
 
     static Button ButtonWithLabel(Scene scene, SceneObject parent, string name, string text, Vector2 position)
     {
-        var button = scene.CreateObject(name, parent).AddComponent<Button>(b => b.Size = new Vector2(380f, 110f));
+        var button = scene.CreateObject(name, parent).AddComponent<Button>(b =>
+        {
+            b.Size = new Vector2(380f, 110f);
+            b.Picture = ButtonFace;
+            b.Color = new Vector4(0.96f, 0.55f, 0.16f, 1f);
+        });
         button.Transform.LocalPosition = new Vector3(position, 0f);
         scene.CreateObject(name + "Label", button.SceneObject).AddComponent<TextLabel>(l =>
         {
             l.Text = text;
             l.Size = new Vector2(360f, 100f);
             l.FontSize = 44f;
+            l.Color = new Vector4(0.1f, 0.08f, 0.06f, 1f);
         });
         return button;
     }

@@ -5,6 +5,7 @@ using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
 using Zorpa.Game.Lane;
+using Zorpa.Game.Records;
 using Zorpa.Game.Services;
 using Zorpa.Game.Services.Sounds;
 
@@ -18,12 +19,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
 {
     public const string FpsCanvasName = "FpsCanvas";
     public const string SoundManagerName = "Sound manager";
+    public const string ProfileCanvasName = "ProfileCanvas";
 
     /// <summary>The parts in build order.</summary>
     public static IReadOnlyList<(string Name, Func<Scene, IEnumerable<float>> Build)> Parts { get; } =
     [
         ("lane", Once(AddLane)),
         ("sounds", Once(AddSoundManager)),
+        ("profile", Once(AddProfile)),
         ("overlay", Once(AddFpsOverlay)),
     ];
 
@@ -39,7 +42,24 @@ public sealed class MainSceneBuilder : ISceneBuilder
     }
 
     /// <summary>The lane with its ball, pins, triggers, camera and the game's lane components.</summary>
-    public static LaneRig AddLane(Scene scene) => LaneComponents.Attach(LaneBuilder.Build(scene));
+    public static LaneRig AddLane(Scene scene)
+    {
+        var rig = LaneComponents.Attach(LaneBuilder.Build(scene));
+        // The camera frames the waiting ball until the game flow gives it other targets.
+        rig.Camera.target = rig.Ball.Transform;
+        return rig;
+    }
+
+    /// <summary>The player profile with its panel in the upper part of the screen, and the colour sample for the log.</summary>
+    public static PlayerData AddProfile(Scene scene)
+    {
+        var canvasObject = scene.CreateObject(ProfileCanvasName);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var panel = scene.CreateObject("ProfilePanel", canvasObject);
+        panel.Transform.LocalPosition = new Vector3(canvas.Size.X / 2f, canvas.Size.Y - 360f, 0f);
+        scene.CreateObject("Serializer").AddComponent<Serializer>();
+        return ProfilePanelBuilder.Build(panel);
+    }
 
     /// <summary>The sound manager with the game's seven clips, synthesised on first use.</summary>
     public static AudioManager AddSoundManager(Scene scene)

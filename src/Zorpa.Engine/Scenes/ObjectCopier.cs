@@ -49,25 +49,41 @@ static class ObjectCopier
         return copy;
     }
 
+    // Reference fields per component type, found once: effects are copied at every pin contact.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+
+    static FieldInfo[] FieldsToRepoint(Type componentType) => ReferenceFields.GetOrAdd(componentType, static type =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var f = field.FieldType;
+                if (!f.IsValueType && (f.IsInterface || f.IsAssignableFrom(typeof(SceneObject)) || f.IsAssignableFrom(typeof(Transform)) ||
+                    typeof(Component).IsAssignableFrom(f) || f.IsAssignableFrom(typeof(Component))))
+                    fields.Add(field);
+            }
+        }
+        return [.. fields];
+    });
+
     static void Repoint(Component copy, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
-        for (var type = copy.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        foreach (var field in FieldsToRepoint(copy.GetType()))
         {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            var value = field.GetValue(copy);
+            switch (value)
             {
-                var value = field.GetValue(copy);
-                switch (value)
-                {
-                    case SceneObject o when objects.TryGetValue(o, out var mapped):
-                        field.SetValue(copy, mapped);
-                        break;
-                    case Component c when components.TryGetValue(c, out var mappedComponent):
-                        field.SetValue(copy, mappedComponent);
-                        break;
-                    case Transform t when objects.TryGetValue(t.Owner, out var owner):
-                        field.SetValue(copy, owner.Transform);
-                        break;
-                }
+                case SceneObject o when objects.TryGetValue(o, out var mapped):
+                    field.SetValue(copy, mapped);
+                    break;
+                case Component c when components.TryGetValue(c, out var mappedComponent):
+                    field.SetValue(copy, mappedComponent);
+                    break;
+                case Transform t when objects.TryGetValue(t.Owner, out var owner):
+                    field.SetValue(copy, owner.Transform);
+                    break;
             }
         }
     }

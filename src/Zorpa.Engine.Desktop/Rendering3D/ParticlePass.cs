@@ -14,12 +14,28 @@ public sealed class ParticlePass : IWorldPass, IDisposable
 {
     public const int MaxParticlesPerEmitter = 512;
 
+    /// <summary>
+    /// All clouds together: every pin contact copies its bursts, so a run of contacts cannot pile up blended sprites
+    /// without end; a strike's full show stays well under it.
+    /// </summary>
+    public const int MaxLiveParticles = 600;
+
+    /// <summary>
+    /// A sprite's half-size at most this share of its distance from the camera (about 5% of the view's height), so
+    /// sprites passing close to the camera do not fill the screen.
+    /// </summary>
+    public const float MaxSizePerMetre = 0.05f;
+
+    /// <summary>Spare clouds made at scene load for each effect template, for the copies alive at once.</summary>
+    public const int SparesPerTemplate = 6;
+
     readonly Dictionary<ParticleEmitter, Cloud> _clouds = new(ReferenceEqualityComparer.Instance);
     readonly List<ParticleEmitter> _gone = [];
     // Clouds of destroyed emitters, kept for the copies of effects that come and go with every throw.
     readonly List<Cloud> _spare = [];
     readonly Texture2D _dot;
     uint _random = 0x9E3779B9u;
+    int _alive;
 
     public ParticlePass()
     {
@@ -36,8 +52,17 @@ public sealed class ParticlePass : IWorldPass, IDisposable
     {
         _clouds.Clear();
         _spare.Clear();
+        _alive = 0;
         foreach (var emitter in scene.FindComponents<ParticleEmitter>())
+        {
             _clouds.Add(emitter, new Cloud(Capacity(emitter)));
+            // An emitter that does not show is a template whose copies come and go during play.
+            if (!emitter.SceneObject.IsActiveInHierarchy)
+            {
+                for (var i = 0; i < SparesPerTemplate; i++)
+                    _spare.Add(new Cloud(Capacity(emitter)));
+            }
+        }
     }
 
     public void Draw(in WorldView view)
@@ -102,6 +127,7 @@ public sealed class ParticlePass : IWorldPass, IDisposable
             if (p.Age >= p.Life)
             {
                 particles[i] = particles[--cloud.Count];
+                _alive--;
                 i--;
                 continue;
             }
@@ -113,8 +139,9 @@ public sealed class ParticlePass : IWorldPass, IDisposable
 
     void Emit(ParticleEmitter emitter, Cloud cloud, Vector3 origin)
     {
-        if (cloud.Count >= cloud.Particles.Length)
+        if (cloud.Count >= cloud.Particles.Length || _alive >= MaxLiveParticles)
             return;
+        _alive++;
         var direction = RandomDirection();
         var speed = emitter.Speed;
         var velocity = emitter.Effect switch
@@ -136,7 +163,9 @@ public sealed class ParticlePass : IWorldPass, IDisposable
 
     void DrawAll(in WorldView view, bool additive)
     {
-        var toCamera = -view.Camera.Transform.Forward;
+        var forward = view.Camera.Transform.Forward;
+        var toCamera = -forward;
+        var near = view.Camera.NearClip;
         foreach (var (emitter, cloud) in _clouds)
         {
             if ((emitter.Effect != "smoke") != additive || cloud.Count == 0)
@@ -144,6 +173,9 @@ public sealed class ParticlePass : IWorldPass, IDisposable
             for (var i = 0; i < cloud.Count; i++)
             {
                 ref readonly var p = ref cloud.Particles[i];
+                var distance = Vector3.Dot(p.Position - view.Position, forward);
+                if (distance <= near)
+                    continue;
                 var t = p.Age / p.Life;
                 var (size, alpha) = emitter.Effect switch
                 {
@@ -152,6 +184,7 @@ public sealed class ParticlePass : IWorldPass, IDisposable
                     "glow" => (emitter.Size * (0.8f + 0.4f * MathF.Sin((p.Hue + t) * 12f)), 1f - t),
                     _ => (emitter.Size * (1f - 0.5f * t), 1f - t),
                 };
+                size = MathF.Min(size, distance * MaxSizePerMetre);
                 var color = ColorOf(emitter, p.Hue, alpha);
                 if (emitter.Effect == "speed")
                     Streak(p.Position, p.Velocity, size, toCamera, color);
@@ -230,6 +263,7 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         }
         foreach (var emitter in _gone)
         {
+            _alive -= _clouds[emitter].Count;
             _spare.Add(_clouds[emitter]);
             _clouds.Remove(emitter);
         }

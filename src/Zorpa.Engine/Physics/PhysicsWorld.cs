@@ -233,6 +233,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     {
         if (collider.Link is not null)
             return;
+        CollisionWarmUp.Before(collider);
         var link = LinkOf(collider.SceneObject);
         var shape = collider.BuildShape();
         collider.Shape = shape;

@@ -246,7 +246,14 @@ public sealed class Scene
             }
             if (_destroyNow.Count > 0)
             {
-                _pendingDestroy.RemoveAll(p => p.Due <= now);
+                // By hand: a lambda over `now` would allocate its closure every frame a destruction waits.
+                var kept = 0;
+                for (var i = 0; i < _pendingDestroy.Count; i++)
+                {
+                    if (_pendingDestroy[i].Due > now)
+                        _pendingDestroy[kept++] = _pendingDestroy[i];
+                }
+                _pendingDestroy.RemoveRange(kept, _pendingDestroy.Count - kept);
                 foreach (var target in _destroyNow)
                     DestroyImmediate(target);
                 _destroyNow.Clear();

@@ -57,6 +57,10 @@ public static class LaneEffects
             Speed = 4f,
         });
 
+        // One copy of each made and dropped at once, so the first pin contact does not pay for the copy path's first run.
+        foreach (var template in new[] { hit, destroy })
+            scene.DestroyImmediate(scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, templates));
+
         // Carried effects hang from a holder that keeps its world orientation, so they do not roll with the ball.
         var upright = scene.CreateObject("Ball effects", ball);
         upright.AddComponent<ShadowCaster>();

@@ -150,13 +150,7 @@ public static class LaneComponents
             b.startPosition = BallStart;
             b.minStrength = MinStrength;
             b.maxStrength = MaxStrength;
-            b.hitEffect = made.HitEffect;
-            b.destroyEffect = made.DestroyEffect;
-            b.playerName = made.PlayerName;
-            b.speedEffect = made.SpeedEffect;
-            b.runningSmoke = made.RunningSmoke;
-            (b.speed0, b.speed1, b.speed2, b.speed3, b.speed4) = (made.Speed[0], made.Speed[1], made.Speed[2], made.Speed[3], made.Speed[4]);
-            (b.bumper0, b.bumper1, b.bumper2, b.bumper3, b.bumper4) = (made.Bumper[0], made.Bumper[1], made.Bumper[2], made.Bumper[3], made.Bumper[4]);
+            made.WireInto(b);
         });
     }
 

@@ -13,7 +13,20 @@ public sealed record BallEffects(
     SceneObject SpeedEffect,
     SceneObject RunningSmoke,
     SceneObject[] Speed,
-    SceneObject[] Bumper);
+    SceneObject[] Bumper)
+{
+    /// <summary>Points the ball's effect fields at these objects.</summary>
+    public void WireInto(Ball ball)
+    {
+        ball.hitEffect = HitEffect;
+        ball.destroyEffect = DestroyEffect;
+        ball.playerName = PlayerName;
+        ball.speedEffect = SpeedEffect;
+        ball.runningSmoke = RunningSmoke;
+        (ball.speed0, ball.speed1, ball.speed2, ball.speed3, ball.speed4) = (Speed[0], Speed[1], Speed[2], Speed[3], Speed[4]);
+        (ball.bumper0, ball.bumper1, ball.bumper2, ball.bumper3, ball.bumper4) = (Bumper[0], Bumper[1], Bumper[2], Bumper[3], Bumper[4]);
+    }
+}
 
 /// <summary>Builds the lane's effect objects: particle emitters and the floating name label.</summary>
 public static class LaneEffects

@@ -86,13 +86,7 @@ static class LaneParts
             b.startPosition = start;
             b.minStrength = minStrength;
             b.maxStrength = maxStrength;
-            b.hitEffect = effects.HitEffect;
-            b.destroyEffect = effects.DestroyEffect;
-            b.playerName = effects.PlayerName;
-            b.speedEffect = effects.SpeedEffect;
-            b.runningSmoke = effects.RunningSmoke;
-            (b.speed0, b.speed1, b.speed2, b.speed3, b.speed4) = (effects.Speed[0], effects.Speed[1], effects.Speed[2], effects.Speed[3], effects.Speed[4]);
-            (b.bumper0, b.bumper1, b.bumper2, b.bumper3, b.bumper4) = (effects.Bumper[0], effects.Bumper[1], effects.Bumper[2], effects.Bumper[3], effects.Bumper[4]);
+            effects.WireInto(b);
         });
     }
 

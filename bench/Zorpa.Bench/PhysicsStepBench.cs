@@ -8,7 +8,8 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Zorpa.Engine.Physics;
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Lane.Robot;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Zorpa.Bench;
@@ -129,7 +130,7 @@ public class PhysicsStepBench
         readonly List<(Zorpa.Engine.Scenes.SceneObject Source, JBody Body)> _bodies = [];
         readonly int _subSteps;
 
-        public BareMirror(Zorpa.Game.Scenes.Lane lane, int subSteps)
+        public BareMirror(BowlingLane lane, int subSteps)
         {
             _subSteps = subSteps;
             _world = new World
@@ -172,7 +173,7 @@ public class PhysicsStepBench
             });
         }
 
-        public void TakeStateOf(Zorpa.Game.Scenes.Lane lane)
+        public void TakeStateOf(BowlingLane lane)
         {
             foreach (var (source, body) in _bodies)
             {

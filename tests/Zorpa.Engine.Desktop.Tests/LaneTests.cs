@@ -5,6 +5,7 @@ using Zorpa.Engine.Desktop.Rendering3D;
 using Zorpa.Engine.Desktop.Tests.Support;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Settings;
+using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Scenes;
 
 namespace Zorpa.Engine.Desktop.Tests;

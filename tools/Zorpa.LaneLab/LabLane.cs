@@ -1,4 +1,5 @@
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Lane.Robot;
 
 namespace Zorpa.LaneLab;
 

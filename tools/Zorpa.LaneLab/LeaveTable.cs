@@ -1,4 +1,4 @@
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Robot;
 
 namespace Zorpa.LaneLab;
 

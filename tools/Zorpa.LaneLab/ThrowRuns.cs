@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Robot;
 
 namespace Zorpa.LaneLab;
 

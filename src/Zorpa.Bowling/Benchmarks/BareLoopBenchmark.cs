@@ -1,7 +1,7 @@
 using Zorpa.Engine.Desktop.Benchmarks;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Rendering;
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Building;
 
 namespace Zorpa.Bowling.Benchmarks;
 

@@ -91,7 +91,7 @@ public class LayeringTests
     [InlineData("src/Zorpa.Game/Zorpa.Game.csproj")]
     public void A_headless_project_file_names_no_window_or_graphics_package_or_project(string project)
     {
-        var path = Path.Combine(RepositoryRoot(), project);
+        var path = Path.Combine(Repository.Root(), project);
         var document = XDocument.Load(path);
         var references = document.Descendants()
             .Where(e => e.Name.LocalName is "PackageReference" or "ProjectReference" or "Reference" or "FrameworkReference")
@@ -102,15 +102,5 @@ public class LayeringTests
         Assert.DoesNotContain(references, IsBanned);
         // Windows desktop frameworks would pull in a window library without naming a package.
         Assert.DoesNotContain(document.Descendants(), e => e.Name.LocalName is "UseWindowsForms" or "UseWPF" && e.Value.Trim() == "true");
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "ZorpaBowling.slnx")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("Cannot find ZorpaBowling.slnx above " + AppContext.BaseDirectory);
     }
 }

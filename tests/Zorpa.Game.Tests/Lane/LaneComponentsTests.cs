@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorpa.Engine.Headless;
 using Zorpa.Engine.Tweens;
 using Zorpa.Game.Lane;
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Building;
 
 namespace Zorpa.Game.Tests.Lane;
 
@@ -12,12 +12,12 @@ public sealed class LaneComponentsTests : IDisposable
     readonly Harness _h = new();
     readonly RecordingReceiver _receiver = new();
     readonly List<Pin> _rackReports = [];
-    readonly Zorpa.Game.Scenes.Lane _lane;
+    readonly BowlingLane _lane;
     readonly LaneRig _rig;
 
     public LaneComponentsTests()
     {
-        Zorpa.Game.Scenes.Lane? lane = null;
+        BowlingLane? lane = null;
         LaneRig? rig = null;
         _h.Build(scene =>
         {

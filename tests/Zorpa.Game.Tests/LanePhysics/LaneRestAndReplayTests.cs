@@ -1,5 +1,6 @@
 using System.Numerics;
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Lane.Robot;
 
 namespace Zorpa.Game.Tests.LanePhysics;
 

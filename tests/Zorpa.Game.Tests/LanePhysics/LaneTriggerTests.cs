@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorpa.Engine.Physics;
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Lane.Robot;
 
 namespace Zorpa.Game.Tests.LanePhysics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Building;
 
 /// <summary>An axis-aligned box of the lane, in world space.</summary>
 public readonly record struct LaneBounds(Vector3 Min, Vector3 Max)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Physics;
+using Zorpa.Game.Lane.Building;
 
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Robot;
 
 /// <summary>
 /// A lane of its own (fresh loop, bodies only) that rolls robot balls and watches the pins the way the game does:
@@ -29,7 +30,7 @@ public sealed class LaneRobot
 
     public GameLoop Loop { get; }
 
-    public Lane Lane { get; }
+    public BowlingLane Lane { get; }
 
     /// <summary>Where each pin stood after the rack settled, in pin-number order.</summary>
     public Vector3[] PinStarts { get; } = new Vector3[10];

@@ -1,6 +1,6 @@
 using Zorpa.Engine.Physics;
 
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Building;
 
 /// <summary>The lane's surfaces, and the friction and restitution of each pair that meets in pin action.</summary>
 public sealed class LaneMaterials

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zorpa.Game.Lane.Building;
 
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Robot;
 
 /// <summary>
 /// A fully rolling ball set down on the lane: speed, x where it is set down, the angle at which it travels (positive

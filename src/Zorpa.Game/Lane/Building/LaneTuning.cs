@@ -1,4 +1,4 @@
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Building;
 
 /// <summary>Friction and restitution of one pair of surfaces.</summary>
 public readonly record struct SurfacePair(float Friction, float Restitution);

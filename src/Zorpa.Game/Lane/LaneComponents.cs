@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
-using Zorpa.Game.Scenes;
+using Zorpa.Game.Lane.Building;
 
 namespace Zorpa.Game.Lane;
 
@@ -54,7 +54,7 @@ public static class LaneComponents
     }
 
     /// <summary>Attaches the components, or, on a lane that has them already, collects them.</summary>
-    public static LaneRig Attach(Scenes.Lane lane, IPinHitReceiver? receiver = null)
+    public static LaneRig Attach(BowlingLane lane, IPinHitReceiver? receiver = null)
     {
         var rig = lane.Ball.GetComponent<Ball>() is null ? AttachNew(lane) : Collect(lane);
         if (receiver is not null)
@@ -62,7 +62,7 @@ public static class LaneComponents
         return rig;
     }
 
-    static LaneRig AttachNew(Scenes.Lane lane)
+    static LaneRig AttachNew(BowlingLane lane)
     {
         var scene = lane.Scene;
         // The ball's MouseDown comes from presses on its collider.
@@ -118,7 +118,7 @@ public static class LaneComponents
         };
     }
 
-    static LaneRig Collect(Scenes.Lane lane)
+    static LaneRig Collect(BowlingLane lane)
     {
         var ball = lane.Ball.GetComponent<Ball>()!;
         var effects = new BallEffects(
@@ -138,7 +138,7 @@ public static class LaneComponents
         };
     }
 
-    static Ball AttachBall(Scenes.Lane lane, out BallEffects effects)
+    static Ball AttachBall(BowlingLane lane, out BallEffects effects)
     {
         // Held until the first throw, so the ball waits where the rest easing puts it.
         lane.BallBody.UseGravity = false;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Building;
 
 /// <summary>
 /// The regulation lane in metres: x across (+x is the bowler's left), y up with the lane surface at 0, z down the

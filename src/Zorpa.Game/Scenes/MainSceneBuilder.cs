@@ -5,6 +5,7 @@ using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
 using Zorpa.Game.Lane;
+using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Records;
 using Zorpa.Game.Services;
 using Zorpa.Game.Services.Sounds;

@@ -1,4 +1,4 @@
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Robot;
 
 /// <summary>The pins left standing after a ball, named as bowlers name them ("7-10", "strike").</summary>
 public static class PinLeave

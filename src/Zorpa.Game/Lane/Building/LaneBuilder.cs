@@ -2,9 +2,9 @@ using System.Numerics;
 using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
-using static Zorpa.Game.Scenes.LaneDimensions;
+using static Zorpa.Game.Lane.Building.LaneDimensions;
 
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Building;
 
 /// <summary>
 /// Builds the regulation lane: approach, lane and pin deck, gutters, walls and kickbacks, pit and back cushion, the
@@ -22,7 +22,7 @@ public static class LaneBuilder
     static readonly Vector4 LaneColor = new(0.86f, 0.68f, 0.45f, 1f);
     static readonly Vector4 DarkColor = new(0.12f, 0.12f, 0.14f, 1f);
 
-    public static Lane Build(Scene scene, LaneOptions? options = null)
+    public static BowlingLane Build(Scene scene, LaneOptions? options = null)
     {
         options ??= new LaneOptions();
         var physics = PhysicsWorld.For(scene.Loop);
@@ -47,7 +47,7 @@ public static class LaneBuilder
         var cameraPoint = scene.CreateObject("Camera point 0");
         cameraPoint.Transform.Position = new Vector3(0f, 0.85f, FoulLineToHeadPin - 2.6f);
 
-        var lane = new Lane
+        var lane = new BowlingLane
         {
             Scene = scene,
             Options = options,
@@ -72,7 +72,7 @@ public static class LaneBuilder
         };
         if (options.GameComponents)
         {
-            global::Zorpa.Game.Lane.LaneComponents.Attach(lane);
+            LaneComponents.Attach(lane);
         }
         else
         {

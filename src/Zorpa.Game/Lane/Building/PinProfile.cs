@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Building;
 
 /// <summary>The lathe profile of a regulation pin and the point cloud its collider is the hull of.</summary>
 public static class PinProfile

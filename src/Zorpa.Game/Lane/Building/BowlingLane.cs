@@ -2,10 +2,10 @@ using System.Numerics;
 using Zorpa.Engine.Physics;
 using Zorpa.Engine.Scenes;
 
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Building;
 
 /// <summary>What <see cref="LaneBuilder"/> made, for the game's components, the tests, the lane lab and the benchmarks.</summary>
-public sealed class Lane
+public sealed class BowlingLane
 {
     public required Scene Scene { get; init; }
 

@@ -1,4 +1,4 @@
-namespace Zorpa.Game.Scenes;
+namespace Zorpa.Game.Lane.Building;
 
 public sealed record LaneOptions
 {

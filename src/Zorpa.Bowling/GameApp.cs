@@ -11,10 +11,13 @@ namespace Zorpa.Bowling;
 /// <summary>Wires the game to the window: settings, the loop's systems, the scenes, and runs it until the window closes.</summary>
 public static class GameApp
 {
+    /// <summary>The name of the game's folders under the user's config, state, cache and data folders.</summary>
+    public static ApplicationIdentity Identity { get; } = new("zorpa-bowling");
+
     /// <summary>A loop with what the game needs from the engine, its settings from <paramref name="settings"/>.</summary>
     public static GameLoop CreateLoop(SettingsStore settings)
     {
-        var loop = new GameLoop { Settings = settings };
+        var loop = new GameLoop { Settings = settings, Application = Identity };
         loop.AddSystem(new WidgetSystem());
         PointerPicking.For(loop);
         return loop;

@@ -1,3 +1,4 @@
+using Zorpa.Engine.Diagnostics;
 using Zorpa.Engine.Input;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Sequences;
@@ -36,6 +37,12 @@ public sealed class GameLoop
     public SceneManager Scenes { get; }
 
     public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
+
+    /// <summary>
+    /// The application's folders (cache, data and so on), set by the executable; none in tests and tools unless they
+    /// give one, so that nothing writes into the user's folders by accident.
+    /// </summary>
+    public ApplicationIdentity? Application { get; set; }
 
     public SequenceRunner Sequences { get; }
 

@@ -13,9 +13,6 @@ namespace Zorpa.Game.Lane.Building;
 /// </summary>
 public static class LaneBuilder
 {
-    public const string BoardTag = "board";
-    public const string PinTag = "pin";
-
     /// <summary>How far the rack rises to lift the standing pins clear of the sweep bar.</summary>
     public const float RackLift = 0.55f;
 
@@ -46,40 +43,42 @@ public static class LaneBuilder
         var camera = BuildCamera(scene);
         var cameraPoint = scene.CreateObject("Camera point 0");
         cameraPoint.Transform.Position = new Vector3(0f, 0.85f, FoulLineToHeadPin - 2.6f);
+        var volume = new LaneBounds(new Vector3(-HalfWidth, PitFloor, ApproachStart), new Vector3(HalfWidth, HoodHeight, BackCushion));
+        var rackDown = rack.Transform.Position;
+        var rackUp = rackDown + new Vector3(0f, RackLift, 0f);
 
-        var lane = new BowlingLane
+        var (ballComponent, watch, effects) = LaneComponents.AttachBall(ball, ballBody, volume);
+        var pinsComponent = LaneComponents.AttachRack(rack, pins, rackDown, rackUp);
+        var ballHitTrigger = ballTrigger.AddComponent<BallHitTrigger>();
+        var pinsDownTrigger = pinTrigger.AddComponent<PinsDownTrigger>();
+        var bumperComponent = bumper.AddComponent<Bumper>(c => c.ball = ball);
+        var rig = LaneComponents.AttachCamera(camera, [cameraPoint]);
+
+        return new BowlingLane
         {
             Scene = scene,
             Options = options,
             Physics = physics,
             Materials = materials,
-            Ball = ball,
+            Ball = ballComponent,
             BallBody = ballBody,
-            Rack = rack,
-            RackDownPosition = rack.Transform.Position,
-            RackUpPosition = rack.Transform.Position + new Vector3(0f, RackLift, 0f),
-            Pins = pins,
+            BallWatch = watch,
+            BallEffects = effects,
+            Pins = pinsComponent,
+            PinObjects = pins,
             PinBodies = pinBodies,
+            RackDownPosition = rackDown,
+            RackUpPosition = rackUp,
             Board = board,
-            BallTrigger = ballTrigger,
-            PinTrigger = pinTrigger,
-            Bumpers = [bumper],
+            BallHitTrigger = ballHitTrigger,
+            PinsDownTrigger = pinsDownTrigger,
+            Bumpers = [bumperComponent],
             Sweeper = sweeper,
-            Volume = new LaneBounds(new Vector3(-HalfWidth, PitFloor, ApproachStart), new Vector3(HalfWidth, HoodHeight, BackCushion)),
+            Volume = volume,
             Pit = pit,
-            Camera = camera,
+            Camera = rig,
             CameraPoints = [cameraPoint],
         };
-        if (options.GameComponents)
-        {
-            LaneComponents.Attach(lane);
-        }
-        else
-        {
-            // Without the game's Bumper component, the lane still lets its ball through the pin bumper.
-            physics.IgnoreCollision(ballBody.GetComponent<Collider>()!, bumper.GetComponent<Collider>()!);
-        }
-        return lane;
     }
 
     static SceneObject BuildBoard(Scene scene, SceneObject root, LaneMaterials materials)
@@ -88,7 +87,7 @@ public static class LaneBuilder
         var length = DeckEnd - ApproachStart;
         var center = new Vector3(0f, -WallThickness / 2f, (ApproachStart + DeckEnd) / 2f);
         var board = StaticBox(scene, root, "Board", center, new Vector3(LaneWidth, WallThickness, length), materials.OiledLane, "lane", LaneColor);
-        board.Tag = BoardTag;
+        board.Tag = Ball.BoardTag;
         var collider = board.GetComponent<BoxCollider>()!;
         var dryFrom = OilLength - center.Z;
         collider.MaterialRegions.Add(new MaterialRegion(new Vector3(-10f, -10f, dryFrom), new Vector3(10f, 10f, length), materials.DryLane));
@@ -228,7 +227,7 @@ public static class LaneBuilder
         for (var i = 0; i < PinSpots.Count; i++)
         {
             var pin = scene.CreateObject($"Pin {i + 1}", rack);
-            pin.Tag = PinTag;
+            pin.Tag = Ball.PinTag;
             pin.Transform.Position = PinSpots[i] + new Vector3(0f, PinProfile.CenterOfMassHeight, 0f);
             pin.AddComponent<MeshRenderer>(m =>
             {

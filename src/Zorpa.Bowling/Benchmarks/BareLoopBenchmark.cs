@@ -15,8 +15,7 @@ public static class BareLoopBenchmark
         var scene = loop.Scenes.CreateEmpty("Bare");
         LaneBuilder.Build(scene);
         var meshes = scene.FindComponents<MeshRenderer>()
-            .Select(r => new BareMesh(r.Kind, r.Size,
-                System.Numerics.Matrix4x4.CreateTranslation(r.Kind == MeshKind.Pin ? -r.Offset : r.Offset) * r.Transform.WorldMatrix, r.Color))
+            .Select(r => new BareMesh(r.Shape, System.Numerics.Matrix4x4.CreateTranslation(r.Offset) * r.Transform.WorldMatrix, r.Color))
             .ToList();
         var camera = scene.FindComponent<Camera>()!;
 

@@ -122,10 +122,9 @@ public static class LaneComponents
         o.Transform.Position = position;
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Kind = MeshKind.Pin;
-            r.Size = new Vector3(PinProfile.BellyDiameter, PinProfile.Height, PinProfile.BellyDiameter);
-            r.Offset = new Vector3(0f, PinProfile.Height / 2f, 0f);
-            r.Material = "pin";
+            r.Shape = MeshShape.Lathe(PinProfile.Lathe);
+            r.Offset = new Vector3(0f, -PinProfile.Height / 2f, 0f);
+            r.Material = LaneLooks.Pin;
         });
         return o;
     }

@@ -27,18 +27,18 @@ public static class ProfilePanelBuilder
     {
         var scene = canvasParent.Scene;
         var half = PanelKit.CardWidth / 2f - 48f;
-        var nameText = PanelKit.Label(canvasParent, "CurrentPlayerName", "", new Vector2(0f, 230f),
+        var nameText = PanelKit.Label(canvasParent, "CurrentPlayerName", "", new Vector2(0f, 260f),
             new Vector2(PanelKit.CardWidth - 96f, 96f), 72f, PanelKit.White, bold: true);
         nameText.MinFontSize = 40f;
-        PanelKit.Label(canvasParent, "CurrentPlayerScoreCaption", "BEST SCORE", new Vector2(-half / 2f - 24f, 140f),
+        PanelKit.Label(canvasParent, "CurrentPlayerScoreCaption", "BEST SCORE", new Vector2(-half / 2f - 24f, 175f),
             new Vector2(half, 50f), PanelKit.SmallSize, PanelKit.Muted);
-        var scoreText = PanelKit.Label(canvasParent, "CurrentPlayerScore", "", new Vector2(-half / 2f - 24f, 80f),
+        var scoreText = PanelKit.Label(canvasParent, "CurrentPlayerScore", "", new Vector2(-half / 2f - 24f, 120f),
             new Vector2(half, 72f), 60f, PanelKit.Orange, bold: true);
-        PanelKit.Label(canvasParent, "CurrentPlayerTitleCaption", "TITLE", new Vector2(half / 2f + 24f, 140f),
+        PanelKit.Label(canvasParent, "CurrentPlayerTitleCaption", "TITLE", new Vector2(half / 2f + 24f, 175f),
             new Vector2(half, 50f), PanelKit.SmallSize, PanelKit.Muted);
-        var titleText = PanelKit.Label(canvasParent, "CurrentPlayerTitle", "", new Vector2(half / 2f + 24f, 80f),
+        var titleText = PanelKit.Label(canvasParent, "CurrentPlayerTitle", "", new Vector2(half / 2f + 24f, 120f),
             new Vector2(half, 72f), 44f, PanelKit.White, bold: true);
-        var changeName = PanelKit.Secondary(canvasParent, "ChangeNameButton", "Change name", new Vector2(0f, -60f), 520f);
+        var changeName = PanelKit.Secondary(canvasParent, "ChangeNameButton", "Change name", new Vector2(0f, 0f), 520f);
 
         // The name change panel dims everything behind it and catches every press outside its card.
         var changePanel = PanelKit.Place(modalParent ?? canvasParent, NameChangePanelName, Vector2.Zero);

@@ -15,6 +15,8 @@ public sealed class GameOptions : LoopSystem
     public const string FullscreenKey = "Fullscreen";
     public const string AdvertsKey = "Adverts";
     public const string StatsServerKey = "StatsServer";
+    public const string BallSkinKey = "BallSkin";
+    public const string HintsKey = "ThrowHints";
 
     public const int DefaultVolume = 80;
 
@@ -54,6 +56,18 @@ public sealed class GameOptions : LoopSystem
         get => _store.GetString(StatsServerKey, string.Empty);
         set => SetString(StatsServerKey, (value ?? string.Empty).Trim());
     }
+
+    /// <summary>The ball colour the player picked last, by name; empty for the game's default.</summary>
+    public string BallSkin
+    {
+        get => _store.GetString(BallSkinKey, string.Empty);
+        set => SetString(BallSkinKey, value ?? string.Empty);
+    }
+
+    /// <summary>How many throws of this name have shown the throw hint.</summary>
+    public int HintsSeen(string name) => Math.Max(0, _store.GetInt(HintsKey + name, 0));
+
+    public void SetHintsSeen(string name, int count) => SetInt(HintsKey + name, Math.Max(0, count));
 
     /// <summary>Whether the full-screen option was ever chosen (a fresh install leaves the window as it opens).</summary>
     public bool HasFullscreen => _store.HasKey(FullscreenKey);

@@ -83,8 +83,9 @@ public sealed partial class GameController : Component, IPinHitReceiver
 
     public Player CurrentPlayer => Players[CurrentPlayerIndex];
 
-    /// <summary>True while a throw is due: a game in play, the lane still, the ball in the player's hand.</summary>
-    public bool WaitingForThrow => GameMode == GameMode.Game && !EndTurn && !_ballThrown && Players.Count > 0;
+    /// <summary>True while a throw is due: a game in play, no turn ending, the ball in the player's hand.</summary>
+    public bool WaitingForThrow =>
+        GameMode == GameMode.Game && !EndTurn && !_ballThrown && Players.Count > 0 && _endTurnSequence is not { IsRunning: true };
 
     /// <summary>The ball of the current turn has left the player's hand.</summary>
     public bool BallThrown => _ballThrown;

@@ -18,6 +18,16 @@ public sealed class FormClient : LoopSystem
 
     public TimeSpan Timeout { get; set; } = DefaultTimeout;
 
+    readonly Lock _gate = new();
+    readonly HashSet<Task> _inFlight = [];
+
+    /// <summary>Completes when every request started so far has its reply (or has failed); tests await it between frames.</summary>
+    public Task Settled()
+    {
+        lock (_gate)
+            return Task.WhenAll(_inFlight.ToArray());
+    }
+
     /// <summary>The loop's client, added on first use.</summary>
     public static FormClient For(GameLoop loop)
     {
@@ -32,11 +42,20 @@ public sealed class FormClient : LoopSystem
         var clock = Loop.Clock;
         IFormTransport? transport = string.IsNullOrWhiteSpace(address) ? InProcess : Network;
         var target = address?.Trim() ?? string.Empty;
-        return new FormRequest(
+        var request = new FormRequest(
             cancellation => transport is null
                 ? Task.FromResult(FormReply.TransportFailure("no address is configured and there is no local endpoint"))
                 : transport.PostAsync(target, body, cancellation),
             () => clock.UnscaledTime,
             Timeout);
+        var task = request.Completion;
+        lock (_gate)
+            _inFlight.Add(task);
+        task.ContinueWith(t =>
+        {
+            lock (_gate)
+                _inFlight.Remove(t);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return request;
     }
 }

@@ -44,6 +44,9 @@ public sealed class FormRequest
         }
     }
 
+    /// <summary>The transport's own end of the request; it never faults.</summary>
+    public Task<FormReply> Completion => _task;
+
     public FormReply Reply => IsDone ? _reply! : throw new InvalidOperationException("The request has not finished.");
 
     /// <summary>Abandons the request: its socket is released and no reply will be read.</summary>

@@ -4,8 +4,8 @@ using Zorpa.Engine.Diagnostics;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Net;
 using Zorpa.Engine.Scenes;
-using Zorpa.Engine.Serialization;
 using Zorpa.Engine.Sequences;
+using Zorpa.Engine.Serialization;
 using Zorpa.Game.Scoring;
 
 namespace Zorpa.Game.Records;

@@ -43,25 +43,25 @@ public sealed class StatsService(IStatsStore store)
         switch (action)
         {
             case GetStatsAction:
-            {
-                var (name, problem) = Single(fields, "player_name");
-                problem ??= NameRules.Problem(name);
-                if (problem is not null)
-                    return StatsReply.BadRequest(problem);
-                var totals = await Store.FindAsync(name!, cancellation).ConfigureAwait(false);
-                return StatsReply.Ok(totals is null ? string.Empty : RecordText(totals));
-            }
+                {
+                    var (name, problem) = Single(fields, "player_name");
+                    problem ??= NameRules.Problem(name);
+                    if (problem is not null)
+                        return StatsReply.BadRequest(problem);
+                    var totals = await Store.FindAsync(name!, cancellation).ConfigureAwait(false);
+                    return StatsReply.Ok(totals is null ? string.Empty : RecordText(totals));
+                }
             case UpdateStatsAction:
-            {
-                var (json, problem) = Single(fields, "json");
-                if (problem is not null)
-                    return StatsReply.BadRequest(problem);
-                var (results, uploadProblem) = UploadReader.Read(json!);
-                if (uploadProblem is not null)
-                    return StatsReply.BadRequest(uploadProblem);
-                await Store.MergeAsync(results!, cancellation).ConfigureAwait(false);
-                return StatsReply.Ok($"stored {results!.Count}");
-            }
+                {
+                    var (json, problem) = Single(fields, "json");
+                    if (problem is not null)
+                        return StatsReply.BadRequest(problem);
+                    var (results, uploadProblem) = UploadReader.Read(json!);
+                    if (uploadProblem is not null)
+                        return StatsReply.BadRequest(uploadProblem);
+                    await Store.MergeAsync(results!, cancellation).ConfigureAwait(false);
+                    return StatsReply.Ok($"stored {results!.Count}");
+                }
             default:
                 return StatsReply.BadRequest("unknown action");
         }

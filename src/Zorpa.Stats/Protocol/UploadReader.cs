@@ -47,7 +47,16 @@ public static class UploadReader
             return (default, "not a record");
         if (!element.TryGetProperty("name", out var nameElement) || nameElement.ValueKind != JsonValueKind.String)
             return (default, "name is missing or not a string");
-        var name = nameElement.GetString();
+        string? name;
+        try
+        {
+            name = nameElement.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate ("\ud800") reads as JSON but is no text.
+            return (default, "name is not valid text");
+        }
         if (NameRules.Problem(name) is { } nameProblem)
             return (default, nameProblem);
         if (element.TryGetProperty("id", out var id) && (id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out _)))

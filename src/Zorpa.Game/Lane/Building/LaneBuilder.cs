@@ -46,7 +46,7 @@ public static class LaneBuilder
         var (ball, ballBody) = BuildBall(scene, materials, options.Tuning);
         var camera = BuildCamera(scene);
         var cameraPoint = scene.CreateObject("Camera point 0");
-        cameraPoint.Transform.Position = new Vector3(0f, 0.85f, FoulLineToHeadPin - 2.6f);
+        cameraPoint.Transform.Position = new Vector3(0f, 0.45f, FoulLineToHeadPin - 2.3f);
         var volume = new LaneBounds(new Vector3(-HalfWidth, PitFloor, ApproachStart), new Vector3(HalfWidth, HoodHeight, BackCushion));
         var rackDown = rack.Transform.Position;
         var rackUp = rackDown + new Vector3(0f, RackLift, 0f);
@@ -201,7 +201,8 @@ public static class LaneBuilder
     static SceneObject BuildSweeper(Scene scene, SceneObject root, LaneMaterials materials)
     {
         var sweeper = scene.CreateObject("Sweeper", root);
-        sweeper.Transform.Position = new Vector3(0f, 0.62f, FoulLineToHeadPin - 0.45f);
+        // At rest just under the hood, clear of the view of the pins from the camera's station.
+        sweeper.Transform.Position = new Vector3(0f, HoodHeight - 0.16f, FoulLineToHeadPin - 0.45f);
         var size = new Vector3(2f * HalfWidth - 0.01f, 0.25f, 0.08f);
         sweeper.AddComponent<MeshRenderer>(m =>
         {

@@ -26,7 +26,7 @@ public static class LaneScenery
     /// <summary>Bottom and top of the masking unit's lit face, which hangs in front of the pinsetter.</summary>
     public const float MaskingBottom = HoodHeight;
 
-    public const float MaskingTop = HoodHeight + 0.75f;
+    public const float MaskingTop = HoodHeight + 0.55f;
 
     /// <summary>Where the masking unit's face is, a little in front of the pinsetter's hood.</summary>
     public const float MaskingFace = PinBumperFace - WallThickness - 0.02f;

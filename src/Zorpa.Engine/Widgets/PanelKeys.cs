@@ -1,0 +1,23 @@
+using Zorpa.Engine.Scenes;
+
+namespace Zorpa.Engine.Widgets;
+
+/// <summary>
+/// The keyboard of a panel: while it is the topmost open panel, Enter presses <see cref="Submit"/> and Escape (the back
+/// key) presses <see cref="Cancel"/>; when it opens, <see cref="FirstField"/> takes the typing focus. Put it on the
+/// panel's own object; the <see cref="WidgetSystem"/> finds the open ones every frame.
+/// </summary>
+public sealed class PanelKeys : Component
+{
+    public Button? Submit { get; set; }
+
+    public Button? Cancel { get; set; }
+
+    public TextInput? FirstField { get; set; }
+
+    /// <summary>Presses <see cref="Submit"/> if it is shown and can be pressed; true when it was.</summary>
+    public bool PressSubmit() => Submit is { } b && b.Click();
+
+    /// <summary>Presses <see cref="Cancel"/> if it is shown and can be pressed; true when it was.</summary>
+    public bool PressCancel() => Cancel is { } b && b.Click();
+}

@@ -8,6 +8,7 @@ using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Menus;
+using Zorpa.Game.Platform;
 using Zorpa.Game.Records;
 using Zorpa.Game.Services;
 using Zorpa.Game.Tests.Display;
@@ -29,11 +30,19 @@ sealed class GameTable : IDisposable
 
     public GameTable(Action<GameController>? tune = null)
     {
+        H = new Harness(loop => Services = loop.AddSystem(new LocalGameServices { AccountName = () => "tester", ResponseSeconds = 0f }));
+        // The house adverts cover the screen for a while; the table's games are about the game.
+        AdvertSetting.Set(H.Settings, false);
         H.Build(scene => Build(scene, tune));
         H.Step();
     }
 
-    public Harness H { get; } = new();
+    public Harness H { get; }
+
+    /// <summary>The game services the table signs in to, with their leaderboard.</summary>
+    public LocalGameServices Services { get; private set; } = null!;
+
+    public IReadOnlyList<LeaderboardEntry> Leaderboard => Services.Leaderboard(GooglePlayManager.instance!.leaderboardID).Entries();
     public GameController Game { get; private set; } = null!;
     public MenuParts Menus { get; private set; } = null!;
     public Ball Ball { get; private set; } = null!;

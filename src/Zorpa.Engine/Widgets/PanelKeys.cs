@@ -15,8 +15,17 @@ public sealed class PanelKeys : Component
 
     public TextInput? FirstField { get; set; }
 
+    /// <summary>After Enter has pressed <see cref="Submit"/>: for panels whose keyboard answer does more than the button.</summary>
+    public WidgetEvent OnSubmitted { get; } = new();
+
     /// <summary>Presses <see cref="Submit"/> if it is shown and can be pressed; true when it was.</summary>
-    public bool PressSubmit() => Submit is { } b && b.Click();
+    public bool PressSubmit()
+    {
+        if (Submit is not { } b || !b.Click())
+            return false;
+        OnSubmitted.Invoke();
+        return true;
+    }
 
     /// <summary>Presses <see cref="Cancel"/> if it is shown and can be pressed; true when it was.</summary>
     public bool PressCancel() => Cancel is { } b && b.Click();

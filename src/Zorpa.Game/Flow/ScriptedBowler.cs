@@ -218,8 +218,9 @@ public sealed class ScriptedBowler
         var headPinZ = game.pins.Transform.Position.Z;
         // The ball turns to face a point on the foul line (z 0); it then runs on along that line to the pins.
         var aim = from.X + (target - from.X) * (0f - from.Z) / (headPinZ - from.Z);
-        var left = camera.ScreenToWorldPoint(new Vector3(0f, pointerY, game.aimDepth)).X;
-        var right = camera.ScreenToWorldPoint(new Vector3(CanvasWidth, pointerY, game.aimDepth)).X;
+        var depth = game.AimDepth(camera, pointerY, CanvasWidth);
+        var left = camera.ScreenToWorldPoint(new Vector3(0f, pointerY, depth)).X;
+        var right = camera.ScreenToWorldPoint(new Vector3(CanvasWidth, pointerY, depth)).X;
         var x = right != left ? (aim - left) / (right - left) * CanvasWidth : CanvasWidth / 2f;
         return Math.Clamp(x, 1f, CanvasWidth - 1f);
     }

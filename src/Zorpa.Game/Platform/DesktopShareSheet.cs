@@ -140,7 +140,8 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
         bool copied;
         try
         {
-            copied = ClipboardSystem.Of(Loop).SetText(path);
+            // Looked up, not added: a button press runs inside the loop's walk over its systems.
+            copied = Loop.GetSystem<ClipboardSystem>() is { } clipboard && clipboard.SetText(path);
         }
         catch (InvalidOperationException)
         {

@@ -1,3 +1,4 @@
+using Zorpa.Engine.Clipboard;
 using Zorpa.Engine.Headless;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Platform;
@@ -18,6 +19,7 @@ sealed class ServicesScene : IDisposable
         Adverts = H.Loop.AddSystem(new HouseAdverts());
         GameServices = H.Loop.AddSystem(new LocalGameServices { AccountName = () => Account });
         ShareSheet = H.Loop.AddSystem(new DesktopShareSheet());
+        Clipboard = ClipboardSystem.Of(H.Loop);
         before?.Invoke(this);
         H.Build(scene => Built = ServiceObjects.Add(scene));
     }
@@ -29,6 +31,9 @@ sealed class ServicesScene : IDisposable
     public LocalGameServices GameServices { get; }
 
     public DesktopShareSheet ShareSheet { get; }
+
+    /// <summary>The clipboard as a window would give it; headless, it keeps the text.</summary>
+    public ClipboardSystem Clipboard { get; }
 
     /// <summary>The operating-system account the local services see; null for none.</summary>
     public string? Account { get; set; } = "ada";

@@ -12,6 +12,7 @@ using Zorpa.Engine.Desktop.Widgets;
 using Zorpa.Engine.Desktop.Window;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
 
 namespace Zorpa.Engine.Desktop;
 
@@ -115,6 +116,7 @@ public sealed class DesktopHost : IDisposable
     {
         _keys.Collect();
         Window.HandleWindowKeys(_keys);
+        ApplyScreenMode();
         ApplyFrameRate();
         Viewport = Window.Viewport;
         _input.Viewport = Viewport;
@@ -164,6 +166,16 @@ public sealed class DesktopHost : IDisposable
         _preparedScene = scene;
         Scene3D.Prepare(scene);
         Widgets.Prepare(scene);
+    }
+
+    /// <summary>Full screen as the game's settings ask; F11 and Alt+Enter are reported back to them.</summary>
+    void ApplyScreenMode()
+    {
+        if (Loop.GetSystem<ScreenMode>() is not { } mode)
+            return;
+        if (mode.Pending is { } wanted && wanted != Window.IsFullscreen)
+            Window.ToggleFullscreen();
+        mode.Report(Window.IsFullscreen);
     }
 
     void ApplyFrameRate()

@@ -4,6 +4,7 @@ using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Platform;
 using Zorpa.Game.Services;
+using OverlayKit = Zorpa.Game.Platform.PanelKit;
 
 namespace Zorpa.Game.Scenes;
 
@@ -31,7 +32,7 @@ public sealed class ServicesTestSceneBuilder : ISceneBuilder
         var canvasObject = scene.CreateObject("ServicesTestCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         Background(canvasObject, canvas.Size);
-        PanelKit.Label(canvasObject, "ServicesTestTitle", "Platform services", new Vector2(canvas.Size.X / 2f, 1760f), PanelKit.TitleSize, 960f, PanelKit.White);
+        OverlayKit.Label(canvasObject, "ServicesTestTitle", "Platform services", new Vector2(canvas.Size.X / 2f, 1760f), OverlayKit.TitleSize, 960f, OverlayKit.White);
 
         var built = ServiceObjects.Add(scene);
         var adverts = built.Adverts;
@@ -57,11 +58,11 @@ public sealed class ServicesTestSceneBuilder : ISceneBuilder
         for (var i = 0; i < actions.Length; i++)
         {
             var position = new Vector2(i % 2 == 0 ? 286f : 794f, 1560f - i / 2 * 172f);
-            var button = PanelKit.MainButton(canvasObject, actions[i].Name, actions[i].Text, position, 480f);
+            var button = OverlayKit.MainButton(canvasObject, actions[i].Name, actions[i].Text, position, 480f);
             button.OnClick.AddListener(actions[i].Action);
         }
 
-        var toggle = PanelKit.SecondaryButton(canvasObject, AdvertsToggleName, AdvertsText(loop), new Vector2(794f, 1560f - 6 * 172f), 480f);
+        var toggle = OverlayKit.SecondaryButton(canvasObject, AdvertsToggleName, AdvertsText(loop), new Vector2(794f, 1560f - 6 * 172f), 480f);
         toggle.OnClick.AddListener(() =>
         {
             AdvertSetting.Set(loop.Settings, !AdvertSetting.IsOn(loop.Settings));
@@ -75,7 +76,7 @@ public sealed class ServicesTestSceneBuilder : ISceneBuilder
     /// <summary>Bands of colour, so a shared picture plainly shows what was on screen.</summary>
     static void Background(SceneObject parent, Vector2 size)
     {
-        Vector4[] bands = [PanelKit.Rgb(0x18, 0x2A, 0x4A), PanelKit.Rgb(0x2A, 0x4A, 0x3A), PanelKit.Rgb(0x4A, 0x2A, 0x3A), PanelKit.Rgb(0x4A, 0x3E, 0x1E)];
+        Vector4[] bands = [OverlayKit.Rgb(0x18, 0x2A, 0x4A), OverlayKit.Rgb(0x2A, 0x4A, 0x3A), OverlayKit.Rgb(0x4A, 0x2A, 0x3A), OverlayKit.Rgb(0x4A, 0x3E, 0x1E)];
         var height = size.Y / bands.Length;
         for (var i = 0; i < bands.Length; i++)
         {

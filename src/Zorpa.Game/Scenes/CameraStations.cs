@@ -18,8 +18,11 @@ public static class CameraStations
     /// <summary>Lower and nearer while the players are chosen.</summary>
     public static readonly Vector3 Players = new(0f, 1.05f, -6.2f);
 
-    /// <summary>Down at the ball, which then sits above the colour swatches.</summary>
-    public static readonly Vector3 Customize = new(0f, 0.2f, LaneDimensions.BallStart.Z - 0.95f);
+    /// <summary>
+    /// Level with the ball, a little behind it: the camera's slight downward look then puts the ball above the middle
+    /// of the screen, clear of the colour swatches below.
+    /// </summary>
+    public static readonly Vector3 Customize = new(0f, LaneDimensions.BallStart.Y, LaneDimensions.BallStart.Z - 1.3f);
 
     /// <summary>Over the foul line, looking down the lane, behind the statistics and settings.</summary>
     public static readonly Vector3 Overview = new(0f, 1.3f, -3f);

@@ -161,14 +161,14 @@ public static class DisplayPanels
         var guide = PanelKit.Place(canvas, "ThrowGuide", Vector2.Zero);
         PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f)).AddComponent<Image>(i =>
         {
-            i.Picture = PopUpArt.Band(0.3f);
+            i.Picture = PopUpArt.Band(0.5f);
             i.Size = new Vector2(1080f, 600f);
             i.Color = new Vector4(1f, 0.7f, 0.3f, 1f);
         });
         PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, 600f)).AddComponent<Image>(i =>
         {
-            i.Size = new Vector2(1080f - 2f * PanelKit.Margin, 3f);
-            i.Color = new Vector4(1f, 0.75f, 0.4f, 0.35f);
+            i.Size = new Vector2(1080f - 2f * PanelKit.Margin, 4f);
+            i.Color = new Vector4(1f, 0.75f, 0.4f, 0.6f);
         });
         hint = PanelKit.Label(guide, "ThrowHint", "Hold here to boost, release to throw, or swipe up", new Vector2(540f, 150f),
             new Vector2(1080f - 2f * PanelKit.Margin, 140f), PanelKit.BodySize, new Vector4(1f, 1f, 1f, 0.92f), bold: true);
@@ -187,7 +187,7 @@ public static class DisplayPanels
             i.FillMethod = FillMethod.Vertical;
             i.FillAmount = 0f;
         });
-        PanelKit.Label(meter, "Caption", "BOOST", new Vector2(0f, -180f), new Vector2(160f, 44f), 32f, PanelKit.White, bold: true);
+        PanelKit.Label(meter, "Caption", "BOOST", new Vector2(0f, 180f), new Vector2(160f, 44f), 32f, PanelKit.White, bold: true);
         return guide;
     }
 

@@ -69,7 +69,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// <summary>The player's options and what puts them into effect.</summary>
     public static OptionsApplier AddOptions(Scene scene)
     {
+        // Both made now, while no frame runs: the loop's systems must not change in the middle of a frame.
         GameOptions.For(scene.Loop);
+        ScreenMode.For(scene.Loop);
         return scene.CreateObject("Options").AddComponent<OptionsApplier>();
     }
 
@@ -128,7 +130,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         {
             l.Pivot = new Vector2(1f, 1f);
             l.Size = new Vector2(320f, 56f);
-            l.FontSize = 38f;
+            l.FontSize = 34f;
             l.Alignment = TextAlignment.Right;
             l.Color = new Vector4(1f, 1f, 1f, 0.85f);
         });

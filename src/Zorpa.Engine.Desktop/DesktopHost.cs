@@ -1,8 +1,10 @@
 using Raylib_cs;
 using Zorpa.Engine.Audio;
 using Zorpa.Engine.Capture;
+using Zorpa.Engine.Clipboard;
 using Zorpa.Engine.Desktop.Audio;
 using Zorpa.Engine.Desktop.Capture;
+using Zorpa.Engine.Desktop.Clipboard;
 using Zorpa.Engine.Desktop.Input;
 using Zorpa.Engine.Desktop.Rendering3D;
 using Zorpa.Engine.Desktop.Text;
@@ -88,6 +90,7 @@ public sealed class DesktopHost : IDisposable
         var capture = Loop.GetSystem<ScreenCaptureSystem>() ?? Loop.AddSystem(new ScreenCaptureSystem());
         _capture = new RaylibScreenCapture(() => Viewport);
         capture.Device = _capture;
+        ClipboardSystem.Of(Loop).Device = new RaylibClipboard();
         Viewport = Window.Viewport;
         _input.Viewport = Viewport;
         Loop.Input.ScreenSize = Viewport.CanvasSize;
@@ -193,6 +196,8 @@ public sealed class DesktopHost : IDisposable
         var capture = Loop.GetSystem<ScreenCaptureSystem>();
         if (capture is not null)
             capture.Device = null;
+        if (Loop.GetSystem<ClipboardSystem>() is { } clipboard)
+            clipboard.Device = null;
         if (Loop.InputSource == _input)
             Loop.InputSource = null;
         Scene3D.Dispose();

@@ -75,8 +75,9 @@ public sealed class ScriptedBowler
         var rect = slider.Rect;
         var span = slider.MaxValue - slider.MinValue;
         var t = span > 0f ? (value - slider.MinValue) / span : 0f;
-        var point = new Vector2(rect.X + rect.Width * Math.Clamp(t, 0f, 1f), rect.Y + rect.Height / 2f);
-        _h.Tap(point);
+        // A pixel inside either end, which the slider's box still holds.
+        var x = Math.Clamp(rect.X + rect.Width * t, rect.X + 1f, rect.X + rect.Width - 1f);
+        _h.Tap(new Vector2(x, rect.Y + rect.Height / 2f));
     }
 
     /// <summary>Closes any full-window advert with its close button once it may be closed.</summary>

@@ -39,6 +39,26 @@ public sealed class PinShapeTests
         }
     }
 
+    [Theory]
+    [InlineData(0.05f, false)]
+    [InlineData(0.2340f, true)]
+    [InlineData(0.2430f, false)]
+    [InlineData(0.2500f, true)]
+    [InlineData(0.30f, false)]
+    public void The_neck_stripes_are_red_and_the_rest_white(float height, bool red)
+    {
+        var mesh = Shapes.Lathe(PinProfile.Lathe);
+        // Every corner of every side triangle that spans this height has the colour of the band there.
+        var colours = Enumerable.Range(0, mesh.Indices.Count / 3)
+            .Select(t => new[] { mesh.Indices[3 * t], mesh.Indices[3 * t + 1], mesh.Indices[3 * t + 2] })
+            .Where(c => c.Min(i => mesh.Positions[i].Y) < height && c.Max(i => mesh.Positions[i].Y) > height)
+            .SelectMany(c => c.Select(i => mesh.Colors[i]))
+            .ToList();
+
+        Assert.NotEmpty(colours);
+        Assert.All(colours, c => Assert.Equal(red, c.R > 150 && c.G < 60 && c.B < 60));
+    }
+
     [Fact]
     public void The_drawn_pin_is_no_taller_or_wider_than_the_collider()
     {

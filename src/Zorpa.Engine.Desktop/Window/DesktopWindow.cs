@@ -130,6 +130,10 @@ public sealed class DesktopWindow : IDisposable
                 RememberWindowed();
             new WindowPlacement(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, fullscreen).Save(_options.PlacementFile);
         }
+        // Raylib keeps its window flags after the window closes: a window closed in full screen would make the next
+        // one in this process believe it starts in full screen, and its first switch would go the wrong way.
+        if (IsFullscreen)
+            Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();
     }
 }

@@ -71,6 +71,8 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
 
+        GlfwEvents.Install();
+
         if (remembered is not null && options.Size is null && IsOnAMonitor(remembered))
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
         var position = Raylib.GetWindowPosition();
@@ -134,6 +136,7 @@ public sealed class DesktopWindow : IDisposable
         // one in this process believe it starts in full screen, and its first switch would go the wrong way.
         if (IsFullscreen)
             Raylib.ToggleBorderlessWindowed();
+        GlfwEvents.Uninstall();
         Raylib.CloseWindow();
     }
 }

@@ -11,7 +11,7 @@ static class Program
         if (options.DemoSeed is { } seed)
             return HeadlessDemo.Run(Console.Out, seed);
 
-        Log.UseStandardSinks();
+        Log.UseStandardSinks(GameApp.Identity);
         try
         {
             if (options.BenchSeconds is { } seconds)

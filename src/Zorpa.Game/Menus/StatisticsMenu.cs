@@ -1,0 +1,112 @@
+using System.Globalization;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Records;
+using Zorpa.Game.Scoring;
+
+namespace Zorpa.Game.Menus;
+
+/// <summary>
+/// The statistics panel: the user types a name and presses OK; the statistics client's answer shows the player's pins,
+/// best score and strikes, or a not-found message. A failed request says so in words and gives the OK button back.
+/// </summary>
+public sealed class StatisticsMenu : Menu
+{
+    public const string NotFoundText = "Игрок с таким именем не найден";
+    public const string NamePrefix = "Игрок: ";
+    public const string UnreachableText = "Сервер статистики недоступен";
+    public const string TimedOutText = "Сервер статистики не ответил вовремя";
+    public const string ServerErrorText = "Сервер статистики ответил ошибкой";
+
+#pragma warning disable IDE0044 // Set in the scene, like every panel's widgets.
+    TextInput? inputField;
+    Button? okButton;
+    SceneObject? chosePlayerPanel;
+    SceneObject? statsPanel;
+    TextLabel? nameText;
+    TextLabel? hitPinsText;
+    TextLabel? highScoreText;
+    TextLabel? strikesText;
+    TextLabel? errorText;
+#pragma warning restore IDE0044
+
+    /// <summary>Sets the panel's widgets, as the scene would; call before the panel is set up.</summary>
+    public void Bind(TextInput input, Button ok, SceneObject chosePlayer, SceneObject stats, TextLabel name, TextLabel hitPins,
+        TextLabel highScore, TextLabel strikeCount, TextLabel error)
+    {
+        inputField = input;
+        okButton = ok;
+        chosePlayerPanel = chosePlayer;
+        statsPanel = stats;
+        nameText = name;
+        hitPinsText = hitPins;
+        highScoreText = highScore;
+        strikesText = strikeCount;
+        errorText = error;
+    }
+
+    protected override void SetUp()
+    {
+        DBController.OnGetUser += ShowStatistics;
+        DBController.OnError += ShowError;
+        okButton?.OnClick.AddListener(OnOkButton);
+    }
+
+    public override void Show(bool showParameter)
+    {
+        base.Show(showParameter);
+        okButton?.SceneObject.SetActive(true);
+        chosePlayerPanel?.SetActive(true);
+        statsPanel?.SetActive(false);
+        ShowError(null);
+    }
+
+    void OnOkButton()
+    {
+        ShowError(null);
+        okButton?.SceneObject.SetActive(false);
+        var name = inputField?.Text ?? string.Empty;
+        if (string.IsNullOrWhiteSpace(name))
+            return;
+        DBController.Instance.GetStats(name);
+    }
+
+    public void ShowStatistics(Player? player)
+    {
+        if (player is null)
+        {
+            SetText(errorText, NotFoundText);
+            okButton?.SceneObject.SetActive(true);
+            return;
+        }
+        chosePlayerPanel?.SetActive(false);
+        statsPanel?.SetActive(true);
+        SetText(nameText, NamePrefix + player.name);
+        SetText(hitPinsText, player.pinshit.ToString(CultureInfo.InvariantCulture));
+        SetText(highScoreText, player.highscore.ToString(CultureInfo.InvariantCulture));
+        SetText(strikesText, player.strikes.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Clears the error label, or tells in words why the look-up failed and lets the user try again.</summary>
+    public void ShowError(Exception? ex)
+    {
+        if (ex is null)
+        {
+            SetText(errorText, string.Empty);
+            return;
+        }
+        SetText(errorText, ex switch
+        {
+            StatsRequestException { TimedOut: true } => TimedOutText,
+            StatsRequestException { ServerAnswered: true } => ServerErrorText,
+            _ => UnreachableText,
+        });
+        okButton?.SceneObject.SetActive(true);
+    }
+
+    static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+            label.Text = text;
+    }
+}

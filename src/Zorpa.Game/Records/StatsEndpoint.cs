@@ -1,0 +1,47 @@
+using Zorpa.Engine.Loop;
+using Zorpa.Engine.Settings;
+
+namespace Zorpa.Game.Records;
+
+/// <summary>
+/// Where the statistics client sends its forms when its own <see cref="DBController.server"/> is blank: the command
+/// line's address, else the environment's, else the one kept in the settings; with none of them, the local store.
+/// Read at every request, so an address typed into the settings applies to the next look-up.
+/// </summary>
+public sealed class StatsEndpoint : LoopSystem
+{
+    /// <summary>Text: the statistics server's address, blank for the local store.</summary>
+    public const string SettingsKey = "StatsServerUrl";
+
+    public const string EnvironmentVariable = "ZORPA_STATS_URL";
+
+    /// <summary>The address given with --stats-url, if any.</summary>
+    public string? CommandLineAddress { get; set; }
+
+    /// <summary>Reads the environment variable; tests replace it.</summary>
+    public Func<string?> Environment { get; set; } = static () => System.Environment.GetEnvironmentVariable(EnvironmentVariable);
+
+    public static StatsEndpoint For(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        return loop.GetSystem<StatsEndpoint>() ?? loop.AddSystem(new StatsEndpoint());
+    }
+
+    /// <summary>The address to use, or empty for the local store.</summary>
+    public string Address(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return Pick(CommandLineAddress, Environment(), settings.GetString(SettingsKey, string.Empty));
+    }
+
+    /// <summary>The first address that is not blank, trimmed; empty when all are.</summary>
+    public static string Pick(params ReadOnlySpan<string?> addresses)
+    {
+        foreach (var address in addresses)
+        {
+            if (!string.IsNullOrWhiteSpace(address))
+                return address.Trim();
+        }
+        return string.Empty;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Zorpa.Stats.Protocol;
+using Zorpa.Stats.Server.Endpoints;
+using Zorpa.Stats.Server.Logging;
+using Zorpa.Stats.Storage;
+
+namespace Zorpa.Stats.Server;
+
+/// <summary>
+/// The statistics server: one process, no state of its own beyond the database, so any number of them can share one
+/// PostgreSQL behind a load balancer.
+/// </summary>
+public static class StatsServer
+{
+    /// <summary>Opens the store, prepares its schema, and serves until cancelled; returns the exit code.</summary>
+    public static async Task<int> RunAsync(ServerOptions options, CancellationToken cancellation)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        IStatsStore store;
+        try
+        {
+            store = StatsStores.Open(options.Database);
+        }
+        catch (ArgumentException ex)
+        {
+            await Console.Error.WriteLineAsync(ex.Message).ConfigureAwait(false);
+            return 2;
+        }
+        await using (store.ConfigureAwait(false))
+        {
+            await using var app = await StartAsync(options, store, cancellation).ConfigureAwait(false);
+            await app.WaitForShutdownAsync(cancellation).ConfigureAwait(false);
+        }
+        return 0;
+    }
+
+    /// <summary>Prepares the schema and starts listening; the caller stops and disposes the application.</summary>
+    public static async Task<WebApplication> StartAsync(ServerOptions options, IStatsStore store, CancellationToken cancellation = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(store);
+        await store.PrepareAsync(cancellation).ConfigureAwait(false);
+        var app = Build(options, store);
+        await app.StartAsync(cancellation).ConfigureAwait(false);
+        var log = app.Services.GetRequiredService<RequestLog>();
+        foreach (var address in Addresses(app))
+            log.Write($"listening on {address} with {store.Kind} {StatsStores.Describe(options.Database)}");
+        return app;
+    }
+
+    /// <summary>The addresses the server actually listens on (a port of 0 is replaced by the one chosen).</summary>
+    public static IReadOnlyList<string> Addresses(WebApplication app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var feature = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        return feature?.Addresses.ToList() ?? [];
+    }
+
+    public static WebApplication Build(ServerOptions options, IStatsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            // Room for the largest accepted form and its headers; the handler refuses anything over 64 KiB with a reason.
+            k.Limits.MaxRequestBodySize = 1024 * 1024;
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(new StatsService(store));
+        builder.Services.AddSingleton(new RequestLog(options.Log));
+        builder.Services.AddHostedService(s => s.GetRequiredService<RequestLog>());
+        if (options.RateLimit > 0)
+            builder.Services.AddRateLimiter(r => ConfigureRateLimit(r, options.RateLimit));
+
+        var app = builder.Build();
+        app.UseMiddleware<RequestLogMiddleware>();
+        if (options.RateLimit > 0)
+            app.UseRateLimiter();
+        StatsEndpoints.Map(app);
+        return app;
+    }
+
+    static void ConfigureRateLimit(RateLimiterOptions limiter, int perSecond)
+    {
+        limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        limiter.OnRejected = (context, _) =>
+        {
+            context.HttpContext.Response.ContentType = "text/plain; charset=utf-8";
+            return new ValueTask(context.HttpContext.Response.WriteAsync("too many requests", context.HttpContext.RequestAborted));
+        };
+        limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+        {
+            // A load balancer's health probe must never be turned away.
+            if (context.Request.Path == StatsEndpoints.HealthPath)
+                return RateLimitPartition.GetNoLimiter("health");
+            var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            return RateLimitPartition.GetTokenBucketLimiter(address, _ => new TokenBucketRateLimiterOptions
+            {
+                TokenLimit = perSecond * 2,
+                TokensPerPeriod = perSecond,
+                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                QueueLimit = 0,
+                AutoReplenishment = true,
+            });
+        });
+    }
+}

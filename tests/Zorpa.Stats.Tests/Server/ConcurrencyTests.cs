@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text.RegularExpressions;
+using Zorpa.Stats.Storage;
+using Zorpa.Stats.Tests.Support;
+
+namespace Zorpa.Stats.Tests.Server;
+
+/// <summary>Fifty clients sending two hundred games each for one name lose none of them.</summary>
+public sealed partial class ConcurrencyTests
+{
+    const int Clients = 50;
+    const int UpdatesPerClient = 200;
+    const string Name = "Shared Лебовски";
+
+    public static TheoryData<string> Kinds => TestDatabase.Kinds;
+
+    static GameResult Game(int client, int update) =>
+        new(Name, (client * 7 + update) % 121, (client * 13 + update * 3) % 301, (client + update) % 13);
+
+    static PlayerTotals Expected()
+    {
+        var games = Enumerable.Range(0, Clients).SelectMany(c => Enumerable.Range(0, UpdatesPerClient).Select(u => Game(c, u))).ToList();
+        return new PlayerTotals(Name, games.Count, games.Sum(g => (long)g.Pins), games.Sum(g => (long)g.Strikes), games.Max(g => g.Score));
+    }
+
+    static async Task Send(IReadOnlyList<Uri> servers, int client)
+    {
+        using var http = new HttpClient { BaseAddress = servers[client % servers.Count] };
+        for (var update = 0; update < UpdatesPerClient; update++)
+        {
+            var g = Game(client, update);
+            var json = $$"""[{"id":0,"name":"{{g.Name}}","pinshit":{{g.Pins}},"highscore":{{g.Score}},"strikes":{{g.Strikes}}}]""";
+            using var response = await http.PostAsync(string.Empty,
+                new FormUrlEncodedContent([new("action", "update_stats"), new("json", json)]));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task Concurrent_updates_of_one_name_add_up_exactly(string kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind);
+
+        await Task.WhenAll(Enumerable.Range(0, Clients).Select(c => Task.Run(() => Send([server.Address], c))));
+
+        Assert.Equal(Expected(), await server.Store.FindAsync(Name, CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task Two_server_processes_started_at_the_same_moment_share_one_postgresql_exactly()
+    {
+        if (TestDatabase.PostgresAdmin is null)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("ZORPA_REQUIRE_POSTGRES") != "1", "PostgreSQL was required but ZORPA_TEST_POSTGRES is not set");
+            return;
+        }
+        await using var database = await TestDatabase.CreateAsync(TestDatabase.Postgres);
+        var processes = new[] { StartProcess(database.Database), StartProcess(database.Database) };
+        try
+        {
+            var addresses = await Task.WhenAll(processes.Select(ListeningAddress));
+
+            await Task.WhenAll(Enumerable.Range(0, Clients).Select(c => Task.Run(() => Send(addresses, c))));
+
+            await using var store = database.OpenStore();
+            Assert.Equal(Expected(), await store.FindAsync(Name, CancellationToken.None));
+        }
+        finally
+        {
+            foreach (var process in processes)
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+                process.Dispose();
+            }
+        }
+    }
+
+    [Fact]
+    public void Postgresql_is_there_when_the_test_script_asks_for_it() =>
+        Assert.False(Environment.GetEnvironmentVariable("ZORPA_REQUIRE_POSTGRES") == "1" && TestDatabase.PostgresAdmin is null,
+            "the test script started PostgreSQL but ZORPA_TEST_POSTGRES is not set");
+
+    static Process StartProcess(string database)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Zorpa.Stats.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0" })
+            start.ArgumentList.Add(arg);
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Reads the process's "listening on" line; its log lines keep flowing into a sink so the pipe never fills.</summary>
+    static async Task<Uri> ListeningAddress(Process process)
+    {
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (await process.StandardOutput.ReadLineAsync(limit.Token) is { } line)
+        {
+            var match = Listening().Match(line);
+            if (!match.Success)
+                continue;
+            _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
+            _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
+            return new Uri(match.Groups[1].Value + "/");
+        }
+        throw new InvalidOperationException("the server ended before it listened: " + await process.StandardError.ReadToEndAsync(CancellationToken.None));
+    }
+
+    [GeneratedRegex(@"^listening on (http://\S+) ")]
+    private static partial Regex Listening();
+}

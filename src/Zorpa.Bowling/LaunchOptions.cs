@@ -23,6 +23,7 @@ public sealed class LaunchOptions
     public static readonly Option<double?> BenchOption = Value("--bench", "SECONDS", "Measure the idle lane for SECONDS and a throw, print frame times, and compare with a bare raylib loop drawing the same meshes", ParseSeconds);
     public static readonly Option<bool> UncappedOption = Flag("--uncapped", "Do not cap the frame rate (for measurements)");
     public static readonly Option<bool> NoMsaaOption = Flag("--no-msaa", "No multisampling");
+    public static readonly Option<string?> SceneOption = Value<string?>("--scene", "NAME", "Open this scene instead of the loading scene: MainScene, or ServicesTest (buttons for the adverts, game services and sharing)", r => r.Tokens[0].Value);
 
     /// <summary>The exit code of a command line that could not be read.</summary>
     public const int UsageError = 2;

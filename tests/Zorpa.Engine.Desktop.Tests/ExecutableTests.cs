@@ -59,9 +59,18 @@ public sealed class ExecutableTests : IDisposable
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            // Low on the left, beside the waiting ball, the camera looks down the maple lane.
-            var lane = Raylib.GetImageColor(image, 90, 840);
-            Assert.True(lane.R > 150 && lane.R > lane.G + 20 && lane.G > lane.B + 20, $"{lane}");
+            // The main menu opens over the lane; below it, across the bottom of the picture, the maple shows.
+            var wood = 0;
+            for (var y = 900; y < 960; y++)
+            {
+                for (var x = 0; x < 540; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 100 && c.R > c.G + 15 && c.G > c.B + 20)
+                        wood++;
+                }
+            }
+            Assert.True(wood > 540 * 60 / 6, $"{wood} maple pixels of {540 * 60} across the bottom");
         }
         finally
         {

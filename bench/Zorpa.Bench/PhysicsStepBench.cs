@@ -140,7 +140,7 @@ public class PhysicsStepBench
                 AllowDeactivation = false,
                 SolverIterations = lane.Physics.SolverIterations,
             };
-            var bumpers = lane.Bumpers.ToHashSet();
+            var bumpers = lane.Bumpers.Select(b => b.SceneObject).ToHashSet();
             lane.Scene.Walk(o =>
             {
                 // No triggers and no ignored pairs here: the triggers and the ball's bumper stay out.

@@ -1,4 +1,5 @@
 using Zorpa.Engine.Desktop;
+using Zorpa.Engine.Desktop.Window;
 using Zorpa.Engine.Diagnostics;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Physics;
@@ -30,11 +31,12 @@ public static class GameApp
         Audio = options.Audio,
         Multisampling = options.Multisampling,
         Uncapped = options.Uncapped,
+        PlacementFile = WindowPlacement.PathFor(Identity),
     };
 
     public static int Run(LaunchOptions options)
     {
-        var loop = CreateLoop(SettingsStore.OpenDefault());
+        var loop = CreateLoop(SettingsStore.Open(Identity));
         using var host = new DesktopHost(loop, WindowOptions(options));
         if (options.ScreenshotPath is { } path)
             host.FrameDrawn += h => SaveScreenshotAtLastFrame(h, options.Frames, path);

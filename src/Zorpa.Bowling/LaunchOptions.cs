@@ -1,121 +1,162 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Zorpa.Bowling;
 
-/// <summary>The command line of the game.</summary>
+/// <summary>
+/// The command line of the game. A new option is one line among the option fields below; read it with
+/// <see cref="Get{T}"/> (the named properties are shorthands for the options the game had first).
+/// </summary>
 public sealed class LaunchOptions
 {
-    public const string Usage = """
-        Usage: Zorpa.Bowling [options]
-          --fullscreen         start in full screen (F11 or Alt+Enter switch it at any time)
-          --size WxH           window size in pixels, e.g. 540x960
-          --no-audio           do not open the sound device
-          --frames N           quit after N frames
-          --screenshot PATH    write the last frame as a PNG (with --frames)
-          --demo [SEED]        no window: play a seeded game in the terminal and print the score sheet
-          --bench SECONDS      measure the idle lane for SECONDS and a throw, print frame times, and compare
-                               with a bare raylib loop drawing the same meshes
-          --uncapped           do not cap the frame rate (for measurements)
-          --no-msaa            no multisampling
-          --help               this text
-        """;
+    // Declared before the options so that each option can join it while the fields are initialised in order.
+    static readonly List<Option> Declared = [];
 
-    public bool Fullscreen { get; private set; }
+    public static readonly Option<bool> FullscreenOption = Flag("--fullscreen", "Start in full screen (F11 or Alt+Enter switch it at any time)");
+    public static readonly Option<(int Width, int Height)?> SizeOption = Value("--size", "WxH", "Window size in pixels, e.g. 540x960", ParseSize);
+    public static readonly Option<bool> NoAudioOption = Flag("--no-audio", "Do not open the sound device");
+    public static readonly Option<long?> FramesOption = Value("--frames", "N", "Quit after N frames", ParsePositive);
+    public static readonly Option<string?> ScreenshotOption = Value<string?>("--screenshot", "PATH", "Write the last frame as a PNG (with --frames)", r => r.Tokens[0].Value);
+    public static readonly Option<int?> DemoOption = Value("--demo", "SEED", "No window: play a seeded game in the terminal and print the score sheet (seed 1 when none is given)", ParseSeed, valueOptional: true);
+    public static readonly Option<double?> BenchOption = Value("--bench", "SECONDS", "Measure the idle lane for SECONDS and a throw, print frame times, and compare with a bare raylib loop drawing the same meshes", ParseSeconds);
+    public static readonly Option<bool> UncappedOption = Flag("--uncapped", "Do not cap the frame rate (for measurements)");
+    public static readonly Option<bool> NoMsaaOption = Flag("--no-msaa", "No multisampling");
 
-    public (int Width, int Height)? Size { get; private set; }
+    /// <summary>The exit code of a command line that could not be read.</summary>
+    public const int UsageError = 2;
 
-    public bool Audio { get; private set; } = true;
+    readonly ParseResult _result;
 
-    public long? Frames { get; private set; }
+    LaunchOptions(ParseResult result) => _result = result;
 
-    public string? ScreenshotPath { get; private set; }
+    public bool Fullscreen => Get(FullscreenOption);
 
-    public int? DemoSeed { get; private set; }
+    public (int Width, int Height)? Size => Get(SizeOption);
 
-    public double? BenchSeconds { get; private set; }
+    public bool Audio => !Get(NoAudioOption);
 
-    public bool Uncapped { get; private set; }
+    public long? Frames => Get(FramesOption);
 
-    public bool Multisampling { get; private set; } = true;
+    public string? ScreenshotPath => Get(ScreenshotOption);
 
-    public bool Help { get; private set; }
+    /// <summary>The demo's seed, or none when <c>--demo</c> was not given.</summary>
+    public int? DemoSeed => _result.GetResult(DemoOption) is null ? null : Get(DemoOption) ?? 1;
 
-    /// <summary>Reads the arguments; an unknown or malformed one throws <see cref="FormatException"/> with the reason.</summary>
-    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    public double? BenchSeconds => Get(BenchOption);
+
+    public bool Uncapped => Get(UncappedOption);
+
+    public bool Multisampling => !Get(NoMsaaOption);
+
+    public T Get<T>(Option<T> option) => _result.GetValue(option)!;
+
+    /// <summary>The command with every option, its generated help and its checks.</summary>
+    public static RootCommand CreateCommand()
     {
-        var options = new LaunchOptions();
-        for (var i = 0; i < args.Count; i++)
+        var command = new RootCommand("Zorpa Bowling: ten-pin bowling on a 3D lane.");
+        foreach (var option in Declared)
+            command.Options.Add(option);
+        return command;
+    }
+
+    /// <summary>
+    /// Reads the arguments and runs <paramref name="run"/> with them; <c>--help</c> prints the help, and an unknown or
+    /// malformed option prints its reason and the help to <paramref name="error"/> and ends with <see cref="UsageError"/>.
+    /// </summary>
+    public static int Invoke(IReadOnlyList<string> args, Func<LaunchOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        var command = CreateCommand();
+        command.SetAction(result => run(new LaunchOptions(result)));
+        // Arguments are taken as written: a screenshot path may begin with '@'.
+        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var invocation = new InvocationConfiguration
         {
-            var arg = args[i];
-            switch (arg)
-            {
-                case "--fullscreen":
-                    options.Fullscreen = true;
-                    break;
-                case "--size":
-                    options.Size = ParseSize(Value(args, ref i, arg));
-                    break;
-                case "--no-audio":
-                    options.Audio = false;
-                    break;
-                case "--frames":
-                    options.Frames = ParsePositive(Value(args, ref i, arg), arg);
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = Value(args, ref i, arg);
-                    break;
-                case "--demo":
-                    options.DemoSeed = 1;
-                    if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        options.DemoSeed = seed;
-                        i++;
-                    }
-                    break;
-                case "--bench":
-                    options.BenchSeconds = ParseSeconds(Value(args, ref i, arg), arg);
-                    break;
-                case "--uncapped":
-                    options.Uncapped = true;
-                    break;
-                case "--no-msaa":
-                    options.Multisampling = false;
-                    break;
-                case "--help" or "-h":
-                    options.Help = true;
-                    break;
-                default:
-                    throw new FormatException($"unknown option {arg}");
-            }
+            Output = output ?? Console.Out,
+            Error = error ?? Console.Error,
+            EnableDefaultExceptionHandler = false,
+        };
+        if (result.Action is ParseErrorAction)
+        {
+            // The help goes with the errors, so that a script reading standard output is not fed a usage text.
+            invocation.Output = invocation.Error;
+            result.Invoke(invocation);
+            return UsageError;
         }
-        return options;
+        return result.Invoke(invocation);
     }
 
-    static string Value(IReadOnlyList<string> args, ref int i, string option)
+    /// <summary>Reads the arguments alone; the errors are in the result.</summary>
+    public static (LaunchOptions Options, IReadOnlyList<string> Errors) Parse(params string[] args)
     {
-        if (i + 1 >= args.Count)
-            throw new FormatException($"{option} needs a value");
-        return args[++i];
+        var result = CreateCommand().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        return (new LaunchOptions(result), result.Errors.Select(e => e.Message).ToList());
     }
 
-    static (int, int) ParseSize(string text)
+    static Option<bool> Flag(string name, string description)
     {
+        var option = new Option<bool>(name) { Description = description };
+        Declared.Add(option);
+        return option;
+    }
+
+    /// <summary>An option with a value, read by <paramref name="parse"/>, which reports a malformed one with <see cref="SymbolResult.AddError"/>.</summary>
+    static Option<T> Value<T>(string name, string valueName, string description, Func<ArgumentResult, T> parse, bool valueOptional = false)
+    {
+        var option = new Option<T>(name)
+        {
+            Description = description,
+            HelpName = valueName,
+            CustomParser = parse,
+            Arity = valueOptional ? ArgumentArity.ZeroOrOne : ArgumentArity.ExactlyOne,
+        };
+        Declared.Add(option);
+        return option;
+    }
+
+    static (int, int)? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
         var parts = text.Split('x', 'X');
         if (parts.Length == 2 &&
             int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
             width is >= 100 and <= 16384 && height is >= 100 and <= 16384)
             return (width, height);
-        throw new FormatException($"--size wants WxH with each side from 100 to 16384, not {text}");
+        result.AddError($"--size wants WxH with each side from 100 to 16384, not {text}");
+        return null;
     }
 
-    static long ParsePositive(string text, string option) =>
-        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : throw new FormatException($"{option} wants a positive whole number, not {text}");
+    static long? ParsePositive(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
+            return value;
+        result.AddError($"{OptionName(result)} wants a positive whole number, not {text}");
+        return null;
+    }
 
-    static double ParseSeconds(string text, string option) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= 3600
-            ? value
-            : throw new FormatException($"{option} wants seconds from 0 to 3600, not {text}");
+    static int? ParseSeed(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0)
+            return 1;
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+            return seed;
+        result.AddError($"--demo wants a whole number as its seed, not {text}");
+        return null;
+    }
+
+    static double? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= 3600)
+            return value;
+        result.AddError($"{OptionName(result)} wants seconds from 0 to 3600, not {text}");
+        return null;
+    }
+
+    static string OptionName(ArgumentResult result) =>
+        result.Parent is OptionResult option ? option.Option.Name : result.Argument.Name;
 }

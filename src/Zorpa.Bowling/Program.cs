@@ -4,28 +4,14 @@ namespace Zorpa.Bowling;
 
 static class Program
 {
-    static int Main(string[] args)
+    static int Main(string[] args) => LaunchOptions.Invoke(args, Run);
+
+    static int Run(LaunchOptions options)
     {
-        LaunchOptions options;
-        try
-        {
-            options = LaunchOptions.Parse(args);
-        }
-        catch (FormatException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
-        }
         if (options.DemoSeed is { } seed)
             return HeadlessDemo.Run(Console.Out, seed);
 
-        Log.UseStandardSinks();
+        Log.UseStandardSinks(GameApp.Identity);
         try
         {
             if (options.BenchSeconds is { } seconds)

@@ -1,8 +1,10 @@
 using Raylib_cs;
 using Zorpa.Engine.Audio;
 using Zorpa.Engine.Capture;
+using Zorpa.Engine.Clipboard;
 using Zorpa.Engine.Desktop.Audio;
 using Zorpa.Engine.Desktop.Capture;
+using Zorpa.Engine.Desktop.Clipboard;
 using Zorpa.Engine.Desktop.Input;
 using Zorpa.Engine.Desktop.Rendering3D;
 using Zorpa.Engine.Desktop.Text;
@@ -10,6 +12,7 @@ using Zorpa.Engine.Desktop.Widgets;
 using Zorpa.Engine.Desktop.Window;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
 
 namespace Zorpa.Engine.Desktop;
 
@@ -87,6 +90,7 @@ public sealed class DesktopHost : IDisposable
         var capture = Loop.GetSystem<ScreenCaptureSystem>() ?? Loop.AddSystem(new ScreenCaptureSystem());
         _capture = new RaylibScreenCapture(() => Viewport);
         capture.Device = _capture;
+        ClipboardSystem.Of(Loop).Device = new RaylibClipboard();
         Viewport = Window.Viewport;
         _input.Viewport = Viewport;
         Loop.Input.ScreenSize = Viewport.CanvasSize;
@@ -112,6 +116,7 @@ public sealed class DesktopHost : IDisposable
     {
         _keys.Collect();
         Window.HandleWindowKeys(_keys);
+        ApplyScreenMode();
         ApplyFrameRate();
         Viewport = Window.Viewport;
         _input.Viewport = Viewport;
@@ -163,6 +168,16 @@ public sealed class DesktopHost : IDisposable
         Widgets.Prepare(scene);
     }
 
+    /// <summary>Full screen as the game's settings ask; F11 and Alt+Enter are reported back to them.</summary>
+    void ApplyScreenMode()
+    {
+        if (Loop.GetSystem<ScreenMode>() is not { } mode)
+            return;
+        if (mode.Pending is { } wanted && wanted != Window.IsFullscreen)
+            Window.ToggleFullscreen();
+        mode.Report(Window.IsFullscreen);
+    }
+
     void ApplyFrameRate()
     {
         var asked = Loop.Clock.TargetFrameRate;
@@ -181,6 +196,8 @@ public sealed class DesktopHost : IDisposable
         var capture = Loop.GetSystem<ScreenCaptureSystem>();
         if (capture is not null)
             capture.Device = null;
+        if (Loop.GetSystem<ClipboardSystem>() is { } clipboard)
+            clipboard.Device = null;
         if (Loop.InputSource == _input)
             Loop.InputSource = null;
         Scene3D.Dispose();

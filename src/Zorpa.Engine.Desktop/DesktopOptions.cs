@@ -27,8 +27,11 @@ public sealed class DesktopOptions
     /// <summary>Ignore the game's frame-rate wish and run as fast as possible.</summary>
     public bool Uncapped { get; set; }
 
-    /// <summary>Where the window's size and place are remembered; null remembers nothing (tests).</summary>
-    public string? PlacementFile { get; set; } = WindowPlacement.DefaultPath;
+    /// <summary>
+    /// Where the window's size and place are remembered (the executable gives <see cref="WindowPlacement.PathFor"/>);
+    /// null remembers nothing.
+    /// </summary>
+    public string? PlacementFile { get; set; }
 
     /// <summary>The text font file; null finds DejaVu Sans through fontconfig.</summary>
     public string? FontFile { get; set; }

@@ -83,6 +83,16 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("Winner:", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Help_is_printed_with_every_option_and_a_zero_exit()
+    {
+        var (exit, output) = RunGame("--help");
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Zorpa.Bowling [options]", output, StringComparison.Ordinal);
+        Assert.Contains("--size <WxH>", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--size", "huge")]
     [InlineData("--frames", "-3")]
@@ -92,6 +102,8 @@ public sealed class ExecutableTests : IDisposable
         var (exit, output) = RunGame(args);
 
         Assert.Equal(2, exit);
-        Assert.Contains("Usage: Zorpa.Bowling", output, StringComparison.Ordinal);
+        Assert.Contains(args[^1], output, StringComparison.Ordinal);
+        Assert.Contains("Usage:", output, StringComparison.Ordinal);
+        Assert.Contains("Zorpa.Bowling [options]", output, StringComparison.Ordinal);
     }
 }

@@ -1,34 +1,122 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Globalization;
 
 namespace Zorpa.LaneLab;
 
-/// <summary>The command line: a run name, then --name value pairs.</summary>
-sealed class LabOptions
+/// <summary>
+/// The lab's command line: a run name, then that run's options. A new option is one entry in its run's row of
+/// <see cref="Table"/>; the run reads it by name with <see cref="Int"/>, <see cref="Float"/> or <see cref="Text"/>,
+/// giving its default there.
+/// </summary>
+public sealed class LabOptions
 {
-    readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    /// <summary>The exit code of a command line that could not be read.</summary>
+    public const int UsageError = 2;
 
-    public LabOptions(string[] args)
+    static Option<int> Throws() => new("--throws") { Description = "How many throws", HelpName = "N" };
+    static Option<int> Seed() => new("--seed") { Description = "Seed of the random throws", HelpName = "S" };
+    static Option<int> Parallel() => new("--parallel") { Description = "Throws rolled at once, each on its own lane", HelpName = "P" };
+    static Option<float> Offset() => Decimal("--offset", "Ball centre's x at the head pin, in metres", "X");
+    static Option<float> Speed() => Decimal("--speed", "Launch speed in m/s", "M/S");
+
+    // Read the same in every culture: "-0.065" is never minus sixty-five thousand.
+    static Option<float> Decimal(string name, string description, string valueName) => new(name)
     {
-        Command = args.Length > 0 ? args[0] : "help";
-        for (var i = 1; i < args.Length; i++)
+        Description = description,
+        HelpName = valueName,
+        CustomParser = r =>
         {
-            if (!args[i].StartsWith("--", StringComparison.Ordinal))
-                throw new ArgumentException($"Unexpected argument \"{args[i]}\".");
-            var name = args[i][2..];
-            var value = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "true";
-            _values[name] = value;
+            if (float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+                return value;
+            r.AddError($"{name} wants a number such as 0.5, not {r.Tokens[0].Value}");
+            return 0f;
+        },
+    };
+
+    /// <summary>Each run with what it does and the options it reads.</summary>
+    static readonly (string Name, string Description, Func<Option>[] Options)[] Table =
+    [
+        ("pocket", "Throws at the pocket at 7.5-8.5 m/s, 4-6 degrees of entry; prints the leaves and the strike rate",
+            [Throws, Seed, Parallel, Offset, () => Decimal("--spread", "Half width of the x range around --offset", "X")]),
+        ("headpin", "Head-on throws at the head pin; prints the leaves", [Throws, Seed, Parallel]),
+        ("sweep", "41 straight throws from gutter to gutter", [Speed, Parallel]),
+        ("rest", "The rack untouched: no pin may move or be reported",
+            [() => Decimal("--seconds", "How long to watch", "SECONDS")]),
+        ("stress", "Random throws at 3 m/s up to --max-speed: no ball through a pin, no body outside the walls, replays identical",
+            [Throws, Seed, Parallel, () => Decimal("--max-speed", "Fastest launch in m/s", "M/S")]),
+        ("throw", "One throw, with its leave",
+            [Speed, Offset, () => Decimal("--angle", "Entry angle in degrees", "DEGREES")]),
+    ];
+
+    static Option[] Global() =>
+    [
+        new Option<string>("--tune") { Description = "Other lane values to try, e.g. \"pinPin=0.25,0.3;pinAngularDamping=0.8\"", HelpName = "SETTINGS", Recursive = true },
+        new Option<int>("--substeps") { Description = "Solver sub-steps per physics step", HelpName = "N", Recursive = true },
+    ];
+
+    readonly ParseResult _result;
+
+    LabOptions(ParseResult result) => _result = result;
+
+    /// <summary>The run's name.</summary>
+    public string Command => _result.CommandResult.Command.Name;
+
+    public int Int(string name, int fallback) => Read(name, fallback);
+
+    public float Float(string name, float fallback) => Read(name, fallback);
+
+    public string? Text(string name) => Read<string?>(name, null);
+
+    /// <summary>The command with every run and option, and its generated help.</summary>
+    public static RootCommand CreateCommand()
+    {
+        var root = new RootCommand("The lane lab: builds the headless lane, rolls robot balls at it and prints what fell.");
+        foreach (var option in Global())
+            root.Options.Add(option);
+        foreach (var (name, description, options) in Table)
+        {
+            var run = new Command(name, description);
+            foreach (var option in options)
+                run.Options.Add(option());
+            root.Subcommands.Add(run);
         }
+        return root;
     }
 
-    public string Command { get; }
+    /// <summary>
+    /// Reads the arguments and runs <paramref name="run"/> with them; <c>--help</c> prints the help, and no run, an
+    /// unknown one, or an unknown or malformed option prints the reason and the help and ends with <see cref="UsageError"/>.
+    /// </summary>
+    public static int Invoke(IReadOnlyList<string> args, Func<LabOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        var root = CreateCommand();
+        foreach (var command in root.Subcommands)
+            command.SetAction(result => run(new LabOptions(result)));
+        var result = root.Parse(args);
+        var invocation = new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error, EnableDefaultExceptionHandler = false };
+        if (result.Action is ParseErrorAction)
+        {
+            // The help goes with the errors, so that figures read from standard output are never a usage text.
+            invocation.Output = invocation.Error;
+            result.Invoke(invocation);
+            return UsageError;
+        }
+        return result.Invoke(invocation);
+    }
 
-    public int Int(string name, int fallback) =>
-        _values.TryGetValue(name, out var v) ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
+    /// <summary>Reads the arguments alone; the errors are in the result.</summary>
+    public static (LabOptions Options, IReadOnlyList<string> Errors) Parse(params string[] args)
+    {
+        var result = CreateCommand().Parse(args);
+        return (new LabOptions(result), result.Errors.Select(e => e.Message).ToList());
+    }
 
-    public float Float(string name, float fallback) =>
-        _values.TryGetValue(name, out var v) ? float.Parse(v, CultureInfo.InvariantCulture) : fallback;
-
-    public string? Text(string name) => _values.GetValueOrDefault(name);
-
-    public bool Flag(string name) => _values.TryGetValue(name, out var v) && v != "false";
+    T Read<T>(string name, T fallback)
+    {
+        var option = _result.CommandResult.Command.Options.Concat(_result.RootCommandResult.Command.Options)
+            .OfType<Option<T>>().FirstOrDefault(o => o.Name == "--" + name)
+            ?? throw new InvalidOperationException($"the run {Command} reads --{name} as {typeof(T).Name}, which it does not declare");
+        return _result.GetResult(option) is null ? fallback : _result.GetValue(option)!;
+    }
 }

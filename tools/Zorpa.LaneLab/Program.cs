@@ -2,23 +2,22 @@ namespace Zorpa.LaneLab;
 
 /// <summary>
 /// The lane lab: builds the headless lane, rolls robot balls at it and prints what fell.
-/// Runs: pocket, headpin, sweep, rest, stress, throw. Options: --throws N --seed S --parallel P, and for throw
-/// --speed --offset (x at the head pin) --angle (degrees); --tune "pinPin=0.25,0.3;pinAngularDamping=0.8" tries other values.
+/// Runs: pocket, headpin, sweep, rest, stress, throw; `--help` after a run lists its options.
 /// </summary>
 static class Program
 {
-    static int Main(string[] args)
+    static int Main(string[] args) => LabOptions.Invoke(args, Run);
+
+    static int Run(LabOptions options)
     {
-        LabOptions options;
         try
         {
-            options = new LabOptions(args);
             LabLane.Tune(options.Text("tune"), options.Int("substeps", 0));
         }
         catch (Exception ex) when (ex is ArgumentException or FormatException)
         {
             Console.Error.WriteLine(ex.Message);
-            return 2;
+            return LabOptions.UsageError;
         }
         return options.Command switch
         {
@@ -28,14 +27,7 @@ static class Program
             "rest" => Runs.Rest(options),
             "stress" => Runs.Stress(options),
             "throw" => Runs.Single(options),
-            _ => Usage(),
+            _ => throw new InvalidOperationException($"no run named {options.Command}"),
         };
-    }
-
-    static int Usage()
-    {
-        Console.WriteLine("usage: Zorpa.LaneLab pocket|headpin|sweep|rest|stress|throw [--throws N] [--seed S] [--parallel P]");
-        Console.WriteLine("       throw --speed 8 --offset -0.065 --angle 5");
-        return 2;
     }
 }

@@ -67,7 +67,7 @@ static class Runs
         foreach (var sleeping in new[] { true, false })
         {
             var robot = new LaneRobot(LabLane.Options with { AllowSleeping = sleeping }, settleSeconds: 0f);
-            var starts = robot.Lane.Pins.Select(p => p.Transform.Position).ToArray();
+            var starts = robot.Lane.PinObjects.Select(p => p.Transform.Position).ToArray();
             var maxTilt = 0f;
             var maxMove = 0f;
             var frames = (int)MathF.Round(seconds / LaneRobot.Step);
@@ -76,7 +76,7 @@ static class Runs
                 robot.Frame();
                 for (var i = 0; i < 10; i++)
                 {
-                    var t = robot.Lane.Pins[i].Transform;
+                    var t = robot.Lane.PinObjects[i].Transform;
                     maxTilt = MathF.Max(maxTilt, MathF.Max(MathF.Abs(t.Rotation.X), MathF.Abs(t.Rotation.Z)));
                     maxMove = MathF.Max(maxMove, Vector3.Distance(starts[i], t.Position));
                 }

@@ -30,7 +30,7 @@ static class StressCheck
     {
         var robot = LabLane.NewRobot();
         var lane = robot.Lane;
-        var touched = lane.Ball.AddComponent<TouchedPins>();
+        var touched = lane.Ball.SceneObject.AddComponent<TouchedPins>();
         var reached = new HashSet<Zorpa.Engine.Scenes.SceneObject>();
         var fastest = 0f;
         var deepest = float.NegativeInfinity;
@@ -39,7 +39,7 @@ static class StressCheck
         {
             fastest = MathF.Max(fastest, robot.FastestBodySpeed());
             var ball = lane.BallBody.Transform.Position;
-            foreach (var pin in lane.Pins)
+            foreach (var pin in lane.PinObjects)
             {
                 var depth = LaneDimensions.BallRadius + PinCoreRadius - DistanceToAxis(ball, pin.Transform.Position, pin.Transform.Rotation);
                 deepest = MathF.Max(deepest, depth);

@@ -1,4 +1,5 @@
 using Zorpa.Engine.Scenes;
+using Zorpa.Game.Lane;
 
 namespace Zorpa.LaneLab;
 
@@ -9,7 +10,7 @@ sealed class TouchedPins : Component
 
     protected override void ContactBegan(Contact contact)
     {
-        if (contact.Other.Tag == "pin")
+        if (contact.Other.Tag == Ball.PinTag)
             Pins.Add(contact.Other);
     }
 }

@@ -13,10 +13,9 @@ public static class BareLoopBenchmark
         // The lane built without a window, only for its meshes and camera.
         var loop = new GameLoop();
         var scene = loop.Scenes.CreateEmpty("Bare");
-        LaneBuilder.Build(scene, new LaneOptions { GameComponents = false });
+        LaneBuilder.Build(scene);
         var meshes = scene.FindComponents<MeshRenderer>()
-            .Select(r => new BareMesh(r.Kind, r.Size,
-                System.Numerics.Matrix4x4.CreateTranslation(r.Kind == MeshKind.Pin ? -r.Offset : r.Offset) * r.Transform.WorldMatrix, r.Color))
+            .Select(r => new BareMesh(r.Shape, System.Numerics.Matrix4x4.CreateTranslation(r.Offset) * r.Transform.WorldMatrix, r.Color))
             .ToList();
         var camera = scene.FindComponent<Camera>()!;
 

@@ -7,7 +7,7 @@ using Zorpa.Engine.Rendering;
 namespace Zorpa.Engine.Desktop.Benchmarks;
 
 /// <summary>One mesh of a scene at a fixed pose, for the bare loop.</summary>
-public readonly record struct BareMesh(MeshKind Kind, Vector3 Size, Matrix4x4 World, Vector4 Color);
+public readonly record struct BareMesh(MeshShape Shape, Matrix4x4 World, Vector4 Color);
 
 /// <summary>
 /// The yardstick for the window's cost: a bare raylib loop in a window of the same size and multisampling, drawing
@@ -26,7 +26,7 @@ public static class BareRaylibLoop
         Raylib.SetTargetFPS(options.Uncapped ? 0 : options.DefaultFrameRate);
         using var library = new MeshLibrary();
         var material = Raylib.LoadMaterialDefault();
-        var draws = meshes.Select(m => (Mesh: library.Get(m.Kind, m.Size), Model: Matrix4x4.Transpose(m.World), Color: Colors.FromVector(m.Color))).ToArray();
+        var draws = meshes.Select(m => (Mesh: library.Get(m.Shape), Model: Matrix4x4.Transpose(m.World), Color: Colors.FromVector(m.Color))).ToArray();
         var view = new Camera3D(camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward,
             camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
 

@@ -44,7 +44,7 @@ public sealed class ContactShadowPass : IWorldPass, IDisposable
         {
             if (components[i] is not MeshRenderer { CastsShadow: true, Visible: true } renderer || !renderer.IsActiveAndEnabled)
                 continue;
-            if (renderer.Kind is MeshKind.Box or MeshKind.Plane)
+            if (renderer.Shape.Kind is MeshKind.Box or MeshKind.Plane)
                 continue;
             if (!started)
             {
@@ -65,15 +65,13 @@ public sealed class ContactShadowPass : IWorldPass, IDisposable
     {
         var world = _pose(renderer.SceneObject);
         var scale = new Vector3(world.M21, world.M22, world.M23).Length();
-        var isPin = renderer.Kind == MeshKind.Pin;
-        var height = (isPin ? renderer.Size.Y : renderer.Kind == MeshKind.Sphere ? renderer.Size.X : renderer.Size.Y) * scale;
-        var radius = renderer.Size.X * 0.5f * scale;
-        // A pin's mesh stands on its base at the origin minus the offset; other meshes are centred.
-        var middleLocal = isPin ? new Vector3(0f, renderer.Size.Y * 0.4f, 0f) - renderer.Offset : renderer.Offset;
-        var middle = Vector3.Transform(middleLocal, world);
+        var shape = renderer.Shape;
+        var height = shape.Height * scale;
+        var radius = shape.Size.X * 0.5f * scale;
+        var middle = Vector3.Transform(renderer.Offset + new Vector3(0f, shape.MiddleY, 0f), world);
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, world));
 
-        var lowest = renderer.Kind == MeshKind.Sphere
+        var lowest = shape.Kind == MeshKind.Sphere
             ? middle.Y - radius
             : middle.Y - height * 0.5f * MathF.Abs(up.Y) - radius * MathF.Sqrt(Math.Max(0f, 1f - up.Y * up.Y));
         var floor = FloorBelow(physics, renderer.SceneObject, new Vector3(middle.X, lowest, middle.Z));

@@ -121,14 +121,7 @@ static class LitShaderSource
             vec3 base = baseColor;
             vec3 color;
         #ifdef GLOSSY
-            if (pattern == 2)
-            {
-                // The two red stripes around the pin's neck.
-                float v = fragTexCoord.y;
-                float stripe = step(0.600, v) * step(v, 0.628) + step(0.648, v) * step(v, 0.664);
-                base = mix(base, vec3(0.64, 0.0025, 0.0064), stripe);
-            }
-            else if (pattern == 3)
+            if (pattern == 3)
             {
                 // A marbled ball shell.
                 float s = noise(fragLocal * 24.0) + 0.5 * noise(fragLocal * 61.0);

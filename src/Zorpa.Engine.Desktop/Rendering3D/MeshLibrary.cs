@@ -1,37 +1,39 @@
-using System.Numerics;
 using Raylib_cs;
 using Zorpa.Engine.Rendering;
 
 namespace Zorpa.Engine.Desktop.Rendering3D;
 
-/// <summary>The GPU meshes of every shape and size met so far, made once and kept until the window closes.</summary>
+/// <summary>The GPU meshes of every shape met so far, made once and kept until the window closes.</summary>
 public sealed class MeshLibrary : IDisposable
 {
-    readonly Dictionary<(MeshKind Kind, Vector3 Size, bool Boards), Mesh> _meshes = [];
+    readonly Dictionary<(MeshShape Shape, float PlankWidth), Mesh> _meshes = [];
 
     public int Count => _meshes.Count;
 
-    /// <summary>The mesh of a shape; <paramref name="boards"/> makes flat shapes of maple boards (lane, deck).</summary>
-    public Mesh Get(MeshKind kind, Vector3 size, bool boards = false)
+    /// <summary>The mesh of a shape; a planked material makes flat shapes of planks of its width.</summary>
+    public Mesh Get(MeshShape shape, SurfaceMaterial? material = null)
     {
-        boards &= kind is MeshKind.Box or MeshKind.Plane;
-        var key = (kind, size, boards);
+        var planks = material is { Pattern: SurfacePattern.Planks } && shape.Kind is MeshKind.Box or MeshKind.Plane
+            ? material.PlankWidth
+            : 0f;
+        var key = (shape, planks);
         if (_meshes.TryGetValue(key, out var mesh))
             return mesh;
-        mesh = boards ? (kind == MeshKind.Box ? BoardSurface.Box(size) : BoardSurface.Plane(size)).Upload() : Make(kind, size);
+        mesh = planks > 0f
+            ? (shape.Kind == MeshKind.Box ? PlankSurface.Box(shape.Size, planks) : PlankSurface.Plane(shape.Size, planks)).Upload()
+            : Make(shape);
         _meshes.Add(key, mesh);
         return mesh;
     }
 
-    static Mesh Make(MeshKind kind, Vector3 size) => kind switch
+    static Mesh Make(MeshShape shape) => shape.Kind switch
     {
-        MeshKind.Box => Raylib.GenMeshCube(size.X, size.Y, size.Z),
-        MeshKind.Plane => Raylib.GenMeshPlane(size.X, size.Z, 1, 1),
-        MeshKind.Sphere => Shapes.Sphere(size.X).Upload(),
-        MeshKind.Cylinder => Shapes.Cylinder(size.X, size.Y).Upload(),
-        MeshKind.Capsule => Shapes.Capsule(size.X, size.Y).Upload(),
-        MeshKind.Pin => Shapes.Pin(size.Y, size.X).Upload(),
-        _ => Raylib.GenMeshCube(size.X, size.Y, size.Z),
+        MeshKind.Plane => Raylib.GenMeshPlane(shape.Size.X, shape.Size.Z, 1, 1),
+        MeshKind.Sphere => Shapes.Sphere(shape.Size.X).Upload(),
+        MeshKind.Cylinder => Shapes.Cylinder(shape.Size.X, shape.Size.Y).Upload(),
+        MeshKind.Capsule => Shapes.Capsule(shape.Size.X, shape.Size.Y).Upload(),
+        MeshKind.Lathe when shape.Profile is { } profile => Shapes.Lathe(profile).Upload(),
+        _ => Raylib.GenMeshCube(shape.Size.X, shape.Size.Y, shape.Size.Z),
     };
 
     public void Dispose()

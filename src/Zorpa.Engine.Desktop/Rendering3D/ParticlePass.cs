@@ -8,7 +8,7 @@ namespace Zorpa.Engine.Desktop.Rendering3D;
 
 /// <summary>
 /// Simulates and draws the particles of every <see cref="ParticleEmitter"/> in game time (a paused game freezes them).
-/// Particles live in the world, so a moving emitter leaves a trail. Smoke is blended; sparks, strike, speed and glow add light.
+/// Particles live in the world, so a moving emitter leaves a trail. Blended effects are drawn first, then those that add light.
 /// </summary>
 public sealed class ParticlePass : IWorldPass, IDisposable
 {
@@ -93,22 +93,27 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    static int Capacity(ParticleEmitter emitter) =>
-        Math.Clamp((int)MathF.Ceiling(emitter.Rate * emitter.Lifetime * 1.3f) + emitter.Burst + 8, 16, MaxParticlesPerEmitter);
+    static int Capacity(ParticleEmitter emitter)
+    {
+        var e = emitter.Effect;
+        var wanted = (int)MathF.Ceiling(e.Rate * e.Lifetime * 1.3f) + e.Burst + 8;
+        return Math.Clamp(Math.Min(wanted, e.Budget), 1, MaxParticlesPerEmitter);
+    }
 
     void Simulate(ParticleEmitter emitter, Cloud cloud, float dt)
     {
+        var effect = emitter.Effect;
         var active = emitter.IsActiveAndEnabled;
         var origin = RenderPose.WorldMatrix(emitter.Transform).Translation;
-        if (active && !cloud.WasActive && emitter.Burst > 0)
+        if (active && !cloud.WasActive && effect.Burst > 0)
         {
-            for (var i = 0; i < emitter.Burst; i++)
+            for (var i = 0; i < effect.Burst; i++)
                 Emit(emitter, cloud, origin);
         }
         cloud.WasActive = active;
-        if (active && emitter.Rate > 0f && dt > 0f)
+        if (active && effect.Rate > 0f && dt > 0f)
         {
-            cloud.Owed += emitter.Rate * dt;
+            cloud.Owed += effect.Rate * dt;
             var previous = cloud.LastOrigin ?? origin;
             var count = (int)cloud.Owed;
             cloud.Owed -= count;
@@ -118,7 +123,8 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         }
         cloud.LastOrigin = active ? origin : null;
 
-        var gravity = Gravity(emitter.Effect);
+        var gravity = effect.Gravity;
+        var keep = MathF.Max(0f, 1f - effect.Drag * dt);
         var particles = cloud.Particles;
         for (var i = 0; i < cloud.Count; i++)
         {
@@ -132,7 +138,7 @@ public sealed class ParticlePass : IWorldPass, IDisposable
                 continue;
             }
             p.Velocity += new Vector3(0f, gravity * dt, 0f);
-            p.Velocity *= MathF.Max(0f, 1f - Drag(emitter.Effect) * dt);
+            p.Velocity *= keep;
             p.Position += p.Velocity * dt;
         }
     }
@@ -142,21 +148,17 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         if (cloud.Count >= cloud.Particles.Length || _alive >= MaxLiveParticles)
             return;
         _alive++;
+        var e = emitter.Effect;
         var direction = RandomDirection();
-        var speed = emitter.Speed;
-        var velocity = emitter.Effect switch
-        {
-            "smoke" => direction * speed * 0.25f + new Vector3(0f, 0.25f * speed, 0f),
-            "speed" => -emitter.Transform.Forward * speed + direction * speed * 0.08f,
-            "glow" => direction * speed * 0.05f,
-            "strike" => (direction + new Vector3(0f, 0.8f, 0f)) * speed,
-            _ => direction * speed * (0.4f + 0.6f * Random01()),
-        };
+        var speed = e.Speed;
+        var velocity = direction * speed * (e.Spread * (1f - e.SpreadJitter + e.SpreadJitter * Random01()))
+            + new Vector3(0f, e.Rise * speed, 0f)
+            - emitter.Transform.Forward * (e.Backward * speed);
         cloud.Particles[cloud.Count++] = new Particle
         {
-            Position = origin + (emitter.Effect == "speed" ? direction * emitter.Size * 3f : Vector3.Zero),
+            Position = origin + direction * (e.Size * e.StartRadius),
             Velocity = velocity,
-            Life = emitter.Lifetime * (0.6f + 0.4f * Random01()),
+            Life = e.Lifetime * (0.6f + 0.4f * Random01()),
             Hue = Random01(),
         };
     }
@@ -168,7 +170,8 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         var near = view.Camera.NearClip;
         foreach (var (emitter, cloud) in _clouds)
         {
-            if ((emitter.Effect != "smoke") != additive || cloud.Count == 0)
+            var e = emitter.Effect;
+            if (e.Additive != additive || cloud.Count == 0)
                 continue;
             for (var i = 0; i < cloud.Count; i++)
             {
@@ -177,16 +180,12 @@ public sealed class ParticlePass : IWorldPass, IDisposable
                 if (distance <= near)
                     continue;
                 var t = p.Age / p.Life;
-                var (size, alpha) = emitter.Effect switch
-                {
-                    "smoke" => (emitter.Size * (1f + 1.8f * t), 0.55f * (1f - t)),
-                    "sparks" => (emitter.Size * (1f - 0.7f * t), 1f - t * t),
-                    "glow" => (emitter.Size * (0.8f + 0.4f * MathF.Sin((p.Hue + t) * 12f)), 1f - t),
-                    _ => (emitter.Size * (1f - 0.5f * t), 1f - t),
-                };
+                var size = e.Size * (1f + (e.EndSize - 1f) * t);
+                if (e.SizePulse > 0f)
+                    size *= 1f + e.SizePulse * MathF.Sin((p.Hue + t) * 12f);
                 size = MathF.Min(size, distance * MaxSizePerMetre);
-                var color = ColorOf(emitter, p.Hue, alpha);
-                if (emitter.Effect == "speed")
+                var color = ColorOf(e, p.Hue, t);
+                if (e.Streaks)
                     Streak(p.Position, p.Velocity, size, toCamera, color);
                 else
                     Billboard(p.Position, view.Right * size, view.Up * size, color);
@@ -195,16 +194,17 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         }
     }
 
-    static Color ColorOf(ParticleEmitter emitter, float hue, float alpha)
+    static Color ColorOf(ParticleEffect effect, float hue, float t)
     {
-        var c = emitter.Color;
-        if (emitter.Effect == "strike")
+        var c = Vector4.Lerp(effect.StartColor, effect.EndColor, t);
+        if (effect.HueSpread > 0f)
         {
-            // Confetti: the emitter's colour turned around the colour wheel.
+            // Confetti: the colour turned around the colour wheel, each particle its own way.
             var shifted = Raylib.ColorFromHSV(hue * 360f, 0.7f, 1f);
-            c = Vector4.Lerp(c, new Vector4(shifted.R, shifted.G, shifted.B, 255f) / 255f, 0.6f);
+            var rgb = Vector3.Lerp(new Vector3(c.X, c.Y, c.Z), new Vector3(shifted.R, shifted.G, shifted.B) / 255f, effect.HueSpread);
+            c = new Vector4(rgb, c.W);
         }
-        return Colors.FromVector(c, Math.Clamp(alpha, 0f, 1f));
+        return Colors.FromVector(c with { W = Math.Clamp(c.W, 0f, 1f) });
     }
 
     void Billboard(Vector3 centre, Vector3 right, Vector3 up, Color color) =>
@@ -236,22 +236,6 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
-
-    static float Gravity(string effect) => effect switch
-    {
-        "sparks" => -6f,
-        "strike" => -3f,
-        "smoke" => 0.3f,
-        _ => 0f,
-    };
-
-    static float Drag(string effect) => effect switch
-    {
-        "smoke" => 1.5f,
-        "strike" => 1.2f,
-        "glow" => 2f,
-        _ => 0.4f,
-    };
 
     void Forget()
     {

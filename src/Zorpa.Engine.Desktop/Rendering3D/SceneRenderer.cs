@@ -36,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
     public void Prepare(Scene scene)
     {
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
-            Meshes.Get(renderer.Kind, renderer.Size, MaterialLook.For(renderer.Material).MadeOfBoards);
+            Meshes.Get(renderer.Shape, renderer.Material);
         foreach (var pass in _passes)
             pass.Prepare(scene);
     }
@@ -88,15 +88,8 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// The mesh's world matrix. A pin's mesh stands on its base, which lies at the origin minus the offset (its origin
-    /// is its centre of mass); other meshes are shifted by the offset.
-    /// </summary>
-    Matrix4x4 ModelMatrix(MeshRenderer renderer)
-    {
-        var shift = renderer.Kind == MeshKind.Pin ? -renderer.Offset : renderer.Offset;
-        return Matrix4x4.CreateTranslation(shift) * _pose(renderer.SceneObject);
-    }
+    /// <summary>The mesh's world matrix: the object's drawn pose, the mesh shifted by its offset.</summary>
+    Matrix4x4 ModelMatrix(MeshRenderer renderer) => Matrix4x4.CreateTranslation(renderer.Offset) * _pose(renderer.SceneObject);
 
     void DrawSeeThrough()
     {
@@ -111,8 +104,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer renderer, in Matrix4x4 model)
     {
-        var look = MaterialLook.For(renderer.Material);
-        _shader.Draw(Meshes.Get(renderer.Kind, renderer.Size, look.MadeOfBoards), look, renderer.Color, model);
+        _shader.Draw(Meshes.Get(renderer.Shape, renderer.Material), MaterialLook.For(renderer.Material), renderer.Color, model);
         DrawnMeshes++;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorpa.Engine.Rendering;
 
 namespace Zorpa.Engine.Desktop.Rendering3D;
 
@@ -7,26 +8,12 @@ public static class Shapes
 {
     public const int RoundSegments = 40;
 
-    // A regulation pin in inches, (height, diameter) from base to crown; the largest diameter is 4.766 in at 4.5 in.
-    static readonly (float Height, float Diameter)[] PinInches =
-    [
-        (0f, 2.031f), (0.75f, 2.828f), (1.5f, 3.44f), (2.25f, 3.906f), (3.375f, 4.510f), (4.5f, 4.766f), (5.875f, 4.5f),
-        (7.25f, 3.703f), (8.0f, 3.0f), (8.625f, 2.472f), (9.375f, 1.965f), (10.0f, 1.797f), (10.875f, 1.870f),
-        (11.75f, 2.209f), (12.5f, 2.475f), (13.5f, 2.547f), (14.1f, 2.38f), (14.5f, 2.05f), (14.75f, 1.62f),
-        (14.9f, 1.1f), (14.98f, 0.5f), (15f, 0f),
-    ];
-
-    public const float PinHeightInches = 15f;
-    public const float PinMaxDiameterInches = 4.766f;
-
-    /// <summary>A pin <paramref name="height"/> tall and <paramref name="diameter"/> at its belly, standing on y = 0.</summary>
-    public static MeshData Pin(float height, float diameter)
-    {
-        var profile = new List<Vector2>(PinInches.Length);
-        foreach (var (h, d) in PinInches)
-            profile.Add(new Vector2(d / PinMaxDiameterInches * diameter * 0.5f, h / PinHeightInches * height));
-        return Lathe.Turn(profile, RoundSegments);
-    }
+    /// <summary>
+    /// A lathe profile turned with as many segments as it asks for (a shape whose collider is a hull of the same rings
+    /// draws the same outline), else <see cref="RoundSegments"/>.
+    /// </summary>
+    public static MeshData Lathe(LatheProfile profile) =>
+        Rendering3D.Lathe.Turn(profile.Rings, profile.Segments > 0 ? profile.Segments : RoundSegments, profile.Stripes);
 
     public static MeshData Sphere(float diameter, int rings = 24)
     {
@@ -39,13 +26,13 @@ public static class Shapes
         }
         profile[0] = new Vector2(0f, -radius);
         profile[^1] = new Vector2(0f, radius);
-        return Lathe.Turn(profile, RoundSegments);
+        return Rendering3D.Lathe.Turn(profile, RoundSegments);
     }
 
     public static MeshData Cylinder(float diameter, float height)
     {
         var r = diameter * 0.5f;
-        return Lathe.Turn([new Vector2(r, -height * 0.5f), new Vector2(r, height * 0.5f)], RoundSegments);
+        return Rendering3D.Lathe.Turn([new Vector2(r, -height * 0.5f), new Vector2(r, height * 0.5f)], RoundSegments);
     }
 
     public static MeshData Capsule(float diameter, float height, int capRings = 10)
@@ -65,6 +52,6 @@ public static class Shapes
         }
         profile[0] = new Vector2(0f, -straight - r);
         profile[^1] = new Vector2(0f, straight + r);
-        return Lathe.Turn(profile, RoundSegments);
+        return Rendering3D.Lathe.Turn(profile, RoundSegments);
     }
 }

@@ -55,7 +55,8 @@ public sealed class WorldTextPass(TextDrawer text) : IWorldPass
         var right = Vector3.TransformNormal(-Vector3.UnitX, world);
         var up = Vector3.TransformNormal(Vector3.UnitY, world);
         var origin = world.Translation;
-        var k = label.WorldHeight / atlas.PixelSize;
+        var shown = label.Shown;
+        var k = shown.FontSize / atlas.PixelSize;
         var color = Colors.FromVector(label.Color);
         var alignX = label.Alignment switch
         {
@@ -64,10 +65,10 @@ public sealed class WorldTextPass(TextDrawer text) : IWorldPass
             _ => 0.5f,
         };
 
-        var size = text.Measure(label.Text, atlas.PixelSize);
+        var size = text.Measure(shown.Text, atlas.PixelSize);
         var lineAdvance = atlas.PixelSize * TextDrawer.LineSpacing;
         var y = -size.Y * 0.5f;
-        foreach (var line in label.Text.AsSpan().EnumerateLines())
+        foreach (var line in shown.Text.AsSpan().EnumerateLines())
         {
             var width = text.LineWidth(atlas, line, atlas.PixelSize);
             var x = -size.X * 0.5f + (size.X - width) * alignX;

@@ -22,7 +22,12 @@ public sealed class WidgetRenderer : IDisposable
     readonly CanvasPainter _painter = new();
     CanvasViewport _mainViewport;
 
-    public WidgetRenderer(TextDrawer text) => _text = text;
+    public WidgetRenderer(TextDrawer text)
+    {
+        _text = text;
+        // Labels fit themselves into their boxes by the font that draws them.
+        TextMetrics.Measure = (line, size) => _text.LineWidth(_text.Fonts.Pick(size), line, size);
+    }
 
     public PictureTextures Pictures { get; } = new();
 
@@ -102,9 +107,18 @@ public sealed class WidgetRenderer : IDisposable
     {
         if (label.Text.Length == 0)
             return;
+        var shown = label.Shown;
         var box = _painter.ToWindow(label.Rect);
-        var size = label.FontSize * _painter.Viewport.Scale * ScaleOf(label);
-        _text.Draw(label.Text, box, size, new Vector2(AlignX(label.Alignment), 0.5f), Colors.FromVector(label.Color));
+        var size = shown.FontSize * _painter.Viewport.Scale * ScaleOf(label);
+        var alignment = new Vector2(AlignX(label.Alignment), 0.5f);
+        var color = Colors.FromVector(label.Color);
+        _text.Draw(shown.Text, box, size, alignment, color);
+        if (label.Bold)
+        {
+            // A second pass a little to the right thickens the strokes without a second font.
+            var shift = Math.Max(1f, size * 0.035f);
+            _text.Draw(shown.Text, box with { X = box.X + shift }, size, alignment, color);
+        }
     }
 
     void DrawImage(EngineImage image)

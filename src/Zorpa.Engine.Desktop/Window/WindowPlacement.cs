@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zorpa.Engine.Diagnostics;
+using Zorpa.Engine.Settings;
 
 namespace Zorpa.Engine.Desktop.Window;
 
@@ -11,7 +12,10 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
-    public static string DefaultPath => Path.Combine(UserFolders.Config, "zorpa-bowling", "window.json");
+    public const string FileName = "window.json";
+
+    /// <summary>window.json in the application's config folder, beside its settings.</summary>
+    public static string PathFor(ApplicationIdentity application) => Path.Combine(application.ConfigFolder, FileName);
 
     /// <summary>The placement saved at <paramref name="path"/>, or null when there is none or it cannot be used.</summary>
     public static WindowPlacement? Load(string path)
@@ -30,21 +34,12 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
     }
 
-    /// <summary>Writes to a temporary file and renames it over the old one, so a crash never leaves half a file.</summary>
+    /// <summary>Saved as the settings are, so a crash never leaves half a file; a refused write is only logged.</summary>
     public void Save(string path)
     {
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            var temporary = path + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, this, Options);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Options));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -14,8 +14,9 @@ public static class Log
     static TextWriter? _standardOutput;
     static StreamWriter? _file;
 
-    /// <summary>The log file in the user's state folder: <c>$XDG_STATE_HOME</c>, else <c>~/.local/state</c>.</summary>
-    public static string DefaultFilePath => Path.Combine(UserFolders.State, "zorpa-bowling", "zorpa-bowling.log");
+    /// <summary>The application's log file, named after it, in its state folder (<see cref="ApplicationIdentity.StateFolder"/>).</summary>
+    public static string FilePathFor(ApplicationIdentity application) =>
+        Path.Combine(application.StateFolder, application.FolderName + ".log");
 
     public static void Line(string text)
     {
@@ -38,11 +39,11 @@ public static class Log
         }
     }
 
-    /// <summary>Writes to standard output and to the log file at <paramref name="filePath"/> (the default file when null).</summary>
-    public static void UseStandardSinks(string? filePath = null)
+    /// <summary>Writes to standard output and to the application's log file.</summary>
+    public static void UseStandardSinks(ApplicationIdentity application)
     {
         UseStandardOutput();
-        UseFile(filePath ?? DefaultFilePath);
+        UseFile(FilePathFor(application));
     }
 
     public static void UseStandardOutput()

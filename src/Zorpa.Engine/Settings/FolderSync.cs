@@ -8,76 +8,42 @@ namespace Zorpa.Engine.Settings;
 /// </summary>
 static class FolderSync
 {
-    static bool _unavailable;
+    const int ReadOnly = 0;
+
+    delegate int OpenCall([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    delegate int DescriptorCall(int descriptor);
+
+    sealed record Calls(OpenCall Open, DescriptorCall Fsync, DescriptorCall Close);
+
+    // Looked up once: the C library's file name differs between Linux and the BSDs, the calls do not.
+    static readonly Lazy<Calls?> calls = new(Find);
 
     public static void Flush(string folder)
     {
-        if (_unavailable || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()))
+        if (calls.Value is not { } c)
             return;
-        try
-        {
-            if (OperatingSystem.IsLinux())
-                Linux.FlushFolder(folder);
-            else
-                Bsd.FlushFolder(folder);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _unavailable = true;
-        }
+        var descriptor = c.Open(folder, ReadOnly);
+        if (descriptor < 0)
+            return;
+        _ = c.Fsync(descriptor);
+        _ = c.Close(descriptor);
     }
 
-    const int ReadOnly = 0;
-
-    static class Linux
+    static Calls? Find()
     {
-        const string C = "libc.so.6";
-
-        [DllImport(C, EntryPoint = "open", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport(C, EntryPoint = "fsync", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        static extern int Fsync(int descriptor);
-
-        [DllImport(C, EntryPoint = "close", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        static extern int Close(int descriptor);
-
-        public static void FlushFolder(string folder)
-        {
-            var descriptor = Open(folder, ReadOnly);
-            if (descriptor < 0)
-                return;
-            _ = Fsync(descriptor);
-            _ = Close(descriptor);
-        }
-    }
-
-    static class Bsd
-    {
-        const string C = "libc";
-
-        [DllImport(C, EntryPoint = "open", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport(C, EntryPoint = "fsync", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        static extern int Fsync(int descriptor);
-
-        [DllImport(C, EntryPoint = "close", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        static extern int Close(int descriptor);
-
-        public static void FlushFolder(string folder)
-        {
-            var descriptor = Open(folder, ReadOnly);
-            if (descriptor < 0)
-                return;
-            _ = Fsync(descriptor);
-            _ = Close(descriptor);
-        }
+        var library = OperatingSystem.IsLinux() ? "libc.so.6"
+            : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? "libc"
+            : null;
+        if (library is null || !NativeLibrary.TryLoad(library, out var handle))
+            return null;
+        if (!NativeLibrary.TryGetExport(handle, "open", out var open)
+            || !NativeLibrary.TryGetExport(handle, "fsync", out var fsync)
+            || !NativeLibrary.TryGetExport(handle, "close", out var close))
+            return null;
+        return new Calls(
+            Marshal.GetDelegateForFunctionPointer<OpenCall>(open),
+            Marshal.GetDelegateForFunctionPointer<DescriptorCall>(fsync),
+            Marshal.GetDelegateForFunctionPointer<DescriptorCall>(close));
     }
 }

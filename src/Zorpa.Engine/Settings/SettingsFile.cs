@@ -3,14 +3,12 @@ using Zorpa.Engine.Diagnostics;
 namespace Zorpa.Engine.Settings;
 
 /// <summary>
-/// One settings file on disk. A save writes the whole content to a temporary file in the same folder, flushes it to the disk,
-/// renames it over the old file (atomic) and flushes the folder, so the file is always either the old or the new content.
+/// One settings file on disk. A save writes the whole content through <see cref="DurableFile"/>, so the file is always
+/// either the old or the new content.
 /// </summary>
 sealed class SettingsFile(string path)
 {
     public string Path { get; } = path;
-
-    string TemporaryPath => Path + ".tmp";
 
     public SettingsContent Load()
     {
@@ -39,15 +37,7 @@ sealed class SettingsFile(string path)
         var bytes = SettingsJson.Write(content);
         try
         {
-            var folder = System.IO.Path.GetDirectoryName(Path)!;
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TemporaryPath, Path, overwrite: true);
-            FolderSync.Flush(folder);
+            DurableFile.Write(Path, bytes);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -23,8 +23,10 @@ public sealed class SettingsStore
         _texts = content.Texts;
     }
 
-    /// <summary>settings.json in the user's config folder: <c>$XDG_CONFIG_HOME</c>, else <c>~/.config</c>.</summary>
-    public static string DefaultPath => Path.Combine(UserFolders.Config, "zorpa-bowling", "settings.json");
+    public const string FileName = "settings.json";
+
+    /// <summary>settings.json in the application's config folder (<see cref="ApplicationIdentity.ConfigFolder"/>).</summary>
+    public static string PathFor(ApplicationIdentity application) => Path.Combine(application.ConfigFolder, FileName);
 
     /// <summary>The file behind the store; null for an in-memory store.</summary>
     public string? FilePath => _file?.Path;
@@ -36,7 +38,8 @@ public sealed class SettingsStore
         return new SettingsStore(file, file.Load());
     }
 
-    public static SettingsStore OpenDefault() => Open(DefaultPath);
+    /// <summary>The application's own settings file.</summary>
+    public static SettingsStore Open(ApplicationIdentity application) => Open(PathFor(application));
 
     public static SettingsStore InMemory() => new(null, new SettingsContent());
 

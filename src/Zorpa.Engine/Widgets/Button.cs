@@ -19,6 +19,15 @@ public sealed class Button : Selectable
         }
     }
 
+    /// <summary>Clicks from the keyboard: only a shown, interactable button answers. True when it clicked.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsVisible)
+            return false;
+        OnClick.Invoke();
+        return true;
+    }
+
     protected internal override void WidgetReleased(Vector2 point, bool over)
     {
         if (over && Interactable)

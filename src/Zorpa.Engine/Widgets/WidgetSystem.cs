@@ -12,6 +12,8 @@ namespace Zorpa.Engine.Widgets;
 public sealed class WidgetSystem : LoopSystem
 {
     readonly List<Widget> _visible = [];
+    readonly List<PanelKeys> _panels = [];
+    PanelKeys? _topPanel;
     Selectable? _pressed;
     Selectable? _hovered;
 
@@ -34,6 +36,9 @@ public sealed class WidgetSystem : LoopSystem
     public Selectable? Pressed => _pressed;
 
     public TextInput? Focused { get; private set; }
+
+    /// <summary>The topmost open panel that answers the keyboard, as of this frame.</summary>
+    public PanelKeys? TopPanel => _topPanel;
 
     /// <summary>The loop's widget system, if it has one.</summary>
     public static WidgetSystem? Of(Scenes.Component component) =>
@@ -86,8 +91,45 @@ public sealed class WidgetSystem : LoopSystem
             PressBeganOverWidget = false;
 
         SetHovered(target);
+        FindTopPanel();
         if (Focused is not null)
             Edit(Focused, input);
+        PanelKeysFrame(input);
+    }
+
+    /// <summary>
+    /// A newly opened panel focuses its first field. Enter and Escape go to the topmost panel; an Escape it uses is
+    /// taken from the frame, so the game behind the panel does not see it too.
+    /// </summary>
+    void FindTopPanel()
+    {
+        _panels.Clear();
+        if (Loop.Scenes.ActiveScene is { } scene)
+            WidgetTree.CollectActive(scene, _panels);
+        var top = _panels.Count > 0 ? _panels[^1] : null;
+        if (top == _topPanel)
+            return;
+        _topPanel = top;
+        if (top?.FirstField is { } field && field.IsVisible)
+            Focus(field);
+    }
+
+    void PanelKeysFrame(Input.InputState input)
+    {
+        var top = _topPanel;
+        if (top is null || !top.IsActiveAndEnabled)
+            return;
+        if (input.BackPressed && top.PressCancel())
+            input.BackPressed = false;
+        var keys = input.EditKeys;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (keys[i] == Input.EditKey.Enter)
+            {
+                top.PressSubmit();
+                break;
+            }
+        }
     }
 
     void Press(Selectable? target, Vector2 point)
@@ -167,6 +209,8 @@ public sealed class WidgetSystem : LoopSystem
     public override void SceneUnloaded(Scenes.Scene scene)
     {
         _visible.Clear();
+        _panels.Clear();
+        _topPanel = null;
         _pressed = null;
         _hovered = null;
         Focused = null;

@@ -6,16 +6,9 @@ using Zorpa.Game.Lane.Building;
 
 namespace Zorpa.Game.Lane;
 
-/// <summary>Puts the game's components and their scene values on the objects of a built lane.</summary>
+/// <summary>The scene values of the lane's game components, and the attaching of them that <see cref="LaneBuilder"/> does.</summary>
 public static class LaneComponents
 {
-    /// <summary>
-    /// Where the ball waits: at the back of the approach, just clear of the board so that the launch drops it onto
-    /// the wood. The aim turns the ball towards a point on the foul line (the world's x axis), so the farther back it
-    /// waits, the finer the aim: 4 m back, a pointer at the pins' depth turns it about five times too far.
-    /// </summary>
-    public static readonly Vector3 BallStart = new(0f, LaneDimensions.BallRadius + 0.01f, -4f);
-
     /// <summary>
     /// Largest sideways offset of the aim point, 4 m ahead of the waiting ball: 1.7 degrees, which takes a ball from
     /// the middle to the edge of the lane just before the pins.
@@ -53,42 +46,48 @@ public static class LaneComponents
             look.Color = new Vector4(skin.Color.r, skin.Color.g, skin.Color.b, skin.Color.a);
     }
 
-    /// <summary>Attaches the components, or, on a lane that has them already, collects them.</summary>
-    public static LaneRig Attach(BowlingLane lane, IPinHitReceiver? receiver = null)
+    /// <summary>The ball's game behaviour, its watch and its effects; the ball is held until its first throw.</summary>
+    internal static (Ball Ball, BallWatch Watch, BallEffects Effects) AttachBall(SceneObject ball, RigidBody body, LaneBounds volume)
     {
-        var rig = lane.Ball.GetComponent<Ball>() is null ? AttachNew(lane) : Collect(lane);
-        if (receiver is not null)
-            rig.ReportTo(receiver);
-        return rig;
+        // The ball's MouseDown comes from presses on its collider.
+        PointerPicking.For(ball.Scene.Loop);
+        // Held until the first throw, so the ball waits where the rest easing puts it.
+        body.UseGravity = false;
+        var effects = LaneEffects.Build(ball.Scene, ball, LaneDimensions.BallRadius);
+        var component = ball.AddComponent<Ball>(b =>
+        {
+            b.AbsMaxRotation = AbsMaxRotation;
+            b.startPosition = LaneDimensions.BallStart;
+            b.minStrength = MinStrength;
+            b.maxStrength = MaxStrength;
+            effects.WireInto(b);
+        });
+        ApplySkin(ball, DefaultSkin);
+        var watch = ball.AddComponent<BallWatch>(w =>
+        {
+            w.volumeMin = volume.Min;
+            w.volumeMax = volume.Max;
+        });
+        return (component, watch, effects);
     }
 
-    static LaneRig AttachNew(BowlingLane lane)
+    /// <summary>A <see cref="Pin"/> on each pin and the rack's <see cref="Pins"/> with its lift.</summary>
+    internal static Pins AttachRack(SceneObject rack, IReadOnlyList<SceneObject> pins, Vector3 down, Vector3 up)
     {
-        var scene = lane.Scene;
-        // The ball's MouseDown comes from presses on its collider.
-        PointerPicking.For(scene.Loop);
-        var ball = AttachBall(lane, out var effects);
-        ApplySkin(lane.Ball, DefaultSkin);
-        var watch = lane.Ball.AddComponent<BallWatch>(w =>
-        {
-            w.volumeMin = lane.Volume.Min;
-            w.volumeMax = lane.Volume.Max;
-        });
-
-        foreach (var pin in lane.Pins)
+        foreach (var pin in pins)
             pin.AddComponent<Pin>();
-        var pins = lane.Rack.AddComponent<Pins>(p =>
+        return rack.AddComponent<Pins>(p =>
         {
             p.liftSpeed = LiftSpeed;
-            p._liftDownPosition = lane.RackDownPosition;
-            p._liftUpPosition = lane.RackUpPosition;
+            p._liftDownPosition = down;
+            p._liftUpPosition = up;
         });
+    }
 
-        var ballTrigger = lane.BallTrigger.AddComponent<BallHitTrigger>();
-        var pinTrigger = lane.PinTrigger.AddComponent<PinsDownTrigger>();
-        var bumpers = lane.Bumpers.Select(b => b.AddComponent<Bumper>(c => c.ball = lane.Ball)).ToList();
-
-        foreach (var point in lane.CameraPoints)
+    /// <summary>The camera rig with its stations.</summary>
+    internal static CameraBehaviour AttachCamera(SceneObject camera, IReadOnlyList<SceneObject> points)
+    {
+        foreach (var point in points)
         {
             point.AddComponent<CameraPoint>(p =>
             {
@@ -96,61 +95,13 @@ public static class LaneComponents
                 p.Offset = point.Transform;
             });
         }
-        var camera = lane.Camera.AddComponent<CameraBehaviour>(c =>
+        AddScenery(camera.Scene);
+        return camera.AddComponent<CameraBehaviour>(c =>
         {
             c.offset = CameraOffset;
             c.offsetRush = CameraOffsetRush;
             c.speed = CameraSpeed;
-            c.cameraPoints = [.. lane.CameraPoints];
-        });
-
-        AddScenery(scene);
-        return new LaneRig
-        {
-            Ball = ball,
-            BallWatch = watch,
-            BallEffects = effects,
-            Pins = pins,
-            BallHitTrigger = ballTrigger,
-            PinsDownTrigger = pinTrigger,
-            Bumpers = bumpers,
-            Camera = camera,
-        };
-    }
-
-    static LaneRig Collect(BowlingLane lane)
-    {
-        var ball = lane.Ball.GetComponent<Ball>()!;
-        var effects = new BallEffects(
-            ball.hitEffect!, ball.destroyEffect!, ball.playerName!, ball.speedEffect!, ball.runningSmoke!,
-            [ball.speed0!, ball.speed1!, ball.speed2!, ball.speed3!, ball.speed4!],
-            [ball.bumper0!, ball.bumper1!, ball.bumper2!, ball.bumper3!, ball.bumper4!]);
-        return new LaneRig
-        {
-            Ball = ball,
-            BallWatch = lane.Ball.GetComponent<BallWatch>()!,
-            BallEffects = effects,
-            Pins = lane.Rack.GetComponent<Pins>()!,
-            BallHitTrigger = lane.BallTrigger.GetComponent<BallHitTrigger>()!,
-            PinsDownTrigger = lane.PinTrigger.GetComponent<PinsDownTrigger>()!,
-            Bumpers = [.. lane.Bumpers.Select(b => b.GetComponent<Bumper>()!)],
-            Camera = lane.Camera.GetComponent<CameraBehaviour>()!,
-        };
-    }
-
-    static Ball AttachBall(BowlingLane lane, out BallEffects effects)
-    {
-        // Held until the first throw, so the ball waits where the rest easing puts it.
-        lane.BallBody.UseGravity = false;
-        var made = LaneEffects.Build(lane.Scene, lane.Ball, LaneDimensions.BallRadius);
-        effects = made;
-        return lane.Ball.AddComponent<Ball>(b =>
-        {
-            b.AbsMaxRotation = AbsMaxRotation;
-            b.startPosition = BallStart;
-            b.minStrength = MinStrength;
-            b.maxStrength = MaxStrength;
-            made.WireInto(b);
+            c.cameraPoints = [.. points];
         });
     }
 
@@ -171,10 +122,9 @@ public static class LaneComponents
         o.Transform.Position = position;
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Kind = MeshKind.Pin;
-            r.Size = new Vector3(PinProfile.BellyDiameter, PinProfile.Height, PinProfile.BellyDiameter);
-            r.Offset = new Vector3(0f, PinProfile.Height / 2f, 0f);
-            r.Material = "pin";
+            r.Shape = MeshShape.Lathe(PinProfile.Lathe);
+            r.Offset = new Vector3(0f, -PinProfile.Height / 2f, 0f);
+            r.Material = LaneLooks.Pin;
         });
         return o;
     }

@@ -49,26 +49,8 @@ public static class LaneEffects
         // Templates live under an inactive holder, so they never show, while their copies (made at the root) do.
         var templates = scene.CreateObject(TemplatesName);
         templates.SetActive(false);
-        var hit = Emitter(scene, "Hit effect", templates, Vector3.Zero, new ParticleEmitter
-        {
-            Effect = "sparks",
-            Color = new Vector4(1f, 0.95f, 0.7f, 1f),
-            Rate = 0f,
-            Burst = 24,
-            Size = 0.03f,
-            Lifetime = 0.5f,
-            Speed = 2.5f,
-        });
-        var destroy = Emitter(scene, "Destroy effect", templates, Vector3.Zero, new ParticleEmitter
-        {
-            Effect = "strike",
-            Color = new Vector4(1f, 0.5f, 0.1f, 1f),
-            Rate = 0f,
-            Burst = 70,
-            Size = 0.06f,
-            Lifetime = 1f,
-            Speed = 4f,
-        });
+        var hit = Emitter(scene, "Hit effect", templates, Vector3.Zero, LaneParticles.Sparks);
+        var destroy = Emitter(scene, "Destroy effect", templates, Vector3.Zero, LaneParticles.Confetti);
 
         // One copy of each made and dropped at once, so the first pin contact does not pay for the copy path's first run.
         foreach (var template in new[] { hit, destroy })
@@ -77,24 +59,8 @@ public static class LaneEffects
         // Carried effects hang from a holder that keeps its world orientation, so they do not roll with the ball.
         var upright = scene.CreateObject("Ball effects", ball);
         upright.AddComponent<ShadowCaster>();
-        var smoke = Emitter(scene, "Running smoke", upright, new Vector3(0f, -ballRadius, -0.05f), new ParticleEmitter
-        {
-            Effect = "smoke",
-            Color = new Vector4(0.85f, 0.85f, 0.9f, 0.5f),
-            Rate = 40f,
-            Size = 0.08f,
-            Lifetime = 0.8f,
-            Speed = 0.3f,
-        });
-        var speedEffect = Emitter(scene, "Speed effect", upright, new Vector3(0f, 0f, -0.1f), new ParticleEmitter
-        {
-            Effect = "speed",
-            Color = new Vector4(1f, 0.85f, 0.4f, 0.8f),
-            Rate = 60f,
-            Size = 0.04f,
-            Lifetime = 0.4f,
-            Speed = 1.5f,
-        });
+        var smoke = Emitter(scene, "Running smoke", upright, new Vector3(0f, -ballRadius, -0.05f), LaneParticles.Smoke);
+        var speedEffect = Emitter(scene, "Speed effect", upright, new Vector3(0f, 0f, -0.1f), LaneParticles.SpeedLines);
         var label = scene.CreateObject("Player name", upright);
         label.Transform.LocalPosition = new Vector3(0f, ballRadius + 0.12f, 0f);
         label.AddComponent<TextLabel3D>(t => t.WorldHeight = 0.09f);
@@ -105,34 +71,20 @@ public static class LaneEffects
         {
             // An arc of sparks behind the ball that grows with the boost ...
             var across = (level - 2) * 0.07f;
-            speed[level] = Emitter(scene, $"speed{level}", upright, new Vector3(across, 0.02f * level, -ballRadius - 0.05f), new ParticleEmitter
-            {
-                Effect = "glow",
-                Color = levelColors[level],
-                Rate = 20f + 10f * level,
-                Size = 0.03f + 0.005f * level,
-                Lifetime = 0.5f,
-                Speed = 0.4f,
-            });
+            speed[level] = Emitter(scene, $"speed{level}", upright, new Vector3(across, 0.02f * level, -ballRadius - 0.05f),
+                LaneParticles.Glow(levelColors[level], rate: 20f + 10f * level, size: 0.03f + 0.005f * level, lifetime: 0.5f, speed: 0.4f));
             // ... and one aura around it whose colour tells the level.
-            bumper[level] = Emitter(scene, $"bumper{level}", upright, Vector3.Zero, new ParticleEmitter
-            {
-                Effect = "glow",
-                Color = levelColors[level],
-                Rate = 30f + 15f * level,
-                Size = ballRadius * (0.6f + 0.1f * level),
-                Lifetime = 0.4f,
-                Speed = 0.2f,
-            });
+            bumper[level] = Emitter(scene, $"bumper{level}", upright, Vector3.Zero,
+                LaneParticles.Glow(levelColors[level], rate: 30f + 15f * level, size: ballRadius * (0.6f + 0.1f * level), lifetime: 0.4f, speed: 0.2f));
         }
         return new BallEffects(hit, destroy, label, speedEffect, smoke, speed, bumper);
     }
 
-    static SceneObject Emitter(Scene scene, string name, SceneObject parent, Vector3 localPosition, ParticleEmitter emitter)
+    static SceneObject Emitter(Scene scene, string name, SceneObject parent, Vector3 localPosition, ParticleEffect effect)
     {
         var o = scene.CreateObject(name, parent);
         o.Transform.LocalPosition = localPosition;
-        o.Add(emitter);
+        o.AddComponent<ParticleEmitter>(e => e.Effect = effect);
         return o;
     }
 }

@@ -1,36 +1,61 @@
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Scenes;
 
 namespace Zorpa.Game.Records;
 
 /// <summary>
-/// Builds the profile panel: the current player's name, best score and title, a "Change name" button, and a name change
-/// panel with an input, "OK" and "Close". Positions are canvas pixels relative to the parent.
+/// Builds the profile panel: the current player's name, best score and title, each with its caption, a "Change name"
+/// button, and a name change panel over a dimmed screen with a focused input, "OK" and "Close". Enter applies the
+/// name and closes the panel, Escape closes it. Positions are canvas pixels relative to the parent.
 /// </summary>
 public static class ProfilePanelBuilder
 {
     public const string ProfileObjectName = "PlayerData";
     public const string NameChangePanelName = "NameChangePanel";
 
+    /// <summary>Height the profile block takes above and below its parent's position.</summary>
+    public const float Height = 330f;
+
     /// <summary>
     /// Places the widgets under <paramref name="canvasParent"/> and the profile on a root object of its own, so that the
-    /// profile registers and sets up even while its panel is hidden.
+    /// profile registers and sets up even while its panel is hidden. The name change panel goes under
+    /// <paramref name="modalParent"/> (by default the same parent); make it the last child there, so it lies on top.
     /// </summary>
-    public static PlayerData Build(SceneObject canvasParent)
+    public static PlayerData Build(SceneObject canvasParent, SceneObject? modalParent = null)
     {
         var scene = canvasParent.Scene;
-        var nameText = Label(scene, canvasParent, "CurrentPlayerName", new Vector2(0f, 260f), 64f);
-        var scoreText = Label(scene, canvasParent, "CurrentPlayerScore", new Vector2(0f, 160f), 52f);
-        var titleText = Label(scene, canvasParent, "CurrentPlayerTitle", new Vector2(0f, 70f), 44f);
-        var changeName = ButtonWithLabel(scene, canvasParent, "ChangeNameButton", "Change name", new Vector2(0f, -80f));
+        var half = PanelKit.CardWidth / 2f - 48f;
+        var nameText = PanelKit.Label(canvasParent, "CurrentPlayerName", "", new Vector2(0f, 260f),
+            new Vector2(PanelKit.CardWidth - 96f, 96f), 72f, PanelKit.White, bold: true);
+        nameText.MinFontSize = 40f;
+        PanelKit.Label(canvasParent, "CurrentPlayerScoreCaption", "BEST SCORE", new Vector2(-half / 2f - 24f, 175f),
+            new Vector2(half, 50f), PanelKit.SmallSize, PanelKit.Muted);
+        var scoreText = PanelKit.Label(canvasParent, "CurrentPlayerScore", "", new Vector2(-half / 2f - 24f, 120f),
+            new Vector2(half, 72f), 60f, PanelKit.Orange, bold: true);
+        PanelKit.Label(canvasParent, "CurrentPlayerTitleCaption", "TITLE", new Vector2(half / 2f + 24f, 175f),
+            new Vector2(half, 50f), PanelKit.SmallSize, PanelKit.Muted);
+        var titleText = PanelKit.Label(canvasParent, "CurrentPlayerTitle", "", new Vector2(half / 2f + 24f, 120f),
+            new Vector2(half, 72f), 44f, PanelKit.White, bold: true);
+        var changeName = PanelKit.Secondary(canvasParent, "ChangeNameButton", "Change name", new Vector2(0f, 0f), 520f);
 
-        var changePanel = scene.CreateObject(NameChangePanelName, canvasParent);
-        changePanel.Transform.LocalPosition = new Vector3(0f, -330f, 0f);
-        var input = scene.CreateObject("NameInput", changePanel).AddComponent<TextInput>(i => i.Size = new Vector2(800f, 110f));
-        input.Transform.LocalPosition = new Vector3(0f, 70f, 0f);
-        var ok = ButtonWithLabel(scene, changePanel, "OkButton", "OK", new Vector2(-210f, -80f));
-        var close = ButtonWithLabel(scene, changePanel, "CloseButton", "Close", new Vector2(210f, -80f));
+        // The name change panel dims everything behind it and catches every press outside its card.
+        var changePanel = PanelKit.Place(modalParent ?? canvasParent, NameChangePanelName, Vector2.Zero);
+        var modalCentre = modalParent is null ? new Vector2(0f, -330f) : Vector2.Zero;
+        changePanel.Transform.LocalPosition = new Vector3(modalCentre, 0f);
+        PanelKit.Place(changePanel, "Dim", Vector2.Zero).AddComponent<Image>(i =>
+        {
+            i.Size = new Vector2(4000f, 4000f);
+            i.Color = new Vector4(0f, 0f, 0f, 0.55f);
+            i.BlocksPointer = true;
+        });
+        PanelKit.Card(changePanel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 640f));
+        PanelKit.Title(changePanel, "Change name", new Vector2(0f, 220f));
+        var input = PanelKit.Input(changePanel, "NameInput", new Vector2(0f, 60f), "Your name");
+        var ok = PanelKit.Primary(changePanel, "OkButton", "OK", new Vector2(-210f, -170f), 380f);
+        var close = PanelKit.Secondary(changePanel, "CloseButton", "Close", new Vector2(210f, -170f), 380f);
+        var keys = PanelKit.Keys(changePanel, ok, close, input);
 
         var profile = scene.CreateObject(ProfileObjectName).AddComponent<PlayerData>(p =>
         {
@@ -40,42 +65,13 @@ public static class ProfilePanelBuilder
             p.currentPlayerNameInput = input;
             p.currentPlayerNameChangeUI = changePanel;
         });
+        // The field starts from the current name, so a small fix needs no retyping.
+        changeName.OnClick.AddListener(() => input.Text = profile.GetCurrentPlayerName());
         changeName.OnClick.AddListener(profile.CurrentPlayerNameChangeUIopen);
         ok.OnClick.AddListener(profile.CurrentPlayerNameChange);
         close.OnClick.AddListener(profile.CurrentPlayerNameChaneUIclose);
+        // OK keeps the panel open to show the result; Enter is the quick way, so it applies and closes.
+        keys.OnSubmitted.AddListener(profile.CurrentPlayerNameChaneUIclose);
         return profile;
-    }
-
-    // A white rounded face tinted per button, so one picture serves every button of the panel.
-    static readonly Picture ButtonFace = Picture.Rounded("profile-button", 96, 48, 20f, Vector4.One);
-
-    static TextLabel Label(Scene scene, SceneObject parent, string name, Vector2 position, float fontSize)
-    {
-        var label = scene.CreateObject(name, parent).AddComponent<TextLabel>(l =>
-        {
-            l.Size = new Vector2(900f, fontSize * 1.6f);
-            l.FontSize = fontSize;
-        });
-        label.Transform.LocalPosition = new Vector3(position, 0f);
-        return label;
-    }
-
-    static Button ButtonWithLabel(Scene scene, SceneObject parent, string name, string text, Vector2 position)
-    {
-        var button = scene.CreateObject(name, parent).AddComponent<Button>(b =>
-        {
-            b.Size = new Vector2(380f, 110f);
-            b.Picture = ButtonFace;
-            b.Color = new Vector4(0.96f, 0.55f, 0.16f, 1f);
-        });
-        button.Transform.LocalPosition = new Vector3(position, 0f);
-        scene.CreateObject(name + "Label", button.SceneObject).AddComponent<TextLabel>(l =>
-        {
-            l.Text = text;
-            l.Size = new Vector2(360f, 100f);
-            l.FontSize = 44f;
-            l.Color = new Vector4(0.1f, 0.08f, 0.06f, 1f);
-        });
-        return button;
     }
 }

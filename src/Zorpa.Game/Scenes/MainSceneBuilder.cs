@@ -19,7 +19,7 @@ namespace Zorpa.Game.Scenes;
 public sealed class MainSceneBuilder : ISceneBuilder
 {
     public const string FpsCanvasName = "FpsCanvas";
-    public const string SoundManagerName = "Sound manager";
+    public const string SoundManagerName = SoundEffectsBuilder.ObjectName;
     public const string ProfileCanvasName = "ProfileCanvas";
 
     /// <summary>The parts in build order.</summary>
@@ -43,12 +43,12 @@ public sealed class MainSceneBuilder : ISceneBuilder
     }
 
     /// <summary>The lane with its ball, pins, triggers, camera and the game's lane components.</summary>
-    public static LaneRig AddLane(Scene scene)
+    public static BowlingLane AddLane(Scene scene)
     {
-        var rig = LaneComponents.Attach(LaneBuilder.Build(scene));
+        var lane = LaneBuilder.Build(scene);
         // The camera frames the waiting ball until the game flow gives it other targets.
-        rig.Camera.target = rig.Ball.Transform;
-        return rig;
+        lane.Camera.target = lane.Ball.Transform;
+        return lane;
     }
 
     /// <summary>The player profile with its panel in the upper part of the screen, and the colour sample for the log.</summary>
@@ -63,12 +63,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     }
 
     /// <summary>The sound manager with the game's seven clips, synthesised on first use.</summary>
-    public static AudioManager AddSoundManager(Scene scene)
-    {
-        var o = scene.CreateObject(SoundManagerName);
-        o.AddComponent<AudioSource>();
-        return o.AddComponent<AudioManager>(m => m.audioClips = GameSounds.Clips);
-    }
+    public static AudioManager AddSoundManager(Scene scene) => SoundEffectsBuilder.Build(scene);
 
     /// <summary>The frame-rate readout near the top-right corner, on a canvas of its own that catches no pointer.</summary>
     public static FpsOverlay AddFpsOverlay(Scene scene)

@@ -22,8 +22,9 @@ public class UserFoldersTests
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", variable);
             Environment.SetEnvironmentVariable("XDG_STATE_HOME", variable);
 
-            Assert.Equal(settings.Replace("~", Home, StringComparison.Ordinal), SettingsStore.DefaultPath);
-            Assert.Equal(log.Replace("~", Home, StringComparison.Ordinal), Log.DefaultFilePath);
+            var application = new ApplicationIdentity("zorpa-bowling");
+            Assert.Equal(settings.Replace("~", Home, StringComparison.Ordinal), SettingsStore.PathFor(application));
+            Assert.Equal(log.Replace("~", Home, StringComparison.Ordinal), Log.FilePathFor(application));
         }
         finally
         {

@@ -13,49 +13,48 @@ public sealed class LaneComponentsTests : IDisposable
     readonly RecordingReceiver _receiver = new();
     readonly List<Pin> _rackReports = [];
     readonly BowlingLane _lane;
-    readonly LaneRig _rig;
 
     public LaneComponentsTests()
     {
         BowlingLane? lane = null;
-        LaneRig? rig = null;
         _h.Build(scene =>
         {
             LaneParts.Sounds(scene);
             lane = LaneBuilder.Build(scene);
-            rig = LaneComponents.Attach(lane, _receiver);
+            lane.ReportTo(_receiver);
         });
-        (_lane, _rig) = (lane!, rig!);
-        _rig.Pins.Init();
-        _rig.Pins.OnPinHit += _rackReports.Add;
-        _rig.Camera.target = _lane.Ball.Transform;
+        _lane = lane!;
+        _lane.Pins.Init();
+        _lane.Pins.OnPinHit += _rackReports.Add;
+        _lane.Camera.target = _lane.Ball.Transform;
         _h.StepSeconds(0.5f);
-        _rig.Ball.ToStart();
+        _lane.Ball.ToStart();
         _h.Step();
     }
 
     public void Dispose() => _h.Dispose();
 
     [Fact]
-    public void Attaching_twice_collects_the_same_components()
+    public void The_built_lane_names_the_one_component_of_each_kind_on_its_objects()
     {
-        var again = LaneComponents.Attach(_lane);
-
-        Assert.Same(_rig.Ball, again.Ball);
-        Assert.Same(_rig.Pins, again.Pins);
-        Assert.Same(_rig.Camera, again.Camera);
-        Assert.Single(_lane.Ball.Components.OfType<Ball>());
-        Assert.Equal(10, _rig.Pins.PinsCollection.Count);
+        Assert.Same(_lane.Ball, Assert.Single(_lane.Ball.SceneObject.Components.OfType<Ball>()));
+        Assert.Same(_lane.BallWatch, Assert.Single(_lane.Ball.SceneObject.Components.OfType<BallWatch>()));
+        Assert.Same(_lane.Pins, Assert.Single(_lane.Scene.FindComponents<Pins>()));
+        Assert.Same(_lane.Camera, Assert.Single(_lane.Scene.FindComponents<CameraBehaviour>()));
+        Assert.Same(_lane.PinsDownTrigger, Assert.Single(_lane.Scene.FindComponents<PinsDownTrigger>()));
+        Assert.Same(_lane.BallHitTrigger, Assert.Single(_lane.Scene.FindComponents<BallHitTrigger>()));
+        Assert.Equal(10, _lane.Pins.PinsCollection.Count);
+        Assert.Equal(_lane.PinObjects, _lane.Pins.PinsCollection.Select(p => p.SceneObject));
     }
 
     [Fact]
     public void A_full_throw_down_the_middle_sounds_knocks_pins_over_once_each_and_ends_in_the_ball_trigger()
     {
         var aim = new Vector3(0.008f, 0f, 0f);
-        _rig.Ball.Transform.LookAt(aim);
-        _rig.Ball.Strength = 1000f;
-        _rig.Ball.Throw();
-        Assert.True(_rig.Ball.speedEffect!.ActiveSelf);
+        _lane.Ball.Transform.LookAt(aim);
+        _lane.Ball.Strength = 1000f;
+        _lane.Ball.Throw();
+        Assert.True(_lane.Ball.speedEffect!.ActiveSelf);
 
         _h.StepUntil(() => _receiver.Reports.Count > 0, 600);
         _h.StepSeconds(3f);
@@ -68,15 +67,15 @@ public sealed class LaneComponentsTests : IDisposable
         Assert.All(_rackReports, p => Assert.True(p.PinHit));
         Assert.Contains(null, _receiver.Reports);
         Assert.True(_lane.Pit.Contains(_lane.Ball.Transform.Position), $"the ball should have passed the bumper into the pit, it is at {_lane.Ball.Transform.Position}");
-        Assert.NotNull(_lane.Camera.GetComponent<PositionShake>());
+        Assert.NotNull(_lane.Camera.SceneObject.GetComponent<PositionShake>());
     }
 
     [Fact]
     public void The_weakest_throw_into_a_gutter_still_ends_the_turn()
     {
-        _rig.Ball.Transform.LookAt(new Vector3(0.3f, 0f, 0f));
-        _rig.Ball.Strength = 0f;
-        _rig.Ball.Throw();
+        _lane.Ball.Transform.LookAt(new Vector3(0.3f, 0f, 0f));
+        _lane.Ball.Strength = 0f;
+        _lane.Ball.Throw();
 
         _h.StepUntil(() => _receiver.Reports.Count > 0, 60 * 12);
 
@@ -87,7 +86,7 @@ public sealed class LaneComponentsTests : IDisposable
     [Fact]
     public void Lifted_and_lowered_standing_pins_stand_again_and_a_restart_sets_up_all_ten()
     {
-        var rack = _rig.Pins;
+        var rack = _lane.Pins;
         var pin = rack.PinsCollection[6];
         pin.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
         _h.StepSeconds(1.5f);

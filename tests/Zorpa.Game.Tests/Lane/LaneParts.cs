@@ -20,7 +20,7 @@ static class LaneParts
     public static SceneObject Board(Scene scene, float length = 30f, float width = 2f)
     {
         var board = scene.CreateObject("board");
-        board.Tag = Zorpa.Game.Lane.Ball.BoardTag;
+        board.Tag = Ball.BoardTag;
         board.Transform.Position = new Vector3(0f, -0.5f, length / 2f - 5f);
         board.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, 1f, length));
         return board;
@@ -30,7 +30,7 @@ static class LaneParts
     public static Pin PinAt(Scene scene, string name, Vector3 floorPoint, SceneObject? parent = null, bool gravity = true)
     {
         var pin = scene.CreateObject(name, parent);
-        pin.Tag = Zorpa.Game.Lane.Ball.PinTag;
+        pin.Tag = Ball.PinTag;
         pin.Transform.Position = floorPoint + new Vector3(0f, PinHeight / 2f, 0f);
         pin.AddComponent<RigidBody>(b =>
         {

@@ -14,8 +14,8 @@ public class BallAndPinContactTests
     public void A_fast_ball_never_passes_the_head_pin_untouched(float speed, float offset)
     {
         var robot = new LaneRobot();
-        var ball = robot.Lane.Ball.AddComponent<EntryRecorder>();
-        var headPin = robot.Lane.Pins[0];
+        var ball = robot.Lane.Ball.SceneObject.AddComponent<EntryRecorder>();
+        var headPin = robot.Lane.PinObjects[0];
         var nearest = float.MaxValue;
 
         robot.Launch(RobotThrow.AtTarget(speed, offset, 0f));

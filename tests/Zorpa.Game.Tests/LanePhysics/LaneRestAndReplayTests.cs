@@ -12,7 +12,7 @@ public class LaneRestAndReplayTests
     public void An_untouched_rack_stands_for_a_minute_without_a_pin_tipping_or_moving_a_millimetre(bool sleeping)
     {
         var robot = new LaneRobot(new LaneOptions { AllowSleeping = sleeping }, settleSeconds: 0f);
-        var starts = robot.Lane.Pins.Select(p => p.Transform.Position).ToArray();
+        var starts = robot.Lane.PinObjects.Select(p => p.Transform.Position).ToArray();
         var maxTilt = 0f;
         var maxMove = 0f;
 
@@ -21,7 +21,7 @@ public class LaneRestAndReplayTests
             robot.Frame();
             for (var i = 0; i < 10; i++)
             {
-                var pin = robot.Lane.Pins[i].Transform;
+                var pin = robot.Lane.PinObjects[i].Transform;
                 maxTilt = MathF.Max(maxTilt, MathF.Max(MathF.Abs(pin.Rotation.X), MathF.Abs(pin.Rotation.Z)));
                 maxMove = MathF.Max(maxMove, Vector3.Distance(starts[i], pin.Position));
             }
@@ -48,7 +48,7 @@ public class LaneRestAndReplayTests
         Assert.Equal(firstDown, secondDown);
         Assert.Equal(first.Lane.BallBody.Transform.Position, second.Lane.BallBody.Transform.Position);
         Assert.Equal(
-            first.Lane.Pins.Select(p => (p.Transform.Position, p.Transform.Rotation)),
-            second.Lane.Pins.Select(p => (p.Transform.Position, p.Transform.Rotation)));
+            first.Lane.PinObjects.Select(p => (p.Transform.Position, p.Transform.Rotation)),
+            second.Lane.PinObjects.Select(p => (p.Transform.Position, p.Transform.Rotation)));
     }
 }

@@ -16,12 +16,12 @@ public class LaneTriggerTests
     public void Every_ball_reaches_the_ball_trigger_whether_it_hits_pins_or_rolls_in_a_gutter(float startX, float angle)
     {
         var robot = new LaneRobot();
-        var trigger = robot.Lane.BallTrigger.AddComponent<EntryRecorder>();
+        var trigger = robot.Lane.BallHitTrigger.SceneObject.AddComponent<EntryRecorder>();
 
         robot.Throw(new RobotThrow(3f, startX, angle), settleSeconds: 0.5f);
 
-        Assert.Contains(robot.Lane.Ball.Name, trigger.Entered);
-        Assert.Single(trigger.Entered, name => name == robot.Lane.Ball.Name);
+        Assert.Contains(robot.Lane.Ball.SceneObject.Name, trigger.Entered);
+        Assert.Single(trigger.Entered, name => name == robot.Lane.Ball.SceneObject.Name);
     }
 
     [Theory]
@@ -30,8 +30,8 @@ public class LaneTriggerTests
     public void A_pin_slid_off_the_deck_upright_enters_the_pin_trigger(int pinNumber, float sideways)
     {
         var robot = new LaneRobot();
-        var trigger = robot.Lane.PinTrigger.AddComponent<EntryRecorder>();
-        var pin = robot.Lane.Pins[pinNumber - 1];
+        var trigger = robot.Lane.PinsDownTrigger.SceneObject.AddComponent<EntryRecorder>();
+        var pin = robot.Lane.PinObjects[pinNumber - 1];
         var body = pin.GetComponent<RigidBody>()!;
 
         // Carried upright off the side of the deck, as a sliding pin would go, then let fall.

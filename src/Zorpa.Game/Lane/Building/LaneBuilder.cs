@@ -13,9 +13,6 @@ namespace Zorpa.Game.Lane.Building;
 /// </summary>
 public static class LaneBuilder
 {
-    public const string BoardTag = "board";
-    public const string PinTag = "pin";
-
     /// <summary>How far the rack rises to lift the standing pins clear of the sweep bar.</summary>
     public const float RackLift = 0.55f;
 
@@ -46,40 +43,42 @@ public static class LaneBuilder
         var camera = BuildCamera(scene);
         var cameraPoint = scene.CreateObject("Camera point 0");
         cameraPoint.Transform.Position = new Vector3(0f, 0.85f, FoulLineToHeadPin - 2.6f);
+        var volume = new LaneBounds(new Vector3(-HalfWidth, PitFloor, ApproachStart), new Vector3(HalfWidth, HoodHeight, BackCushion));
+        var rackDown = rack.Transform.Position;
+        var rackUp = rackDown + new Vector3(0f, RackLift, 0f);
 
-        var lane = new BowlingLane
+        var (ballComponent, watch, effects) = LaneComponents.AttachBall(ball, ballBody, volume);
+        var pinsComponent = LaneComponents.AttachRack(rack, pins, rackDown, rackUp);
+        var ballHitTrigger = ballTrigger.AddComponent<BallHitTrigger>();
+        var pinsDownTrigger = pinTrigger.AddComponent<PinsDownTrigger>();
+        var bumperComponent = bumper.AddComponent<Bumper>(c => c.ball = ball);
+        var rig = LaneComponents.AttachCamera(camera, [cameraPoint]);
+
+        return new BowlingLane
         {
             Scene = scene,
             Options = options,
             Physics = physics,
             Materials = materials,
-            Ball = ball,
+            Ball = ballComponent,
             BallBody = ballBody,
-            Rack = rack,
-            RackDownPosition = rack.Transform.Position,
-            RackUpPosition = rack.Transform.Position + new Vector3(0f, RackLift, 0f),
-            Pins = pins,
+            BallWatch = watch,
+            BallEffects = effects,
+            Pins = pinsComponent,
+            PinObjects = pins,
             PinBodies = pinBodies,
+            RackDownPosition = rackDown,
+            RackUpPosition = rackUp,
             Board = board,
-            BallTrigger = ballTrigger,
-            PinTrigger = pinTrigger,
-            Bumpers = [bumper],
+            BallHitTrigger = ballHitTrigger,
+            PinsDownTrigger = pinsDownTrigger,
+            Bumpers = [bumperComponent],
             Sweeper = sweeper,
-            Volume = new LaneBounds(new Vector3(-HalfWidth, PitFloor, ApproachStart), new Vector3(HalfWidth, HoodHeight, BackCushion)),
+            Volume = volume,
             Pit = pit,
-            Camera = camera,
+            Camera = rig,
             CameraPoints = [cameraPoint],
         };
-        if (options.GameComponents)
-        {
-            LaneComponents.Attach(lane);
-        }
-        else
-        {
-            // Without the game's Bumper component, the lane still lets its ball through the pin bumper.
-            physics.IgnoreCollision(ballBody.GetComponent<Collider>()!, bumper.GetComponent<Collider>()!);
-        }
-        return lane;
     }
 
     static SceneObject BuildBoard(Scene scene, SceneObject root, LaneMaterials materials)
@@ -87,17 +86,17 @@ public static class LaneBuilder
         // One body from the approach to the end of the deck: a seam in the ball's path would catch it.
         var length = DeckEnd - ApproachStart;
         var center = new Vector3(0f, -WallThickness / 2f, (ApproachStart + DeckEnd) / 2f);
-        var board = StaticBox(scene, root, "Board", center, new Vector3(LaneWidth, WallThickness, length), materials.OiledLane, "lane", LaneColor);
-        board.Tag = BoardTag;
+        var board = StaticBox(scene, root, "Board", center, new Vector3(LaneWidth, WallThickness, length), materials.OiledLane, LaneLooks.Lane, LaneColor);
+        board.Tag = Ball.BoardTag;
         var collider = board.GetComponent<BoxCollider>()!;
         var dryFrom = OilLength - center.Z;
         collider.MaterialRegions.Add(new MaterialRegion(new Vector3(-10f, -10f, dryFrom), new Vector3(10f, 10f, length), materials.DryLane));
 
         var deckStart = FoulLineToHeadPin - 0.35f;
-        Visual(scene, board, "Pin deck", new Vector3(0f, 0.001f, (deckStart + DeckEnd) / 2f), MeshKind.Plane,
-            new Vector3(LaneWidth, 0f, DeckEnd - deckStart), "deck", Vector4.One);
-        Visual(scene, board, "Foul line", new Vector3(0f, 0.001f, 0f), MeshKind.Plane,
-            new Vector3(LaneWidth, 0f, 0.02f), "plain", new Vector4(0.7f, 0.1f, 0.1f, 1f));
+        Visual(scene, board, "Pin deck", new Vector3(0f, 0.001f, (deckStart + DeckEnd) / 2f),
+            MeshShape.Plane(LaneWidth, DeckEnd - deckStart), LaneLooks.Deck, Vector4.One);
+        Visual(scene, board, "Foul line", new Vector3(0f, 0.001f, 0f),
+            MeshShape.Plane(LaneWidth, 0.02f), LaneLooks.Paint, new Vector4(0.7f, 0.1f, 0.1f, 1f));
         return board;
     }
 
@@ -108,11 +107,11 @@ public static class LaneBuilder
             var x = side * (HalfLaneWidth + GutterWidth / 2f);
             StaticBox(scene, root, side > 0 ? "Left gutter" : "Right gutter",
                 new Vector3(x, -GutterDepth - WallThickness / 2f, DeckEnd / 2f),
-                new Vector3(GutterWidth, WallThickness, DeckEnd), materials.Gutter, "gutter", Vector4.One);
+                new Vector3(GutterWidth, WallThickness, DeckEnd), materials.Gutter, LaneLooks.Gutter, Vector4.One);
             // The approach is floor from wall to wall behind the foul line.
             StaticBox(scene, root, side > 0 ? "Left approach" : "Right approach",
                 new Vector3(x, -WallThickness / 2f, ApproachStart / 2f),
-                new Vector3(GutterWidth, WallThickness, -ApproachStart), materials.OiledLane, "lane", LaneColor);
+                new Vector3(GutterWidth, WallThickness, -ApproachStart), materials.OiledLane, LaneLooks.Lane, LaneColor);
         }
     }
 
@@ -125,12 +124,12 @@ public static class LaneBuilder
             var divisionLength = KickbackStart - ApproachStart;
             StaticBox(scene, root, $"{name} division wall",
                 new Vector3(side * wallX, (DivisionWallHeight - WallThickness) / 2f, (ApproachStart + KickbackStart) / 2f),
-                new Vector3(WallThickness, DivisionWallHeight + WallThickness, divisionLength), materials.Kickback, "wall", DarkColor);
+                new Vector3(WallThickness, DivisionWallHeight + WallThickness, divisionLength), materials.Kickback, LaneLooks.Wall, DarkColor);
             var kickbackBottom = PitFloor - WallThickness;
             var kickbackEnd = BackCushion + WallThickness;
             StaticBox(scene, root, $"{name} kickback",
                 new Vector3(side * wallX, (KickbackHeight + kickbackBottom) / 2f, (KickbackStart + kickbackEnd) / 2f),
-                new Vector3(WallThickness, KickbackHeight - kickbackBottom, kickbackEnd - KickbackStart), materials.Kickback, "wall", DarkColor);
+                new Vector3(WallThickness, KickbackHeight - kickbackBottom, kickbackEnd - KickbackStart), materials.Kickback, LaneLooks.Wall, DarkColor);
         }
 
         // The pinsetter's hood closes the pin area from above, so no pin leaves over the kickbacks.
@@ -138,7 +137,7 @@ public static class LaneBuilder
         var hoodEnd = BackCushion + WallThickness;
         StaticBox(scene, root, "Pinsetter hood",
             new Vector3(0f, HoodHeight + WallThickness / 2f, (hoodStart + hoodEnd) / 2f),
-            new Vector3(2f * (HalfWidth + WallThickness), WallThickness, hoodEnd - hoodStart), materials.Kickback, "backdrop", DarkColor);
+            new Vector3(2f * (HalfWidth + WallThickness), WallThickness, hoodEnd - hoodStart), materials.Kickback, LaneLooks.Backdrop, DarkColor);
     }
 
     static LaneBounds BuildPit(Scene scene, SceneObject root, LaneMaterials materials)
@@ -147,12 +146,12 @@ public static class LaneBuilder
         var pitEnd = BackCushion + WallThickness;
         StaticBox(scene, root, "Pit floor",
             new Vector3(0f, PitFloor - WallThickness / 2f, (DeckEnd + pitEnd) / 2f),
-            new Vector3(width, WallThickness, pitEnd - DeckEnd), materials.Pit, "pit", DarkColor);
+            new Vector3(width, WallThickness, pitEnd - DeckEnd), materials.Pit, LaneLooks.Pit, DarkColor);
         var cushionBottom = PitFloor - WallThickness;
         var cushionTop = HoodHeight + WallThickness;
         StaticBox(scene, root, "Back cushion",
             new Vector3(0f, (cushionBottom + cushionTop) / 2f, BackCushion + WallThickness / 2f),
-            new Vector3(width, cushionTop - cushionBottom, WallThickness), materials.Cushion, "pit", DarkColor);
+            new Vector3(width, cushionTop - cushionBottom, WallThickness), materials.Cushion, LaneLooks.Pit, DarkColor);
         return new LaneBounds(new Vector3(-HalfWidth, PitFloor, DeckEnd), new Vector3(HalfWidth, HoodHeight, BackCushion));
     }
 
@@ -201,9 +200,8 @@ public static class LaneBuilder
         var size = new Vector3(2f * HalfWidth - 0.01f, 0.25f, 0.08f);
         sweeper.AddComponent<MeshRenderer>(m =>
         {
-            m.Kind = MeshKind.Box;
-            m.Size = size;
-            m.Material = "sweeper";
+            m.Shape = MeshShape.Box(size);
+            m.Material = LaneLooks.Sweeper;
         });
         sweeper.AddComponent<BoxCollider>(b =>
         {
@@ -228,14 +226,13 @@ public static class LaneBuilder
         for (var i = 0; i < PinSpots.Count; i++)
         {
             var pin = scene.CreateObject($"Pin {i + 1}", rack);
-            pin.Tag = PinTag;
+            pin.Tag = Ball.PinTag;
             pin.Transform.Position = PinSpots[i] + new Vector3(0f, PinProfile.CenterOfMassHeight, 0f);
             pin.AddComponent<MeshRenderer>(m =>
             {
-                m.Kind = MeshKind.Pin;
-                m.Size = new Vector3(PinProfile.BellyDiameter, PinProfile.Height, PinProfile.BellyDiameter);
-                m.Offset = new Vector3(0f, PinProfile.CenterOfMassHeight, 0f);
-                m.Material = "pin";
+                m.Shape = MeshShape.Lathe(PinProfile.Lathe);
+                m.Offset = PinProfile.MeshOffset;
+                m.Material = LaneLooks.Pin;
             });
             pin.AddComponent<ConvexHullCollider>(c =>
             {
@@ -259,9 +256,8 @@ public static class LaneBuilder
         ball.Transform.Position = BallStart;
         ball.AddComponent<MeshRenderer>(m =>
         {
-            m.Kind = MeshKind.Sphere;
-            m.Size = new Vector3(BallDiameter);
-            m.Material = "ball";
+            m.Shape = MeshShape.Sphere(BallDiameter);
+            m.Material = LaneLooks.Ball;
         });
         ball.AddComponent<SphereCollider>(s =>
         {
@@ -292,14 +288,13 @@ public static class LaneBuilder
     static readonly float[] Sides = [1f, -1f];
 
     static SceneObject StaticBox(Scene scene, SceneObject parent, string name, Vector3 center, Vector3 size,
-        PhysicsMaterial material, string look, Vector4 color)
+        PhysicsMaterial material, SurfaceMaterial look, Vector4 color)
     {
         var o = scene.CreateObject(name, parent);
         o.Transform.Position = center;
         o.AddComponent<MeshRenderer>(m =>
         {
-            m.Kind = MeshKind.Box;
-            m.Size = size;
+            m.Shape = MeshShape.Box(size);
             m.Material = look;
             m.Color = color;
         });
@@ -311,14 +306,13 @@ public static class LaneBuilder
         return o;
     }
 
-    static void Visual(Scene scene, SceneObject parent, string name, Vector3 worldPosition, MeshKind kind, Vector3 size, string look, Vector4 color)
+    static void Visual(Scene scene, SceneObject parent, string name, Vector3 worldPosition, MeshShape shape, SurfaceMaterial look, Vector4 color)
     {
         var o = scene.CreateObject(name, parent);
         o.Transform.Position = worldPosition;
         o.AddComponent<MeshRenderer>(m =>
         {
-            m.Kind = kind;
-            m.Size = size;
+            m.Shape = shape;
             m.Material = look;
             m.Color = color;
             m.CastsShadow = false;

@@ -56,7 +56,9 @@ public static class LaneDimensions
 
     /// <summary>
     /// The ball waits at the back of the approach, a centimetre clear of the board, so that waiting makes no contact
-    /// and the launch drops it onto the wood.
+    /// and the launch drops it onto the wood. The aim turns the ball towards a point on the foul line (the world's x
+    /// axis), so the farther back it waits, the finer the aim: 4 m back, a pointer at the pins' depth turns it about
+    /// five times too far.
     /// </summary>
     public static readonly Vector3 BallStart = new(0f, BallRadius + 0.01f, -4f);
 

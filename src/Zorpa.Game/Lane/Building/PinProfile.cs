@@ -1,8 +1,12 @@
 using System.Numerics;
+using Zorpa.Engine.Rendering;
 
 namespace Zorpa.Game.Lane.Building;
 
-/// <summary>The lathe profile of a regulation pin and the point cloud its collider is the hull of.</summary>
+/// <summary>
+/// The lathe profile of a regulation pin: the one source of the point cloud its collider is the hull of and of the
+/// mesh the window draws, so that what is seen is what collides.
+/// </summary>
 public static class PinProfile
 {
     public const float Height = 0.381f;
@@ -36,6 +40,25 @@ public static class PinProfile
     ];
 
     public const int PointsPerRing = 12;
+
+    static readonly Vector4 StripeRed = new(0.8f, 0.05f, 0.08f, 1f);
+
+    /// <summary>The two red bands around the neck, in metres above the base.</summary>
+    public static IReadOnlyList<StripeBand> NeckStripes { get; } =
+    [
+        new(0.2286f, 0.2393f, StripeRed),
+        new(0.2469f, 0.2530f, StripeRed),
+    ];
+
+    /// <summary>
+    /// The drawn pin: the same rings, turned with the collider's points per ring (at the same angles), so the outline
+    /// drawn is the hull's outline; heights from the base, so the renderer shifts it down to the centre of mass.
+    /// </summary>
+    public static LatheProfile Lathe { get; } = new(
+        [.. Rings.Select(r => new Vector2(r.Diameter / 2f, r.Height))], NeckStripes, PointsPerRing);
+
+    /// <summary>The shift that puts the drawn pin's base under a body whose origin is the centre of mass.</summary>
+    public static Vector3 MeshOffset => new(0f, -CenterOfMassHeight, 0f);
 
     /// <summary>The profile turned into rings of points, relative to the centre of mass.</summary>
     public static IReadOnlyList<Vector3> HullPoints { get; } = MakeHullPoints();

@@ -6,14 +6,11 @@ using Zorpa.Game.Lane.Building;
 namespace Zorpa.Game.Lane.Robot;
 
 /// <summary>
-/// A lane of its own (fresh loop, bodies only) that rolls robot balls and watches the pins the way the game does:
-/// a pin is down once its tilt reaches the knocked test, or once it is in the pit or a gutter beside the deck.
+/// A lane of its own (fresh loop) that rolls robot balls and counts the pins as the game does: those its rack
+/// reports knocked and those that enter its pin trigger.
 /// </summary>
-public sealed class LaneRobot
+public sealed class LaneRobot : IPinHitReceiver
 {
-    /// <summary>The game's knocked test: |x| or |z| of the pin's world rotation.</summary>
-    public const float KnockedTilt = 0.2f;
-
     public const float Step = GameClock.DefaultFixedStep;
 
     readonly bool[] _down = new bool[10];
@@ -22,10 +19,13 @@ public sealed class LaneRobot
     {
         Loop = new GameLoop();
         var scene = Loop.Scenes.CreateEmpty("Lane lab");
-        Lane = LaneBuilder.Build(scene, (options ?? new LaneOptions()) with { GameComponents = false });
+        Lane = LaneBuilder.Build(scene, options);
+        Lane.Pins.Init();
+        Lane.Pins.OnPinHit += PinHit;
+        Lane.ReportTo(this);
         Run(settleSeconds);
         for (var i = 0; i < PinStarts.Length; i++)
-            PinStarts[i] = Lane.Pins[i].Transform.Position;
+            PinStarts[i] = Lane.PinObjects[i].Transform.Position;
     }
 
     public GameLoop Loop { get; }
@@ -48,19 +48,16 @@ public sealed class LaneRobot
         var ball = Lane.BallBody;
         ball.Transform.Position = new Vector3(t.StartX, LaneDimensions.BallRadius, t.LaunchZ);
         ball.Transform.Rotation = Quaternion.Identity;
-        ball.UseGravity = true;
+        // Thrown as the game throws (gravity on, no rest easing, no push), then set rolling exactly.
+        Lane.Ball.Throw();
         var velocity = t.Direction * t.Speed;
         ball.Velocity = velocity;
         // Rolling without slip: the contact point is still.
         ball.AngularVelocity = Vector3.Cross(Vector3.UnitY, velocity) / LaneDimensions.BallRadius;
     }
 
-    /// <summary>One frame of the lane's fixed step; then the knocked watch.</summary>
-    public void Frame()
-    {
-        Loop.Frame(Step);
-        Watch();
-    }
+    /// <summary>One frame of the lane's fixed step.</summary>
+    public void Frame() => Loop.Frame(Step);
 
     public void Run(float seconds)
     {
@@ -94,21 +91,17 @@ public sealed class LaneRobot
         return Lane.Pit.Contains(ball.Transform.Position) || ball.Velocity.LengthSquared() < 0.01f;
     }
 
-    void Watch()
+    /// <summary>A pin the rack judged knocked, or one that entered the pin trigger; the ball's own reports carry none.</summary>
+    public void PinHit(Pin? pin)
     {
-        for (var i = 0; i < 10; i++)
+        if (pin is null)
+            return;
+        for (var i = 0; i < _down.Length; i++)
         {
-            if (_down[i])
-                continue;
-            var pin = Lane.Pins[i].Transform;
-            var q = pin.Rotation;
-            _down[i] = MathF.Abs(q.X) >= KnockedTilt || MathF.Abs(q.Z) >= KnockedTilt || OffTheDeck(pin.Position);
+            if (Lane.PinObjects[i] == pin.SceneObject)
+                _down[i] = true;
         }
     }
-
-    /// <summary>In the pit, or dropped into a gutter beside the deck (what the pin trigger catches).</summary>
-    static bool OffTheDeck(Vector3 p) =>
-        p.Z > LaneDimensions.DeckEnd || MathF.Abs(p.X) > LaneDimensions.HalfLaneWidth + 0.005f && p.Y < PinProfile.CenterOfMassHeight - 0.005f;
 
     /// <summary>Every body's speed, for the check that nothing gains energy from nowhere.</summary>
     public float FastestBodySpeed()

@@ -4,32 +4,29 @@ using Raylib_cs;
 namespace Zorpa.Engine.Desktop.Rendering3D;
 
 /// <summary>
-/// A maple surface of boards along z. Texture u counts boards across the top (the shader gives each board its tone
+/// A wooden surface of planks along z. Texture u counts planks across the top (the shader gives each plank its tone
 /// and darkens the seams between them), v is 1 on the top and 0 on the sides; vertex colours carry slow streaks of
 /// grain along the length. Few, large triangles: a rasteriser in software slows down on slivers.
 /// </summary>
-public static class BoardSurface
+public static class PlankSurface
 {
-    /// <summary>One of the 39 boards of a regulation lane.</summary>
-    public const float BoardWidth = 1.054f / 39f;
-
-    /// <summary>Segments along a board, so grain and light can vary along it.</summary>
+    /// <summary>Segments along a plank, so grain and light can vary along it.</summary>
     public const float SegmentLength = 0.5f;
 
     /// <summary>A plane in xz facing +y, <paramref name="size"/>.X by .Z, centred on the origin.</summary>
-    public static MeshData Plane(Vector3 size)
+    public static MeshData Plane(Vector3 size, float plankWidth)
     {
         var mesh = new MeshData();
-        AddTop(mesh, size.X, size.Z, 0f);
+        AddTop(mesh, size.X, size.Z, 0f, plankWidth);
         return mesh;
     }
 
-    /// <summary>A box of <paramref name="size"/> centred on the origin, its top made of boards.</summary>
-    public static MeshData Box(Vector3 size)
+    /// <summary>A box of <paramref name="size"/> centred on the origin, its top made of planks.</summary>
+    public static MeshData Box(Vector3 size, float plankWidth)
     {
         var mesh = new MeshData();
         var h = size / 2f;
-        AddTop(mesh, size.X, size.Z, h.Y);
+        AddTop(mesh, size.X, size.Z, h.Y, plankWidth);
         var side = new Color(200, 200, 200, 255);
         Face(mesh, new Vector3(0, -h.Y, 0), Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, side);
         Face(mesh, new Vector3(h.X, 0, 0), -Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y, side);
@@ -39,9 +36,9 @@ public static class BoardSurface
         return mesh;
     }
 
-    static void AddTop(MeshData mesh, float width, float length, float y)
+    static void AddTop(MeshData mesh, float width, float length, float y, float plankWidth)
     {
-        var boards = Math.Max(1, (int)MathF.Round(width / BoardWidth));
+        var boards = Math.Max(1, (int)MathF.Round(width / Math.Max(plankWidth, 1e-3f)));
         var segments = Math.Max(1, (int)MathF.Ceiling(length / SegmentLength));
         var left = -width / 2f;
         var near = -length / 2f;

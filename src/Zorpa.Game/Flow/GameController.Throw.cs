@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Numerics;
+using Zorpa.Engine.Input;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+
+namespace Zorpa.Game.Flow;
+
+// The throw gesture, once per displayed frame in a game: hold low on the screen to gather boost and let go, or swipe
+// up; while holding before the throw the ball aims at the pointer, and after it the pointer steers the ball.
+public sealed partial class GameController
+{
+    /// <summary>The boost zone: the lowest this many canvas pixels.</summary>
+    public const float BoostZoneHeight = 600f;
+
+    /// <summary>The largest boost a throw uses.</summary>
+    public const float MaxBoost = 4f;
+
+    /// <summary>How far the waiting ball may be slid sideways, either way.</summary>
+    public const float SlideLimit = 0.5f;
+
+    static readonly float[] boostLevels = [0.5f, 1f, 2f, 3f, 4f];
+
+    WidgetSystem? _widgets;
+
+    protected override void FrameUpdate()
+    {
+        if (GameMode != GameMode.Game)
+            return;
+        var input = Loop.Input;
+        // Presses on buttons and panels belong to them, not to the lane.
+        var onWidget = _widgets?.PressBeganOverWidget ?? false;
+        var pressed = input.PointerPressed && !onWidget;
+        var held = input.PointerHeld && !onWidget;
+        var released = input.PointerReleased && !onWidget;
+
+        if (pressed)
+            scoreSheet?.Hide();
+        if (EndTurn)
+            return;
+
+        if (input.BackPressed)
+        {
+            GamePause(GameMode != GameMode.Pause);
+            // Taken: the pause panel that has just opened must not read the same press as its own close.
+            input.BackPressed = false;
+        }
+
+        if (pressed && !_ballThrown)
+        {
+            _mouseDownTime = Clock.Now;
+            _mouseDownPosition = input.PointerPosition;
+            _mousePressed = true;
+        }
+
+        if (held)
+            Hold(input);
+
+        if (released && _mousePressed)
+        {
+            Release(input);
+            _mousePressed = false;
+        }
+    }
+
+    void Hold(InputState input)
+    {
+        if (ball is null)
+            return;
+        var pointer = input.PointerPosition;
+        var camera = mainCamera?.Camera;
+        if (_mousePressed && !_ballThrown)
+        {
+            if (camera is not null)
+            {
+                var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, aimDepth));
+                _mouseWorldPosition = w;
+                var c = Math.Clamp(w.X, -ball.AbsMaxRotation, ball.AbsMaxRotation);
+                ball.Transform.LookAt(new Vector3(c, 0f, 0f));
+            }
+            if (pointer.Y <= BoostZoneHeight)
+            {
+                boostUp += boostUpSpeed;
+                if (boostCount is not null)
+                    boostCount.Text = boostUp.ToString("G7", CultureInfo.CurrentCulture);
+                ApplyBoostLevel();
+            }
+        }
+        if (camera is null)
+            return;
+        if (ball.MouseDown && !_ballThrown)
+        {
+            var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 1f));
+            var p = ball.Transform.Position;
+            _mouseWorldPosition = new Vector3(Math.Clamp(w.X, -SlideLimit, SlideLimit), p.Y, p.Z);
+            ball.MoveTo(_mouseWorldPosition);
+        }
+        if (_ballThrown)
+        {
+            var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 1f));
+            var p = ball.Transform.Position;
+            _mouseWorldPosition = new Vector3(w.X - p.X, p.Y, p.Z);
+            ball.MoveTo(_mouseWorldPosition);
+        }
+    }
+
+    /// <summary>The boost level reached, -1 below the first; each level lights its speed effect and its one bumper effect.</summary>
+    public static int BoostLevel(float boost)
+    {
+        var level = -1;
+        for (var i = 0; i < boostLevels.Length; i++)
+        {
+            if (boost >= boostLevels[i])
+                level = i;
+        }
+        return level;
+    }
+
+    void ApplyBoostLevel()
+    {
+        var level = BoostLevel(boostUp);
+        if (level < 0 || ball is null)
+            return;
+        SpeedEffect(level)?.SetActive(true);
+        ball.speed0?.SetActive(true);
+        for (var i = 0; i < boostLevels.Length; i++)
+            BumperEffect(i)?.SetActive(i == level);
+    }
+
+    SceneObject? SpeedEffect(int level) => level switch
+    {
+        0 => ball!.speed0,
+        1 => ball!.speed1,
+        2 => ball!.speed2,
+        3 => ball!.speed3,
+        _ => ball!.speed4,
+    };
+
+    SceneObject? BumperEffect(int level) => level switch
+    {
+        0 => ball!.bumper0,
+        1 => ball!.bumper1,
+        2 => ball!.bumper2,
+        3 => ball!.bumper3,
+        _ => ball!.bumper4,
+    };
+
+    void Release(InputState input)
+    {
+        if (ball is null)
+            return;
+        if (ball.speed0 is { ActiveSelf: true } speed0)
+        {
+            speed0.SetActive(false);
+            _ballThrown = true;
+            var b = TakeBoost();
+            ball.Strength = BoostStrength(ball.maxStrength, b);
+            Launch();
+            return;
+        }
+        if (_ballThrown)
+            return;
+        _mouseUpTime = Clock.Now;
+        _mouseUpPosition = input.PointerPosition;
+        var screenHeight = input.ScreenSize.Y;
+        if (!IsSwipe(_mouseDownPosition, _mouseUpPosition, screenHeight))
+            return;
+        _ballThrown = true;
+        var t = (float)(_mouseUpTime - _mouseDownTime).TotalSeconds;
+        var swipeBase = SwipeBase(_mouseDownPosition, _mouseUpPosition, screenHeight, t, maxSlideTime, ball.minStrength, ball.maxStrength);
+        var boost = TakeBoost();
+        ball.Strength = swipeBase + (boost + 0.5f);
+        Launch();
+    }
+
+    float TakeBoost()
+    {
+        if (boostUp >= MaxBoost)
+            boostUp = MaxBoost;
+        return boostUp;
+    }
+
+    void Launch()
+    {
+        ball!.Throw();
+        if (mainCamera is not null)
+            mainCamera.rush = true;
+        radialLines?.SetActive(true);
+    }
+
+    /// <summary>The strength of a boost throw before the ball's clamp.</summary>
+    public static float BoostStrength(float maxStrength, float boost) => maxStrength / 100f + (0.5f + boost * 2.2f);
+
+    /// <summary>
+    /// An upward swipe longer than a fifth of the screen's height, both in all and upward. The fifth is taken in whole
+    /// pixels, so 1080 and 1081 both give 216.
+    /// </summary>
+    public static bool IsSwipe(Vector2 down, Vector2 up, float screenHeight)
+    {
+        float h5 = (int)screenHeight / 5;
+        return up.Y > down.Y && (up - down).Length() > h5 && up.Y - down.Y > h5;
+    }
+
+    /// <summary>
+    /// The strength of a swipe before the boost and the ball's clamp: the fraction of the screen swiped times the
+    /// strongest throw, over the swipe's share of <paramref name="maxSlideTime"/>; the weakest at that length or more.
+    /// </summary>
+    public static float SwipeBase(Vector2 down, Vector2 up, float screenHeight, float seconds, float maxSlideTime, float minStrength, float maxStrength)
+    {
+        if (maxSlideTime <= seconds)
+            return minStrength;
+        return (up.Y - down.Y) * 100f / screenHeight * maxStrength / 100f / (seconds / maxSlideTime);
+    }
+}

@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Numerics;
+using Zorpa.Engine.Animation;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Sequences;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Menus;
+using Zorpa.Game.Scoring;
+using Zorpa.Game.Services;
+
+namespace Zorpa.Game.Flow;
+
+/// <summary>
+/// Runs a game: the mode, the players and whose turn it is, start, pause, return to the main menu and the turn
+/// rotation. The end of a turn and the throw gesture live in the other parts of this class.
+/// </summary>
+public sealed partial class GameController : Component, IPinHitReceiver
+{
+    public const string MainSceneName = LoadingControl.MainSceneName;
+    public const string SetCleanerState = "SetCleaner";
+    public const string CleanState = "Clean";
+
+    public GameMode GameMode { get; private set; }
+
+    public Ball? ball;
+    public Pins? pins;
+
+    List<Pin> _hitPins = [];
+    bool _ballThrown;
+    Sequence? _endTurnSequence;
+
+    public SceneObject? strikeEffect;
+    public Transform? effectPoint;
+    public SceneObject? gameOverText;
+    public TextLabel? winnerNameText;
+    public TextLabel? WinnerScoreText;
+    public TextLabel? winnerTopScoreText;
+    public TextLabel3D? boostCount;
+    public Picture? strikeArt;
+    public Picture? spareArt;
+    public Picture? gutterArt;
+    public SceneObject? radialLines;
+
+    public bool EndTurn { get; private set; }
+
+    bool _mousePressed;
+    Vector3 _mouseWorldPosition;
+    Vector2 _mouseDownPosition;
+    Vector2 _mouseUpPosition;
+    DateTime _mouseDownTime;
+    DateTime _mouseUpTime;
+
+    public float boostUp;
+    public float boostUpSpeed = 0.001f;
+    public MenuController? menuController;
+    public float maxSlideTime = 500f;
+    public CameraBehaviour? mainCamera;
+    public ScoreSheet? scoreSheet;
+    public PopUpLabel? popUpLabel;
+    public SceneObject? pinsCleaner;
+
+    Animator? _pinsCleanerAnimator;
+
+    public AnimationClip? pinsCleanAnimationClip;
+
+    public List<Player> Players { get; private set; } = [];
+
+    public int CurrentPlayerIndex { get; private set; }
+
+    public int[] strikeCount = new int[5];
+
+    public TextLabel3D? nameText;
+    public SceneObject? pauseUI;
+
+    /// <summary>
+    /// Depth in front of the camera at which the aim reads the pointer. At the rack's depth the whole aim range of our
+    /// lane lay within a couple of dozen pixels of the pointer; one metre, as the slide and the steer read it, spreads it
+    /// over about half the screen's width.
+    /// </summary>
+    public float aimDepth = 1f;
+
+    public Player CurrentPlayer => Players[CurrentPlayerIndex];
+
+    /// <summary>True while a throw is due: a game in play, no turn ending, the ball in the player's hand.</summary>
+    public bool WaitingForThrow =>
+        GameMode == GameMode.Game && !EndTurn && !_ballThrown && Players.Count > 0 && _endTurnSequence is not { IsRunning: true };
+
+    /// <summary>The ball of the current turn has left the player's hand.</summary>
+    public bool BallThrown => _ballThrown;
+
+    /// <summary>The pins reported down since the rack was last set up in full.</summary>
+    public IReadOnlyList<Pin> HitPins => _hitPins;
+
+    protected override void SetUp()
+    {
+        MenuController.OnGameStart += GameStart;
+        MenuController.OnGamePaused += GamePause;
+        MenuController.OnMainMenu += ToMainMenu;
+        pins?.Init();
+        if (pins is not null)
+            pins.OnPinHit += PinHit;
+        ReportLaneTo(this);
+        _hitPins = [];
+        _pinsCleanerAnimator = pinsCleaner?.GetComponent<Animator>();
+        _widgets = WidgetSystem.Of(this);
+        menuController?.MainMenu();
+        gameOverText?.SetActive(false);
+        radialLines?.SetActive(false);
+        InitBoost();
+    }
+
+    protected override void Destroyed()
+    {
+        MenuController.OnGameStart -= GameStart;
+        MenuController.OnGamePaused -= GamePause;
+        MenuController.OnMainMenu -= ToMainMenu;
+        if (pins is not null)
+            pins.OnPinHit -= PinHit;
+    }
+
+    /// <summary>The lane's triggers and the ball's watch report here, unless the scene sent them elsewhere.</summary>
+    void ReportLaneTo(IPinHitReceiver receiver)
+    {
+        var scene = SceneObject.Scene;
+        foreach (var trigger in scene.FindComponents<BallHitTrigger>())
+            trigger.GameController ??= receiver;
+        foreach (var trigger in scene.FindComponents<PinsDownTrigger>())
+            trigger.GameController ??= receiver;
+        foreach (var watch in scene.FindComponents<BallWatch>())
+            watch.GameController ??= receiver;
+    }
+
+    public void InitBoost()
+    {
+        boostUp = 0f;
+        if (boostCount is not null)
+            boostCount.Text = string.Empty;
+        if (ball is null)
+            return;
+        SceneObject?[] effects =
+        [
+            ball.speed0, ball.speed1, ball.speed2, ball.speed3, ball.speed4,
+            ball.bumper0, ball.bumper1, ball.bumper2, ball.bumper3, ball.bumper4,
+        ];
+        foreach (var effect in effects)
+            effect?.SetActive(false);
+    }
+
+    public void GameStart(object sender, ChosePlayersMenuResultArgs a)
+    {
+        if (a?.Players is not { Count: > 0 } players)
+            return;
+        // Each player needs a slot for the run of strikes; a longer list than the slots is refused like an empty one.
+        if (players.Count > strikeCount.Length)
+        {
+            Zorpa.Engine.Diagnostics.Log.Line($"A game takes at most {strikeCount.Length} players, not {players.Count}");
+            return;
+        }
+        StopEndTurnSequence();
+        Array.Clear(strikeCount);
+        EndTurn = false;
+        _mousePressed = false;
+        _hitPins.Clear();
+        GameMode = GameMode.Game;
+        CurrentPlayerIndex = 0;
+        pauseUI?.SetActive(false);
+        // A game started from a paused one must not stay frozen, nor keep the last game's boost or speed lines.
+        Clock.TimeScale = 1f;
+        InitBoost();
+        radialLines?.SetActive(false);
+        gameOverText?.SetActive(false);
+        if (mainCamera is not null)
+            mainCamera.rush = false;
+        RestartBall();
+        RestartPins();
+        Players = players;
+        SetPlayerNameToBall();
+    }
+
+    public void GamePause(bool showParameter)
+    {
+        // Pausing belongs to a game in play, resuming to a paused one: a stray call must not start a game with no players.
+        if (showParameter)
+        {
+            if (GameMode != GameMode.Game)
+                return;
+            pauseUI?.SetActive(true);
+            GameMode = GameMode.Pause;
+            Clock.TimeScale = 0f;
+        }
+        else
+        {
+            if (GameMode != GameMode.Pause)
+                return;
+            GameMode = GameMode.Game;
+            pauseUI?.SetActive(false);
+            Clock.TimeScale = 1f;
+        }
+    }
+
+    public void ToMainMenu()
+    {
+        pins?.LiftDown();
+        scoreSheet?.Hide();
+        TargetFirstStation();
+        if (GameMode == GameMode.Pause)
+        {
+            GamePause(false);
+            _pinsCleanerAnimator?.Play(CleanState);
+        }
+        GameMode = GameMode.MainMenu;
+        StopEndTurnSequence();
+        gameOverText?.SetActive(false);
+        // A game left mid-roll must not leave its speed lines and boost glow over the menus.
+        radialLines?.SetActive(false);
+        InitBoost();
+    }
+
+    public void NextPlayer()
+    {
+        if (Players.Count == 0)
+            return;
+        CurrentPlayerIndex++;
+        if (CurrentPlayerIndex >= Players.Count)
+            CurrentPlayerIndex = 0;
+        SetPlayerNameToBall();
+    }
+
+    public void RestartBall()
+    {
+        _ballThrown = false;
+        ball?.ToStart();
+        if (mainCamera is not null && ball is not null)
+            mainCamera.target = ball.Transform;
+    }
+
+    public void RestartPins()
+    {
+        pins?.Restart();
+        _hitPins.Clear();
+    }
+
+    public void SetPlayerNameToBall()
+    {
+        if (nameText is not null && Players.Count > 0)
+            nameText.Text = CurrentPlayer.name;
+    }
+
+    void TargetFirstStation()
+    {
+        if (mainCamera is { cameraPoints.Length: > 0 } camera)
+            camera.target = camera.cameraPoints[0].Transform;
+    }
+
+    void StopEndTurnSequence()
+    {
+        _endTurnSequence?.Stop();
+        _endTurnSequence = null;
+    }
+
+    public void ToMainMenuAtOver()
+    {
+        AdmobManager.instance?.ShowInterstitialAd();
+        menuController?.MainMenu();
+    }
+
+    public void OnClickQuickWaitAfterAds()
+    {
+        AdmobManager.instance?.ShowInterstitialStillAd();
+        StartSequence(WaitAndExit());
+    }
+
+    IEnumerator WaitAndExit()
+    {
+        yield return Wait.Seconds(0.5f);
+        Loop.Quit();
+    }
+
+    public void ExitGame() => Loop.Quit();
+
+    /// <summary>Builds "MainScene" again from scratch; it takes over at the start of a coming frame.</summary>
+    public void RestartScene()
+    {
+        Clock.TimeScale = 1f;
+        Loop.Scenes.LoadInBackground(MainSceneName);
+    }
+
+    public void Strike()
+    {
+        // The control stands in for a ball that took every pin: its reports end the turn like a thrown ball's.
+        _strikeControl = true;
+        try
+        {
+            pins?.Strike();
+        }
+        finally
+        {
+            _strikeControl = false;
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Services;
+
+namespace Zorpa.Game.Menus;
+
+public delegate void onGameStart(object sender, ChosePlayersMenuResultArgs a);
+
+public delegate void onGamePaused(bool showParameter);
+
+public delegate void onMainMenu();
+
+public delegate void onCameraChanged(Transform cameraStation);
+
+/// <summary>
+/// The menu layer: shows one panel at a time, keeps the chain that the back button follows, and raises the menu
+/// events that start, pause and leave a game. Its direct children are the panels (and the buttons the scene puts there).
+/// </summary>
+public sealed class MenuController : Component
+{
+    public static event onGameStart? OnGameStart;
+
+    public static event onGamePaused? OnGamePaused;
+
+    public static event onMainMenu? OnMainMenu;
+
+    /// <summary>A panel with a camera station became current; the camera eases there.</summary>
+    public static event onCameraChanged? OnCameraChanged;
+
+    public Menu? CurrentMenu { get; private set; }
+
+    public Menu? mainMenu;
+    public PlayerChoseMenu? playerChoseMenu;
+    public SliderMenu? playerCountMenu;
+    public Menu? pauseMenu;
+    public Menu? statisticsMenu;
+    public CustomizeMenu? customizeMenu;
+    public Button? backButton;
+    public Button? pauseButton;
+
+    bool ADSviewOrNot;
+
+    protected override void Created()
+    {
+        if (playerChoseMenu is not null)
+            playerChoseMenu.OnMenuResult += OnStartGame;
+        // Halves go to the even neighbour, as the count a slider shows between two stops would.
+        playerCountMenu?.OnOkButtonClick.AddListener(() =>
+            SelectPlayerNamesMenu((int)MathF.Round(playerCountMenu.SliderValue, MidpointRounding.ToEven)));
+        ADSviewOrNot = false;
+    }
+
+    protected override void Destroyed()
+    {
+        // The events outlive this object; handlers of a finished scene must not hear the next one.
+        OnGameStart = static delegate { };
+        OnGamePaused = static delegate { };
+        OnMainMenu = static delegate { };
+    }
+
+    public void NextMenu(Menu menu)
+    {
+        SceneObject.SetActive(true);
+        if (CurrentMenu is not null)
+        {
+            CurrentMenu.Show(false);
+            menu.prevMenu = CurrentMenu;
+        }
+        CurrentMenu = menu;
+        menu.Show(true);
+        if (menu.cameraPosition is { } station)
+            OnCameraChanged?.Invoke(station);
+        UpdateBackButton();
+    }
+
+    public void Back()
+    {
+        if (CurrentMenu?.prevMenu is not { } previous)
+            return;
+        CurrentMenu.Show(false);
+        CurrentMenu = previous;
+        previous.Show(true);
+        UpdateBackButton();
+    }
+
+    public void HideAllMenues()
+    {
+        CurrentMenu?.Show(false);
+        CurrentMenu = null;
+        foreach (var child in SceneObject.Children)
+            child.SetActive(false);
+    }
+
+    public void MainMenu()
+    {
+        OnMainMenu?.Invoke();
+        HideAllMenues();
+        if (mainMenu is not null)
+            NextMenu(mainMenu);
+    }
+
+    public void SelectStatisticsMenu() => Open(statisticsMenu);
+
+    public void SelectPlayerCountMenu() => Open(playerCountMenu);
+
+    public void SelectCustomizeBallMenu() => Open(customizeMenu);
+
+    public void SelectPlayerNamesMenu(int playerCount)
+    {
+        if (playerChoseMenu is not null)
+        {
+            if (playerCount == 1)
+            {
+                playerChoseMenu.OnOkButtonSingle();
+            }
+            else
+            {
+                playerChoseMenu.PlayerCount = playerCount;
+                NextMenu(playerChoseMenu);
+            }
+        }
+        AdmobManager.instance?.ShowInterstitialStillAd();
+    }
+
+    public void PauseMenu(bool showParameter)
+    {
+        OnGamePaused?.Invoke(showParameter);
+        if (showParameter)
+        {
+            if (pauseMenu is not null)
+                NextMenu(pauseMenu);
+        }
+        else
+        {
+            HideAllMenues();
+        }
+    }
+
+    public void HideButtons()
+    {
+        backButton?.SceneObject.SetActive(false);
+        pauseButton?.SceneObject.SetActive(false);
+    }
+
+    // The menus go first, so that the game starts on a clear screen.
+    void OnStartGame(object sender, ChosePlayersMenuResultArgs a)
+    {
+        HideAllMenues();
+        OnGameStart?.Invoke(sender, a);
+    }
+
+    /// <summary>Shows the still interstitial once in the controller's lifetime.</summary>
+    public void CheckADSviewOrNot()
+    {
+        if (ADSviewOrNot)
+            return;
+        AdmobManager.instance?.ShowInterstitialStillAd();
+        ADSviewOrNot = true;
+    }
+
+    void Open(Menu? menu)
+    {
+        if (menu is not null)
+            NextMenu(menu);
+    }
+
+    void UpdateBackButton() => backButton?.SceneObject.SetActive(CurrentMenu?.prevMenu is not null);
+}

@@ -1,0 +1,107 @@
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Records;
+using Zorpa.Game.Scoring;
+
+namespace Zorpa.Game.Menus;
+
+public delegate void onMenuResult(object sender, ChosePlayersMenuResultArgs a);
+
+/// <summary>
+/// The player names panel: one row with an "Input"-tagged name field per player, then one further child. OK hands the
+/// players over once every shown name is filled in; a one-player game skips the panel and plays the profile's name.
+/// </summary>
+public sealed class PlayerChoseMenu : Menu
+{
+    public const string InputTag = "Input";
+
+    public event onMenuResult? OnMenuResult;
+
+    public int PlayerCount { get; set; }
+
+    /// <summary>Rows of the panel, counted at creation.</summary>
+    public int MaxPlayers;
+
+    List<TextInput> _playerInputs = [];
+
+    public Button? okButton;
+
+    /// <summary>The name fields in row order.</summary>
+    public IReadOnlyList<TextInput> PlayerInputs => _playerInputs;
+
+    protected override void Created()
+    {
+        var rows = SceneObject.Children;
+        MaxPlayers = rows.Count - 1;
+        _playerInputs = [];
+        foreach (var row in rows)
+        {
+            foreach (var child in row.Children)
+            {
+                if (child.Tag == InputTag && child.GetComponent<TextInput>() is { } input)
+                    _playerInputs.Add(input);
+            }
+        }
+        okButton?.OnClick.AddListener(OnOkButton);
+    }
+
+    protected override void Destroyed() => OnMenuResult = static delegate { };
+
+    public override void Show(bool showParameter)
+    {
+        base.Show(showParameter);
+        var rows = SceneObject.Children;
+        var shown = ShownRows;
+        for (var i = 0; i < shown; i++)
+            rows[i].SetActive(true);
+        for (var i = Math.Min(MaxPlayers, rows.Count) - 1; i >= shown; i--)
+            rows[i].SetActive(false);
+    }
+
+    /// <summary>Reads every shown name; a blank one keeps the panel open and hands nothing over.</summary>
+    public void OnOkButton()
+    {
+        var players = new List<Player>();
+        var count = Math.Min(ShownRows, _playerInputs.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var text = _playerInputs[i].Text;
+            if (string.IsNullOrWhiteSpace(text))
+                return;
+            players.Add(NewPlayer(i, text));
+        }
+        Deliver(players);
+    }
+
+    /// <summary>A one-player game under the name stored for the device's current player.</summary>
+    public void OnOkButtonSingle()
+    {
+        var players = new List<Player>();
+        PlayerCount = 1;
+        var settings = SceneObject.Scene.Loop.Settings;
+        var current = PlayerData.instace is { } profile
+            ? profile.GetCurrentPlayerName()
+            : settings.GetString(SettingsKeys.CurrentPlayer, SettingsKeys.DefaultPlayerName);
+        players.Add(NewPlayer(0, settings.GetString(SettingsKeys.PlayerName(current), SettingsKeys.DefaultPlayerName)));
+        Deliver(players);
+    }
+
+    // A count the rows cannot hold is brought within them rather than read past the last field.
+    int ShownRows => Math.Clamp(PlayerCount, 0, Math.Max(0, Math.Min(MaxPlayers, SceneObject.Children.Count)));
+
+    static Player NewPlayer(int id, string name)
+    {
+        var player = new Player();
+        player.Restart();
+        player.id = id;
+        player.name = name;
+        return player;
+    }
+
+    void Deliver(List<Player> players)
+    {
+        if (players.Count == 0)
+            return;
+        OnMenuResult?.Invoke(this, new ChosePlayersMenuResultArgs { Players = players });
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+
+namespace Zorpa.Game.Platform;
+
+/// <summary>The local game services' own screens: a leaderboard's top ten with the player's place, and the achievements.</summary>
+public sealed class GameServicesScreens(LocalGameServices services)
+{
+    public const string CloseButtonName = "ServicesCloseButton";
+    public const int TopCount = 10;
+
+    readonly OverlayLayer _layer = new("Game services screen");
+
+    public bool IsOpen => _layer.IsOpen;
+
+    /// <summary>"leaderboard" or "achievements" while a screen is open.</summary>
+    public string? Showing { get; private set; }
+
+    public SceneObject? Root => _layer.Root;
+
+    public void ShowLeaderboard(LocalLeaderboard board, string? user)
+    {
+        var root = Open("leaderboard", "Leaderboard");
+        if (root is null)
+            return;
+        var entries = board.Entries();
+        if (entries.Count == 0)
+            PanelKit.Label(root, "LeaderboardEmpty", "No scores yet", new Vector2(540f, 1300f), PanelKit.BodySize, 900f, PanelKit.Muted);
+        for (var i = 0; i < Math.Min(TopCount, entries.Count); i++)
+        {
+            var y = 1480f - i * 96f;
+            var mine = entries[i].Name == user;
+            var colour = mine ? PanelKit.Orange : PanelKit.White;
+            if (mine)
+                PanelKit.Fill(root, "LeaderboardMine", new Vector2(540f, y), new Vector2(900f, 90f), PanelKit.Rgb(0xF5, 0x9A, 0x23, 0.18f));
+            Cell(root, $"Place{i}", (i + 1).ToString(CultureInfo.InvariantCulture) + ".", 150f, y, 110f, TextAlignment.Right, colour);
+            Cell(root, $"Name{i}", entries[i].Name, 230f, y, 560f, TextAlignment.Left, colour);
+            Cell(root, $"Score{i}", entries[i].Score.ToString(CultureInfo.InvariantCulture), 930f, y, 200f, TextAlignment.Right, colour);
+        }
+        string place;
+        if (user is null)
+        {
+            place = "Sign in to take a place";
+        }
+        else
+        {
+            var at = board.PlaceOf(user);
+            place = at == 0 ? $"{user}: no score yet"
+                : string.Create(CultureInfo.InvariantCulture, $"{user}: place {at} of {entries.Count}");
+        }
+        PanelKit.Label(root, "LeaderboardPlace", place, new Vector2(540f, 440f), PanelKit.BodySize, 900f, PanelKit.White);
+    }
+
+    /// <param name="progress">The player's progress in per cent, or null when nobody is signed in.</param>
+    public void ShowAchievements(string title, string description, int? progress)
+    {
+        var root = Open("achievements", "Achievements");
+        if (root is null)
+            return;
+        var unlocked = progress >= 100;
+        PanelKit.Fill(root, "AchievementRow", new Vector2(540f, 1300f), new Vector2(900f, 300f), PanelKit.Rgb(0xFF, 0xFF, 0xFF, 0.08f), rounded: true);
+        PanelKit.Fill(root, "AchievementBadge", new Vector2(190f, 1300f), new Vector2(150f, 150f), unlocked ? PanelKit.Orange : PanelKit.Rgb(0x50, 0x58, 0x68), rounded: true);
+        var name = PanelKit.Label(root, "AchievementTitle", title, new Vector2(640f, 1360f), PanelKit.BodySize, 640f, PanelKit.White);
+        name.Alignment = TextAlignment.Left;
+        var about = PanelKit.Label(root, "AchievementDescription", description, new Vector2(640f, 1290f), PanelKit.SmallSize, 640f, PanelKit.Muted);
+        about.Alignment = TextAlignment.Left;
+        var state = progress is null ? "Sign in to see your achievements" : unlocked ? "Unlocked" : "Locked";
+        var stateLabel = PanelKit.Label(root, "AchievementState", state, new Vector2(640f, 1215f), PanelKit.SmallSize, 640f, unlocked ? PanelKit.Orange : PanelKit.Muted);
+        stateLabel.Alignment = TextAlignment.Left;
+    }
+
+    public void Close()
+    {
+        _layer.Close();
+        Showing = null;
+    }
+
+    internal void Forget()
+    {
+        _layer.Forget();
+        Showing = null;
+    }
+
+    SceneObject? Open(string kind, string title)
+    {
+        var root = _layer.Open(services.Loop);
+        if (root is null)
+            return null;
+        Showing = kind;
+        var canvas = OverlayLayer.CanvasSize(root);
+        PanelKit.Fill(root, "ServicesBackdrop", canvas / 2f, canvas, PanelKit.Backdrop with { W = 0.94f });
+        PanelKit.Label(root, "ServicesTitle", title, new Vector2(540f, 1700f), PanelKit.TitleSize, 900f, PanelKit.White);
+        PanelKit.Label(root, "ServicesAccount", services.IsAuthenticated ? "Signed in as " + services.UserName : "Not signed in",
+            new Vector2(540f, 1600f), PanelKit.SmallSize, 900f, PanelKit.Muted);
+        PanelKit.MainButton(root, CloseButtonName, "Close", new Vector2(540f, 260f)).OnClick.AddListener(Close);
+        return root;
+    }
+
+    static void Cell(SceneObject root, string name, string text, float x, float y, float width, TextAlignment alignment, Vector4 colour)
+    {
+        var pivotX = alignment == TextAlignment.Right ? 1f : 0f;
+        var label = PanelKit.Label(root, name, text, new Vector2(x, y), PanelKit.BodySize, width, colour);
+        label.Alignment = alignment;
+        label.Pivot = new Vector2(pivotX, 0.5f);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Lane;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// The ball colours on the customise panel: pressing a swatch paints the ball in it, rings the swatch and remembers
+/// the choice in the options, so the next start paints the ball the same.
+/// </summary>
+public sealed class BallSkinChooser : Component
+{
+    public static IReadOnlyList<BallSkin> Skins { get; } =
+    [
+        LaneComponents.DefaultSkin,
+        Skin("Red", 0.85f, 0.1f, 0.12f),
+        Skin("Green", 0.1f, 0.62f, 0.28f),
+        Skin("Purple", 0.48f, 0.18f, 0.8f),
+        Skin("Orange", 0.96f, 0.5f, 0.08f),
+        Skin("Pink", 0.95f, 0.35f, 0.65f),
+        Skin("Teal", 0.05f, 0.6f, 0.66f),
+        Skin("Black", 0.07f, 0.07f, 0.09f),
+    ];
+
+    public SceneObject? ball;
+    public List<Button> swatches = [];
+    public List<Image> rings = [];
+
+    GameOptions? _options;
+
+    GameOptions Options => _options ??= GameOptions.For(Loop);
+
+    /// <summary>The skin in use: the remembered one, or the default for a name the game no longer has.</summary>
+    public BallSkin Current => Find(Options.BallSkin) ?? LaneComponents.DefaultSkin;
+
+    protected override void SetUp()
+    {
+        for (var i = 0; i < swatches.Count && i < Skins.Count; i++)
+        {
+            var skin = Skins[i];
+            swatches[i].OnClick.AddListener(() => Choose(skin));
+        }
+        Paint(Current);
+    }
+
+    public void Choose(BallSkin skin)
+    {
+        Options.BallSkin = skin.Name;
+        Paint(skin);
+    }
+
+    void Paint(BallSkin skin)
+    {
+        if (ball is not null)
+            LaneComponents.ApplySkin(ball, skin);
+        for (var i = 0; i < rings.Count && i < Skins.Count; i++)
+            rings[i].SceneObject.SetActive(Skins[i].Name == skin.Name);
+    }
+
+    static BallSkin? Find(string name)
+    {
+        foreach (var skin in Skins)
+        {
+            if (skin.Name == name)
+                return skin;
+        }
+        return null;
+    }
+
+    static BallSkin Skin(string name, float r, float g, float b) => new() { Name = name, Color = new BallColor(r, g, b, 1f) };
+
+    /// <summary>Lays out the swatches, four to a row, under <paramref name="slot"/> and adds the chooser there.</summary>
+    public static BallSkinChooser Build(SceneObject slot, SceneObject ball)
+    {
+        var face = Picture.Circle("skin-swatch", 128, Vector4.One);
+        var ring = Picture.RoundedOutline("skin-ring", 128, 128, 64f, 8f, Vector4.One);
+        var buttons = new List<Button>();
+        var rings = new List<Image>();
+        const float size = 170f, gap = 40f;
+        for (var i = 0; i < Skins.Count; i++)
+        {
+            var skin = Skins[i];
+            var position = new Vector2((i % 4 - 1.5f) * (size + gap), (i / 4 == 0 ? 1f : -1f) * (size + gap) / 2f);
+            var button = PanelKit.Place(slot, "Swatch" + skin.Name, position).AddComponent<Button>(b =>
+            {
+                b.Size = new Vector2(size, size);
+                b.Picture = face;
+                b.Color = new Vector4(skin.Color.r, skin.Color.g, skin.Color.b, 1f);
+            });
+            rings.Add(PanelKit.Place(button.SceneObject, "Ring", Vector2.Zero).AddComponent<Image>(r =>
+            {
+                r.Picture = ring;
+                r.Size = new Vector2(size + 26f, size + 26f);
+                r.Color = PanelKit.White;
+            }));
+            buttons.Add(button);
+        }
+        return slot.AddComponent<BallSkinChooser>(c =>
+        {
+            c.ball = ball;
+            c.swatches = buttons;
+            c.rings = rings;
+        });
+    }
+}

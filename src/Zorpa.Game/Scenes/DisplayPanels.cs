@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Numerics;
+using Zorpa.Engine.Animation;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Lays out the in-game display on its own canvas, under the menus: the score sheet that drops in from the top
+/// ("LiftDown") and goes back up ("LiftUp"), the pop-up that bursts in and fades ("Show"), and the throw guide over
+/// the boost zone with its hint and boost meter.
+/// </summary>
+public static class DisplayPanels
+{
+    public const string CanvasName = "GameCanvas";
+    public const string FrameTag = "frame";
+    public const float SheetHeight = 560f;
+    public const float LiftSeconds = 0.35f;
+    public const float PopUpSeconds = 1.8f;
+
+    /// <summary>Below the pause button, so the sheet never covers it.</summary>
+    public static readonly Vector3 SheetShown = new(540f, 1920f - 230f - SheetHeight / 2f, 0f);
+
+    public static readonly Vector3 SheetHidden = new(540f, 1920f + SheetHeight / 2f + 40f, 0f);
+
+    const float BoxWidth = 176f;
+    const float BoxHeight = 170f;
+    const float BoxGap = 8f;
+
+    static readonly Picture BoxFace = Picture.Rounded("sheet-box", 64, 64, 14f, Vector4.One);
+    static readonly Picture MarkFace = Picture.RoundedOutline("sheet-mark", 64, 64, 16f, 5f, Vector4.One);
+
+    public static DisplayLayout Build(Scene scene)
+    {
+        var canvasObject = scene.CreateObject(CanvasName);
+        canvasObject.AddComponent<Canvas>();
+        var guide = Guide(canvasObject, out var hint, out var meter, out var meterFill);
+        var sheet = Sheet(canvasObject, out var name, out var total, out var boxes, out var mark, out var sheetAnimator);
+        var popUp = PopUp(canvasObject, out var back, out var front, out var image, out var popUpAnimator);
+        return new DisplayLayout
+        {
+            Canvas = canvasObject,
+            ScoreSheet = sheet,
+            SheetName = name,
+            SheetTotal = total,
+            FrameBoxes = boxes,
+            CurrentFrameMark = mark,
+            PopUp = popUp,
+            PopUpBack = back,
+            PopUpFront = front,
+            PopUpImage = image,
+            StrikeArt = PopUpArt.Strike(),
+            SpareArt = PopUpArt.Spare(),
+            GutterArt = PopUpArt.Gutter(),
+            Guide = guide,
+            Hint = hint,
+            BoostMeter = meter,
+            BoostMeterFill = meterFill,
+            SheetAnimator = sheetAnimator,
+            PopUpAnimator = popUpAnimator,
+        };
+    }
+
+    /// <summary>Where a box sits in the sheet: frames 1 to 5 on the upper row, 6 to 10 below.</summary>
+    public static Vector2 BoxPosition(int index)
+    {
+        var column = index % 5;
+        var row = index / 5;
+        return new Vector2((column - 2) * (BoxWidth + BoxGap), 40f - row * (BoxHeight + 40f));
+    }
+
+    static SceneObject Sheet(SceneObject canvas, out TextLabel name, out TextLabel total, out List<SceneObject> boxes, out Image mark, out Animator animator)
+    {
+        var sheet = PanelKit.Place(canvas, "ScoreSheet", Vector2.Zero);
+        sheet.Transform.LocalPosition = SheetHidden;
+        PanelKit.Card(sheet, new Vector2(PanelKit.CardWidth, SheetHeight)).BlocksPointer = false;
+        boxes = [];
+        for (var i = 0; i < 10; i++)
+            boxes.Add(Box(sheet, i));
+        name = PanelKit.Label(sheet, "SheetPlayerName", "", new Vector2(-140f, 210f), new Vector2(620f, 90f), 64f, PanelKit.White,
+            bold: true, alignment: TextAlignment.Left);
+        name.MinFontSize = 36f;
+        PanelKit.Label(sheet, "SheetTotalCaption", "TOTAL", new Vector2(330f, 240f), new Vector2(240f, 44f), PanelKit.SmallSize * 0.9f, PanelKit.Muted);
+        total = PanelKit.Label(sheet, "SheetTotal", "", new Vector2(330f, 190f), new Vector2(240f, 84f), 76f, PanelKit.Orange, bold: true);
+        for (var i = 0; i < 10; i++)
+        {
+            var p = BoxPosition(i) + new Vector2(0f, BoxHeight / 2f + 18f);
+            PanelKit.Label(sheet, $"FrameNumber{i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), p, new Vector2(BoxWidth, 34f), 28f, PanelKit.Muted);
+        }
+        mark = PanelKit.Place(sheet, "CurrentFrameMark", BoxPosition(0)).AddComponent<Image>(i =>
+        {
+            i.Picture = MarkFace;
+            i.Size = new Vector2(BoxWidth + 10f, BoxHeight + 10f);
+            i.Color = PanelKit.Orange;
+        });
+
+        animator = sheet.AddComponent<Animator>();
+        animator.AddState("LiftDown", new AnimationClip("LiftDown", LiftSeconds).AnimatePosition("",
+            (0f, SheetHidden), (LiftSeconds * 0.8f, SheetShown - new Vector3(0f, 14f, 0f)), (LiftSeconds, SheetShown)));
+        animator.AddState("LiftUp", new AnimationClip("LiftUp", LiftSeconds).AnimatePosition("",
+            (0f, SheetShown), (LiftSeconds, SheetHidden)));
+        return sheet;
+    }
+
+    static SceneObject Box(SceneObject sheet, int index)
+    {
+        var box = PanelKit.Place(sheet, $"Frame{index + 1}", BoxPosition(index));
+        box.Tag = FrameTag;
+        box.AddComponent<Image>(i =>
+        {
+            i.Picture = BoxFace;
+            i.Size = new Vector2(BoxWidth, BoxHeight);
+            i.Color = new Vector4(1f, 1f, 1f, 0.1f);
+        });
+        var tenth = index == 9;
+        var cells = tenth ? 3 : 2;
+        var cell = BoxWidth / cells;
+        Vector2 Cell(int k) => new(-BoxWidth / 2f + cell * (k + 0.5f), BoxHeight / 2f - 40f);
+        // Children 0, 1 and 2 are first throw, second throw and total; the tenth box's child 3 is its third throw.
+        Mark(box, "First", Cell(0), cell);
+        Mark(box, "Second", Cell(1), cell);
+        PanelKit.Label(box, "Total", "", new Vector2(0f, -34f), new Vector2(BoxWidth - 12f, 84f), 60f, PanelKit.White, bold: true);
+        if (tenth)
+            Mark(box, "Third", Cell(2), cell);
+        return box;
+    }
+
+    static void Mark(SceneObject box, string name, Vector2 position, float width) =>
+        PanelKit.Label(box, name, "", position, new Vector2(width - 6f, 70f), 50f, new Vector4(1f, 0.86f, 0.6f, 1f));
+
+    static SceneObject PopUp(SceneObject canvas, out TextLabel back, out TextLabel front, out Image image, out Animator animator)
+    {
+        var popUp = PanelKit.Place(canvas, "PopUp", new Vector2(540f, 1080f));
+        var content = PanelKit.Place(popUp, "Content", Vector2.Zero);
+        image = PanelKit.Place(content, "Picture", Vector2.Zero).AddComponent<Image>(i =>
+        {
+            i.Size = new Vector2(560f, 560f);
+            i.PreserveAspect = true;
+        });
+        back = PanelKit.Label(content, "Back", "", new Vector2(8f, -8f), new Vector2(1000f, 380f), 150f, new Vector4(0.05f, 0.04f, 0.1f, 0.85f), bold: true);
+        front = PanelKit.Label(content, "Front", "", Vector2.Zero, new Vector2(1000f, 380f), 150f, PanelKit.White, bold: true);
+        content.SetActive(false);
+
+        var t = PopUpSeconds;
+        var clip = new AnimationClip("Show", t)
+            .AnimateActive("Content", (0f, true), (t, false))
+            .AnimateScale("Content", (0f, new Vector3(0.35f)), (0.16f, new Vector3(1.12f)), (0.28f, Vector3.One), (t - 0.3f, Vector3.One), (t, new Vector3(0.92f)));
+        foreach (var path in (ReadOnlySpan<string>)["Content/Picture", "Content/Back", "Content/Front"])
+            clip.AnimateAlpha(path, (0f, 0f), (0.12f, 1f), (t - 0.45f, 1f), (t, 0f));
+        animator = popUp.AddComponent<Animator>();
+        animator.AddState("Show", clip);
+        return popUp;
+    }
+
+    static SceneObject Guide(SceneObject canvas, out TextLabel hint, out SceneObject meter, out Image fill)
+    {
+        var guide = PanelKit.Place(canvas, "ThrowGuide", Vector2.Zero);
+        PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f)).AddComponent<Image>(i =>
+        {
+            i.Picture = PopUpArt.Band(0.3f);
+            i.Size = new Vector2(1080f, 600f);
+            i.Color = new Vector4(1f, 0.7f, 0.3f, 1f);
+        });
+        PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, 600f)).AddComponent<Image>(i =>
+        {
+            i.Size = new Vector2(1080f - 2f * PanelKit.Margin, 3f);
+            i.Color = new Vector4(1f, 0.75f, 0.4f, 0.35f);
+        });
+        hint = PanelKit.Label(guide, "ThrowHint", "Hold here to boost, release to throw, or swipe up", new Vector2(540f, 150f),
+            new Vector2(1080f - 2f * PanelKit.Margin, 140f), PanelKit.BodySize, new Vector4(1f, 1f, 1f, 0.92f), bold: true);
+        meter = PanelKit.Place(guide, "BoostMeter", new Vector2(860f, 900f));
+        meter.AddComponent<Image>(i =>
+        {
+            i.Picture = BoxFace;
+            i.Size = new Vector2(44f, 300f);
+            i.Color = new Vector4(0f, 0f, 0f, 0.45f);
+        });
+        fill = PanelKit.Place(meter, "Fill", Vector2.Zero).AddComponent<Image>(i =>
+        {
+            i.Picture = BoxFace;
+            i.Size = new Vector2(32f, 288f);
+            i.Color = PanelKit.Orange;
+            i.FillMethod = FillMethod.Vertical;
+            i.FillAmount = 0f;
+        });
+        PanelKit.Label(meter, "Caption", "BOOST", new Vector2(0f, -180f), new Vector2(160f, 44f), 32f, PanelKit.White, bold: true);
+        return guide;
+    }
+}

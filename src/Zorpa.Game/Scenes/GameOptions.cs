@@ -1,0 +1,105 @@
+using Zorpa.Engine.Loop;
+using Zorpa.Engine.Settings;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// The player's options: sound volume, full screen, adverts and the statistics server's address. They live in a
+/// file of their own in the game's config folder ("options.json"), apart from the profile's keys, so resetting one
+/// never touches the other. Every change is written at once and announced through <see cref="Changed"/>.
+/// </summary>
+public sealed class GameOptions : LoopSystem
+{
+    public const string FileName = "options.json";
+    public const string VolumeKey = "Volume";
+    public const string FullscreenKey = "Fullscreen";
+    public const string AdvertsKey = "Adverts";
+    public const string StatsServerKey = "StatsServer";
+    public const string BallSkinKey = "BallSkin";
+    public const string HintsKey = "ThrowHints";
+
+    public const int DefaultVolume = 80;
+
+    readonly SettingsStore _store;
+
+    public GameOptions(SettingsStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
+
+    /// <summary>The file behind the options; null when they are kept in memory only.</summary>
+    public string? FilePath => _store.FilePath;
+
+    /// <summary>Any option changed; the argument is the option's key.</summary>
+    public event Action<string>? Changed;
+
+    /// <summary>Percent, 0..100; a stored value out of range is brought back into it.</summary>
+    public int Volume
+    {
+        get => Math.Clamp(_store.GetInt(VolumeKey, DefaultVolume), 0, 100);
+        set => SetInt(VolumeKey, Math.Clamp(value, 0, 100));
+    }
+
+    public bool Fullscreen
+    {
+        get => _store.GetInt(FullscreenKey, 0) != 0;
+        set => SetInt(FullscreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>Whether adverts are shown; on unless the player turned them off.</summary>
+    public bool Adverts
+    {
+        get => _store.GetInt(AdvertsKey, 1) != 0;
+        set => SetInt(AdvertsKey, value ? 1 : 0);
+    }
+
+    /// <summary>The statistics server's address; empty means the game's built-in one.</summary>
+    public string StatsServer
+    {
+        get => _store.GetString(StatsServerKey, string.Empty);
+        set => SetString(StatsServerKey, (value ?? string.Empty).Trim());
+    }
+
+    /// <summary>The ball colour the player picked last, by name; empty for the game's default.</summary>
+    public string BallSkin
+    {
+        get => _store.GetString(BallSkinKey, string.Empty);
+        set => SetString(BallSkinKey, value ?? string.Empty);
+    }
+
+    /// <summary>How many throws of this name have shown the throw hint.</summary>
+    public int HintsSeen(string name) => Math.Max(0, _store.GetInt(HintsKey + name, 0));
+
+    public void SetHintsSeen(string name, int count) => SetInt(HintsKey + name, Math.Max(0, count));
+
+    /// <summary>Whether the full-screen option was ever chosen (a fresh install leaves the window as it opens).</summary>
+    public bool HasFullscreen => _store.HasKey(FullscreenKey);
+
+    /// <summary>The options of the loop: options.json in the application's config folder, or in memory without one.</summary>
+    public static GameOptions For(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        if (loop.GetSystem<GameOptions>() is { } existing)
+            return existing;
+        var store = loop.Application is { } app
+            ? SettingsStore.Open(Path.Combine(app.ConfigFolder, FileName))
+            : SettingsStore.InMemory();
+        return loop.AddSystem(new GameOptions(store));
+    }
+
+    /// <summary>Options kept in the file at <paramref name="path"/> (a damaged file is set aside and the defaults apply).</summary>
+    public static GameOptions Open(string path) => new(SettingsStore.Open(path));
+
+    void SetInt(string key, int value)
+    {
+        if (_store.HasKey(key) && _store.GetInt(key) == value)
+            return;
+        _store.SetInt(key, value);
+        Changed?.Invoke(key);
+    }
+
+    void SetString(string key, string value)
+    {
+        if (_store.HasKey(key) && _store.GetString(key) == value)
+            return;
+        _store.SetString(key, value);
+        Changed?.Invoke(key);
+    }
+}

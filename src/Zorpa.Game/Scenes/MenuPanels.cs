@@ -1,0 +1,212 @@
+using System.Numerics;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Lays out the menu layer on its own canvas: main menu, player count, player names, pause, statistics, ball
+/// customisation and settings panels under one controller object, the back and pause buttons, and the game-over
+/// panel beside them. Every panel has a card, a title and a keyboard (Enter for its main button, Escape for back).
+/// The game's components are attached to these objects by the scene builder.
+/// </summary>
+public static class MenuPanels
+{
+    public const string CanvasName = "MenuCanvas";
+    public const string ControllerName = "Menus";
+    public const string InputTag = "Input";
+    public const int MaxPlayers = 5;
+
+    static readonly Vector2 Centre = new(540f, 960f);
+
+    public static MenuLayout Build(Scene scene)
+    {
+        var canvasObject = scene.CreateObject(CanvasName);
+        canvasObject.AddComponent<Canvas>();
+        var controller = PanelKit.Place(canvasObject, ControllerName, Vector2.Zero);
+        var keys = new List<PanelKeys>();
+
+        // The back button is built first so panels can name it as their Escape; it is placed last, on top.
+        var (main, slot, modal, mainButtons) = MainMenu(controller);
+        var (count, slider, countLabel, countOk) = PlayerCount(controller);
+        var (names, inputs, namesOk) = PlayerNames(controller);
+        var (pause, resume, pauseMain) = Pause(controller);
+        var statistics = Panel(controller, "StatisticsMenu");
+        var (customize, done, swatches) = Customize(controller);
+        var (settings, settingsSlot) = Settings(controller);
+
+        var back = PanelKit.Secondary(controller, "BackButton", "‹  Back", new Vector2(PanelKit.Margin + 150f, 1920f - PanelKit.Margin - 70f), 300f);
+        var pauseButton = PanelKit.Secondary(controller, "PauseButton", "II", new Vector2(PanelKit.Margin + 70f, 1920f - PanelKit.Margin - 70f), 140f);
+        pauseButton.Label!.Bold = true;
+
+        keys.Add(PanelKit.Keys(main, mainButtons[0], null));
+        keys.Add(PanelKit.Keys(count, countOk, back));
+        keys.Add(PanelKit.Keys(names, namesOk, back, inputs[0]));
+        keys.Add(PanelKit.Keys(pause, resume, resume));
+        keys.Add(PanelKit.Keys(statistics, null, back));
+        keys.Add(PanelKit.Keys(customize, done, back));
+        keys.Add(PanelKit.Keys(settings, null, back));
+
+        var over = GameOver(canvasObject, out var winnerName, out var winnerScore, out var topScore, out var overButtons);
+        keys.Add(PanelKit.Keys(over, overButtons[0], null));
+
+        return new MenuLayout
+        {
+            Canvas = canvasObject,
+            Controller = controller,
+            MainMenu = main,
+            ProfileSlot = slot,
+            ModalSlot = modal,
+            PlayButton = mainButtons[0],
+            StatisticsButton = mainButtons[1],
+            CustomizeButton = mainButtons[2],
+            LeaderboardButton = mainButtons[3],
+            AchievementsButton = mainButtons[4],
+            ShareButton = mainButtons[5],
+            SettingsButton = mainButtons[6],
+            QuitButton = mainButtons[7],
+            PlayerCountMenu = count,
+            PlayerCountSlider = slider,
+            PlayerCountLabel = countLabel,
+            PlayerCountOk = countOk,
+            PlayerNamesMenu = names,
+            NameInputs = inputs,
+            PlayerNamesOk = namesOk,
+            PauseMenu = pause,
+            ResumeButton = resume,
+            PauseMainMenuButton = pauseMain,
+            StatisticsMenu = statistics,
+            CustomizeMenu = customize,
+            CustomizeDone = done,
+            SwatchSlot = swatches,
+            SettingsMenu = settings,
+            SettingsSlot = settingsSlot,
+            BackButton = back,
+            PauseButton = pauseButton,
+            GameOverPanel = over,
+            WinnerName = winnerName,
+            WinnerScore = winnerScore,
+            WinnerTopScore = topScore,
+            GameOverMainMenu = overButtons[0],
+            GameOverRestart = overButtons[1],
+            GameOverQuit = overButtons[2],
+            Keys = keys,
+        };
+    }
+
+    static SceneObject Panel(SceneObject parent, string name) => PanelKit.Place(parent, name, Centre);
+
+    static (SceneObject Panel, SceneObject ProfileSlot, SceneObject Modal, Button[] Buttons) MainMenu(SceneObject parent)
+    {
+        var panel = Panel(parent, "MainMenu");
+        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1920f - 2f * 40f));
+        PanelKit.Title(panel, "ZORPA BOWLING", new Vector2(0f, 868f));
+        var slot = PanelKit.Place(panel, "Profile", new Vector2(0f, 480f));
+        ReadOnlySpan<(string Name, string Text)> rows =
+        [
+            ("PlayButton", "PLAY"),
+            ("StatisticsButton", "Statistics"),
+            ("CustomizeButton", "Customise ball"),
+            ("LeaderboardButton", "Leaderboard"),
+            ("AchievementsButton", "Achievements"),
+            ("ShareButton", "Share"),
+            ("SettingsButton", "Settings"),
+            ("QuitButton", "Quit"),
+        ];
+        var buttons = new Button[rows.Length];
+        // PLAY stands out; the others stack below it, 20 px apart, down to the card's bottom margin.
+        buttons[0] = PanelKit.Primary(panel, rows[0].Name, rows[0].Text, new Vector2(0f, 310f), PanelKit.ButtonWidth + 80f, 150f);
+        for (var i = 1; i < rows.Length; i++)
+            buttons[i] = PanelKit.Secondary(panel, rows[i].Name, rows[i].Text, new Vector2(0f, 145f - (i - 1) * 160f));
+        // Last child, so the name change panel lies over the buttons.
+        var modal = PanelKit.Place(panel, "Modal", Vector2.Zero);
+        return (panel, slot, modal, buttons);
+    }
+
+    static (SceneObject, Slider, TextLabel, Button) PlayerCount(SceneObject parent)
+    {
+        var panel = Panel(parent, "PlayerCountMenu");
+        PanelKit.Card(panel, "Card", new Vector2(0f, -80f), new Vector2(PanelKit.CardWidth, 1000f));
+        PanelKit.Title(panel, "PLAYERS", new Vector2(0f, 300f));
+        PanelKit.Label(panel, "Hint", "How many bowlers take turns?", new Vector2(0f, 190f), new Vector2(PanelKit.CardWidth - 96f, 70f),
+            PanelKit.BodySize, PanelKit.Muted);
+        var value = PanelKit.Label(panel, "PlayerCountValue", "1", new Vector2(0f, 40f), new Vector2(400f, 200f), 180f, PanelKit.Orange, bold: true);
+        var slider = PanelKit.Slider(panel, "PlayerCountSlider", new Vector2(0f, -140f), 1f, MaxPlayers, whole: true);
+        PanelKit.Label(panel, "Min", "1", new Vector2(-(PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
+        PanelKit.Label(panel, "Max", MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            new Vector2((PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
+        var ok = PanelKit.Primary(panel, "PlayerCountOkButton", "OK", new Vector2(0f, -440f));
+        return (panel, slider, value, ok);
+    }
+
+    static (SceneObject, IReadOnlyList<TextInput>, Button) PlayerNames(SceneObject parent)
+    {
+        var panel = Panel(parent, "PlayerNamesMenu");
+        // The card is the panel's own picture: its direct children must be the rows and then one more object.
+        PanelKit.Card(panel, new Vector2(PanelKit.CardWidth, 1560f));
+        var inputs = new List<TextInput>();
+        for (var i = 0; i < MaxPlayers; i++)
+        {
+            var row = PanelKit.Place(panel, $"PlayerRow{i}", new Vector2(0f, 420f - i * 190f));
+            PanelKit.Label(row, "Caption", $"Player {i + 1}", new Vector2(-PanelKit.CardWidth / 2f + 48f, 80f), new Vector2(400f, 50f),
+                PanelKit.SmallSize, PanelKit.Muted, alignment: TextAlignment.Left).Pivot = new Vector2(0f, 0.5f);
+            var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(0f, 0f), $"Name of player {i + 1}");
+            input.SceneObject.Tag = InputTag;
+            inputs.Add(input);
+        }
+        var footer = PanelKit.Place(panel, "Footer", Vector2.Zero);
+        PanelKit.Title(footer, "NAMES", new Vector2(0f, 660f));
+        var ok = PanelKit.Primary(footer, "PlayerNamesOkButton", "START", new Vector2(0f, -640f));
+        return (panel, inputs, ok);
+    }
+
+    static (SceneObject, Button, Button) Pause(SceneObject parent)
+    {
+        var panel = Panel(parent, "PauseMenu");
+        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 760f));
+        PanelKit.Title(panel, "PAUSED", new Vector2(0f, 250f));
+        var resume = PanelKit.Primary(panel, "ResumeButton", "RESUME", new Vector2(0f, 50f));
+        var main = PanelKit.Secondary(panel, "PauseMainMenuButton", "Main menu", new Vector2(0f, -140f));
+        PanelKit.Label(panel, "Hint", "Esc resumes", new Vector2(0f, -290f), new Vector2(600f, 50f), PanelKit.SmallSize, PanelKit.Muted);
+        return (panel, resume, main);
+    }
+
+    static (SceneObject, Button, SceneObject) Customize(SceneObject parent)
+    {
+        var panel = Panel(parent, "CustomizeMenu");
+        // Low on the screen, so the ball stays in view above it and shows the colour picked.
+        PanelKit.Card(panel, "Card", new Vector2(0f, -430f), new Vector2(PanelKit.CardWidth, 940f));
+        PanelKit.Title(panel, "BALL COLOUR", new Vector2(0f, -60f));
+        var swatches = PanelKit.Place(panel, "Swatches", new Vector2(0f, -390f));
+        var done = PanelKit.Primary(panel, "CustomizeDoneButton", "DONE", new Vector2(0f, -780f));
+        return (panel, done, swatches);
+    }
+
+    static (SceneObject, SceneObject) Settings(SceneObject parent)
+    {
+        var panel = Panel(parent, "SettingsMenu");
+        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1500f));
+        PanelKit.Title(panel, "SETTINGS", new Vector2(0f, 630f));
+        var slot = PanelKit.Place(panel, "Rows", Vector2.Zero);
+        return (panel, slot);
+    }
+
+    static SceneObject GameOver(SceneObject canvas, out TextLabel name, out TextLabel score, out TextLabel top, out Button[] buttons)
+    {
+        var panel = Panel(canvas, "GameOverPanel");
+        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1400f));
+        PanelKit.Title(panel, "GAME OVER", new Vector2(0f, 590f));
+        PanelKit.Label(panel, "WinnerCaption", "WINNER", new Vector2(0f, 470f), new Vector2(600f, 60f), PanelKit.SmallSize, PanelKit.Muted);
+        name = PanelKit.Label(panel, "WinnerName", "", new Vector2(0f, 380f), new Vector2(PanelKit.CardWidth - 96f, 110f), 80f, PanelKit.White, bold: true);
+        name.MinFontSize = 40f;
+        score = PanelKit.Label(panel, "WinnerScore", "", new Vector2(0f, 220f), new Vector2(600f, 200f), 170f, PanelKit.Orange, bold: true);
+        top = PanelKit.Label(panel, "WinnerTopScore", "", new Vector2(0f, 80f), new Vector2(PanelKit.CardWidth - 96f, 70f), PanelKit.BodySize, PanelKit.White);
+        buttons =
+        [
+            PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -120f)),
+            PanelKit.Secondary(panel, "GameOverRestartButton", "Play again", new Vector2(0f, -300f)),
+            PanelKit.Secondary(panel, "GameOverQuitButton", "Quit", new Vector2(0f, -480f)),
+        ];
+        return panel;
+    }
+}

@@ -1,0 +1,61 @@
+using Zorpa.Engine.Audio;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Puts the options into effect: the sound volume and the adverts at set-up and on every change, full screen when the
+/// player changes it (at start the window keeps the mode it opened in, which the command line may have chosen).
+/// </summary>
+public sealed class OptionsApplier : Component
+{
+    GameOptions? _options;
+
+    /// <summary>Hands the adverts switch to the advertising manager.</summary>
+    public Action<bool>? applyAdverts;
+
+    /// <summary>Hands the statistics server's address to the statistics client; empty for its built-in one.</summary>
+    public Action<string>? applyStatsServer;
+
+    public GameOptions Options => _options ??= GameOptions.For(Loop);
+
+    protected override void SetUp()
+    {
+        Options.Changed += Apply;
+        ApplyVolume();
+        applyAdverts?.Invoke(Options.Adverts);
+        applyStatsServer?.Invoke(Options.StatsServer);
+    }
+
+    protected override void Destroyed()
+    {
+        if (_options is not null)
+            _options.Changed -= Apply;
+    }
+
+    void Apply(string key)
+    {
+        switch (key)
+        {
+            case GameOptions.VolumeKey:
+                ApplyVolume();
+                break;
+            case GameOptions.FullscreenKey:
+                ScreenMode.For(Loop).Fullscreen = Options.Fullscreen;
+                break;
+            case GameOptions.AdvertsKey:
+                applyAdverts?.Invoke(Options.Adverts);
+                break;
+            case GameOptions.StatsServerKey:
+                applyStatsServer?.Invoke(Options.StatsServer);
+                break;
+        }
+    }
+
+    void ApplyVolume()
+    {
+        if (Loop.GetSystem<AudioSystem>() is { } audio)
+            audio.Volume = Options.Volume / 100f;
+    }
+}

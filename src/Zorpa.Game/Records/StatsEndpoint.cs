@@ -15,7 +15,7 @@ public sealed class StatsEndpoint
     static readonly ConditionalWeakTable<GameLoop, StatsEndpoint> Endpoints = new();
 
     /// <summary>Text: the statistics server's address, blank for the local store.</summary>
-    public const string SettingsKey = "StatsServerUrl";
+    public const string SettingsKey = "StatsServer";
 
     public const string EnvironmentVariable = "ZORPA_STATS_URL";
 

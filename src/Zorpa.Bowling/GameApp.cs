@@ -37,6 +37,7 @@ public static class GameApp
     public static int Run(LaunchOptions options)
     {
         var loop = CreateLoop(SettingsStore.Open(Identity));
+        using var stats = StatsWiring.Connect(loop, options.StatsUrl);
         using var host = new DesktopHost(loop, WindowOptions(options));
         if (options.ScreenshotPath is { } path)
             host.FrameDrawn += h => SaveScreenshotAtLastFrame(h, options.Frames, path);

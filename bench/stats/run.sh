@@ -50,6 +50,16 @@ seed() {
   done
 }
 
+# The machine is shared: the health answer (one trivial query) measured in the same run shows what the loopback and the
+# host give at that moment, as the baseline the two actions are read against.
+baseline() {
+  local kind=$1 url=$2 out
+  wrk -t"$threads" -c"$connections" -d2s "${url}health" >/dev/null
+  out=$(wrk -t"$threads" -c"$connections" -d"${duration}s" --latency "${url}health")
+  printf '%-10s %-12s %10s req/s   p50 %-8s p99 %-8s\n' "$kind" "health" "$(awk '/^Requests\/sec:/ {print $2}' <<<"$out")" \
+    "$(awk '$1 == "50%" {print $2}' <<<"$out")" "$(awk '$1 == "99%" {print $2}' <<<"$out")"
+}
+
 measure() {
   local kind=$1 url=$2 action=$3 out
   # A short warm-up so the JIT and the connection pools are ready, then the measured run.
@@ -65,6 +75,7 @@ measure() {
 
 url=$(start_server "sqlite:$work/bench.db")
 seed "$url"
+baseline sqlite "$url"
 measure sqlite "$url" get_stats
 measure sqlite "$url" update_stats
 stop_server
@@ -74,6 +85,7 @@ port=$(sed -E 's/.*Port=([0-9]+).*/\1/' <<<"$admin")
 psql -q "host=127.0.0.1 port=$port user=zorpa dbname=postgres" -c "CREATE DATABASE zorpa_bench" >/dev/null
 url=$(start_server "Host=127.0.0.1;Port=$port;Username=zorpa;Database=zorpa_bench;Maximum Pool Size=128")
 seed "$url"
+baseline postgresql "$url"
 measure postgresql "$url" get_stats
 measure postgresql "$url" update_stats
 stop_server

@@ -37,11 +37,25 @@ public static class GameApp
     public static int Run(LaunchOptions options)
     {
         var loop = CreateLoop(SettingsStore.Open(Identity));
+        var scene = options.Get(LaunchOptions.SceneOption);
+        if (scene is not null)
+        {
+            GameScenes.Register(loop);
+            loop.Scenes.Register(ServicesTestSceneBuilder.SceneName, new ServicesTestSceneBuilder());
+            if (!loop.Scenes.IsRegistered(scene))
+            {
+                Log.Line($"--scene: no scene named {scene}");
+                return LaunchOptions.UsageError;
+            }
+        }
         using var stats = StatsWiring.Connect(loop, options.StatsUrl);
         using var host = new DesktopHost(loop, WindowOptions(options));
         if (options.ScreenshotPath is { } path)
             host.FrameDrawn += h => SaveScreenshotAtLastFrame(h, options.Frames, path);
-        GameScenes.Start(loop);
+        if (scene is null)
+            GameScenes.Start(loop);
+        else
+            loop.Scenes.Load(scene);
         host.Run(options.Frames);
         return 0;
     }

@@ -24,6 +24,7 @@ public sealed class LaunchOptions
     public static readonly Option<bool> UncappedOption = Flag("--uncapped", "Do not cap the frame rate (for measurements)");
     public static readonly Option<bool> NoMsaaOption = Flag("--no-msaa", "No multisampling");
     public static readonly Option<string?> StatsUrlOption = Value("--stats-url", "URL", "Send statistics to the server at URL (else ZORPA_STATS_URL, else the settings, else the game's own store)", ParseHttpAddress);
+    public static readonly Option<string?> SceneOption = Value<string?>("--scene", "NAME", "Open this scene instead of the loading scene: MainScene, or ServicesTest (buttons for the adverts, game services and sharing)", r => r.Tokens[0].Value);
 
     /// <summary>The exit code of a command line that could not be read.</summary>
     public const int UsageError = 2;

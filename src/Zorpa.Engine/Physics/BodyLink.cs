@@ -84,6 +84,18 @@ internal sealed class BodyLink
         }
     }
 
+    static readonly TimeSpan UsualDeactivationTime = TimeSpan.FromSeconds(1);
+
+    /// <summary>Lets the body sleep after a second of slow movement, as Jitter does, or never while it is off.</summary>
+    public void ApplySleeping(bool canSleep)
+    {
+        if (_motion == MotionType.Static)
+            return;
+        Body.DeactivationTime = canSleep ? UsualDeactivationTime : TimeSpan.MaxValue;
+        if (!canSleep && !Body.IsActive)
+            Body.SetActivationState(true);
+    }
+
     public void WakeUp()
     {
         if (_motion != MotionType.Static)
@@ -143,6 +155,8 @@ internal sealed class BodyLink
             Body.Damping = (PerSubStep(rigid.LinearDamping, subStep), PerSubStep(rigid.AngularDamping, subStep));
             if (motion == MotionType.Dynamic)
                 Body.SetMassInertia(rigid.Mass);
+            if (motionChanged && !rigid.CanSleep)
+                ApplySleeping(false);
         }
 
         if (Colliders.Count > 0)

@@ -14,6 +14,7 @@ public sealed class RigidBody : Component
     bool _isKinematic;
     bool _detectCollisions = true;
     bool _useGravity = true;
+    bool _canSleep = true;
     float _linearDamping;
     float _angularDamping = 0.05f;
     Vector3 _velocity;
@@ -56,6 +57,22 @@ public sealed class RigidBody : Component
                 return;
             _detectCollisions = value;
             Link?.ApplySettings();
+        }
+    }
+
+    /// <summary>
+    /// Off keeps the body awake however slowly it moves, and wakes it if it sleeps: for a slow movement that must be
+    /// finished rather than frozen where it is. On (the default), a body that has moved slowly for a while may sleep.
+    /// </summary>
+    public bool CanSleep
+    {
+        get => _canSleep;
+        set
+        {
+            if (_canSleep == value)
+                return;
+            _canSleep = value;
+            Link?.ApplySleeping(value);
         }
     }
 

@@ -75,7 +75,10 @@ public static class LaneComponents
     internal static Pins AttachRack(SceneObject rack, IReadOnlyList<SceneObject> pins, Vector3 down, Vector3 up)
     {
         foreach (var pin in pins)
+        {
             pin.AddComponent<Pin>();
+            pin.AddComponent<TopplingWatch>();
+        }
         return rack.AddComponent<Pins>(p =>
         {
             p.liftSpeed = LiftSpeed;

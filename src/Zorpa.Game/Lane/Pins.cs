@@ -59,11 +59,11 @@ public sealed class Pins : Component
             Transform.Position = Vector3.Lerp(Transform.Position, _liftDownPosition, fraction);
     }
 
-    static bool IsKnocked(Pin pin)
-    {
-        var q = pin.Transform.Rotation;
-        return Math.Abs(q.X) >= KnockedThreshold || Math.Abs(q.Z) >= KnockedThreshold;
-    }
+    static bool IsKnocked(Pin pin) => IsKnocked(pin.Transform.Rotation);
+
+    /// <summary>The knocked test on a world rotation: turning about the vertical axis never counts.</summary>
+    public static bool IsKnocked(Quaternion worldRotation) =>
+        Math.Abs(worldRotation.X) >= KnockedThreshold || Math.Abs(worldRotation.Z) >= KnockedThreshold;
 
     public void LiftUp()
     {

@@ -35,8 +35,8 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
     /// <summary>The program that opens a file in the desktop's viewer for its type.</summary>
     public string ViewerProgram { get; set; } = "xdg-open";
 
-    /// <summary>How long an opener that keeps running may take before it counts as the viewer itself.</summary>
-    public float ViewerPatienceSeconds { get; set; } = 4f;
+    /// <summary>How long an opener that keeps running may take before it counts as the viewer itself (real time).</summary>
+    public TimeSpan ViewerPatience { get; set; } = TimeSpan.FromSeconds(4);
 
     /// <summary>Where saved copies go: XDG_PICTURES_DIR, else ~/Pictures.</summary>
     public Func<string> PicturesFolder { get; set; } = static () => UserFolders.Pictures;
@@ -117,7 +117,7 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
             Fail("the picture is missing");
             return;
         }
-        _viewer = ViewerLaunch.Start(ViewerProgram, path, Now, out var failure);
+        _viewer = ViewerLaunch.Start(ViewerProgram, path, out var failure);
         if (_viewer is null)
         {
             Fail(failure ?? "the image viewer did not start");
@@ -140,7 +140,8 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
         bool copied;
         try
         {
-            copied = ClipboardSystem.Of(Loop).SetText(path);
+            // Looked up, not added: a button press runs inside the loop's walk over its systems.
+            copied = Loop.GetSystem<ClipboardSystem>() is { } clipboard && clipboard.SetText(path);
         }
         catch (InvalidOperationException)
         {
@@ -230,6 +231,9 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
             button.Interactable = interactable;
     }
 
+    /// <summary>Blocks until a started opener has ended (its answer is taken in the next frame); true when none is running.</summary>
+    public bool WaitForViewer(TimeSpan timeout) => _viewer?.WaitForExit(timeout) ?? true;
+
     void StopViewer()
     {
         _viewer?.Dispose();
@@ -269,7 +273,7 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
         }
         if (_viewer is null)
             return;
-        var opened = _viewer.Result(Now, ViewerPatienceSeconds, out var failure);
+        var opened = _viewer.Result(ViewerPatience, out var failure);
         if (opened is null)
             return;
         StopViewer();

@@ -54,6 +54,8 @@ public static class PanelKit
             l.FontSize = fontSize;
             l.Size = new Vector2(width, fontSize * 1.35f * lines);
             l.Color = color;
+            l.FitToBox = true;
+            l.Bold = fontSize >= TitleSize;
         });
     }
 
@@ -80,6 +82,7 @@ public static class PanelKit
             l.FontSize = BodySize;
             l.Size = new Vector2(width - 40f, ButtonHeight - 20f);
             l.Color = textColor;
+            l.FitToBox = true;
         });
         return button;
     }

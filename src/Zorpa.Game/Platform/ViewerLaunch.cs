@@ -11,16 +11,12 @@ namespace Zorpa.Game.Platform;
 public sealed class ViewerLaunch : IDisposable
 {
     readonly Process _process;
-    readonly float _startedAt;
+    readonly Stopwatch _running = Stopwatch.StartNew();
 
-    ViewerLaunch(Process process, float startedAt)
-    {
-        _process = process;
-        _startedAt = startedAt;
-    }
+    ViewerLaunch(Process process) => _process = process;
 
     /// <summary>Starts the opener; null with the reason when it cannot start.</summary>
-    public static ViewerLaunch? Start(string program, string path, float now, out string? failure)
+    public static ViewerLaunch? Start(string program, string path, out string? failure)
     {
         ArgumentNullException.ThrowIfNull(program);
         ArgumentNullException.ThrowIfNull(path);
@@ -46,7 +42,7 @@ public sealed class ViewerLaunch : IDisposable
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             failure = null;
-            return new ViewerLaunch(process, now);
+            return new ViewerLaunch(process);
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
@@ -55,8 +51,11 @@ public sealed class ViewerLaunch : IDisposable
         }
     }
 
-    /// <summary>True when the file was opened, false when the opener failed, null while it is still deciding.</summary>
-    public bool? Result(float now, float patienceSeconds, out string? failure)
+    /// <summary>
+    /// True when the file was opened, false when the opener failed, null while it is still deciding. The patience is
+    /// counted in real time: the opener is a real program, whatever the game's clock does.
+    /// </summary>
+    public bool? Result(TimeSpan patience, out string? failure)
     {
         failure = null;
         if (_process.HasExited)
@@ -66,8 +65,11 @@ public sealed class ViewerLaunch : IDisposable
             failure = $"the image viewer did not open (exit code {_process.ExitCode})";
             return false;
         }
-        return now - _startedAt >= patienceSeconds ? true : null;
+        return _running.Elapsed >= patience ? true : null;
     }
+
+    /// <summary>Blocks until the opener has ended or the time is up; true when it ended.</summary>
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
 
     public void Dispose() => _process.Dispose();
 }

@@ -34,7 +34,7 @@ public sealed class BallSkinChooser : Component
     /// <summary>The skin in use: the remembered one, or the default for a name the game no longer has.</summary>
     public BallSkin Current => Find(Options.BallSkin) ?? LaneComponents.DefaultSkin;
 
-    protected override void SetUp()
+    protected override void Created()
     {
         for (var i = 0; i < swatches.Count && i < Skins.Count; i++)
         {
@@ -70,14 +70,18 @@ public sealed class BallSkinChooser : Component
 
     static BallSkin Skin(string name, float r, float g, float b) => new() { Name = name, Color = new BallColor(r, g, b, 1f) };
 
-    /// <summary>Lays out the swatches, four to a row, under <paramref name="slot"/> and adds the chooser there.</summary>
+    /// <summary>
+    /// Lays out the swatches, four to a row, under <paramref name="slot"/>. The chooser itself sits on an object of
+    /// its own at the scene's root: the panel starts hidden, and the ball must wear the remembered colour from the start.
+    /// </summary>
     public static BallSkinChooser Build(SceneObject slot, SceneObject ball)
     {
-        var face = Picture.Circle("skin-swatch", 128, Vector4.One);
-        var ring = Picture.RoundedOutline("skin-ring", 128, 128, 64f, 8f, Vector4.One);
+        // Pictures at their drawn size in canvas pixels, so the round corners meet and the swatch is a true circle.
+        const float size = 170f, gap = 40f, ringSize = size + 26f;
+        var face = Picture.Circle("skin-swatch", (int)size, Vector4.One);
+        var ring = Picture.RoundedOutline("skin-ring", (int)ringSize, (int)ringSize, ringSize / 2f, 8f, Vector4.One);
         var buttons = new List<Button>();
         var rings = new List<Image>();
-        const float size = 170f, gap = 40f;
         for (var i = 0; i < Skins.Count; i++)
         {
             var skin = Skins[i];
@@ -91,12 +95,12 @@ public sealed class BallSkinChooser : Component
             rings.Add(PanelKit.Place(button.SceneObject, "Ring", Vector2.Zero).AddComponent<Image>(r =>
             {
                 r.Picture = ring;
-                r.Size = new Vector2(size + 26f, size + 26f);
+                r.Size = new Vector2(ringSize, ringSize);
                 r.Color = PanelKit.White;
             }));
             buttons.Add(button);
         }
-        return slot.AddComponent<BallSkinChooser>(c =>
+        return slot.Scene.CreateObject("Ball colours").AddComponent<BallSkinChooser>(c =>
         {
             c.ball = ball;
             c.swatches = buttons;

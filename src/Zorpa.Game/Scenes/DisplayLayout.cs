@@ -32,6 +32,9 @@ public sealed class DisplayLayout
     /// <summary>The soft band over the boost zone, the throw hint in it and the boost meter.</summary>
     public required SceneObject Guide { get; init; }
 
+    /// <summary>Speed lines over the whole screen while the ball rolls.</summary>
+    public required SceneObject RadialLines { get; init; }
+
     public required TextLabel Hint { get; init; }
     public required Image BoostMeterFill { get; init; }
     public required SceneObject BoostMeter { get; init; }

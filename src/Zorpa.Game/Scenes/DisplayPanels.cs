@@ -35,6 +35,8 @@ public static class DisplayPanels
     {
         var canvasObject = scene.CreateObject(CanvasName);
         canvasObject.AddComponent<Canvas>();
+        // Drawn first, so the sheet and the pop-up lie over the lines.
+        var radialLines = RadialLines(canvasObject);
         var guide = Guide(canvasObject, out var hint, out var meter, out var meterFill);
         var sheet = Sheet(canvasObject, out var name, out var total, out var boxes, out var mark, out var sheetAnimator);
         var popUp = PopUp(canvasObject, out var back, out var front, out var image, out var popUpAnimator);
@@ -54,6 +56,7 @@ public static class DisplayPanels
             SpareArt = PopUpArt.Spare(),
             GutterArt = PopUpArt.Gutter(),
             Guide = guide,
+            RadialLines = radialLines,
             Hint = hint,
             BoostMeter = meter,
             BoostMeterFill = meterFill,
@@ -158,14 +161,14 @@ public static class DisplayPanels
         var guide = PanelKit.Place(canvas, "ThrowGuide", Vector2.Zero);
         PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f)).AddComponent<Image>(i =>
         {
-            i.Picture = PopUpArt.Band(0.3f);
+            i.Picture = PopUpArt.Band(0.5f);
             i.Size = new Vector2(1080f, 600f);
             i.Color = new Vector4(1f, 0.7f, 0.3f, 1f);
         });
         PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, 600f)).AddComponent<Image>(i =>
         {
-            i.Size = new Vector2(1080f - 2f * PanelKit.Margin, 3f);
-            i.Color = new Vector4(1f, 0.75f, 0.4f, 0.35f);
+            i.Size = new Vector2(1080f - 2f * PanelKit.Margin, 4f);
+            i.Color = new Vector4(1f, 0.75f, 0.4f, 0.6f);
         });
         hint = PanelKit.Label(guide, "ThrowHint", "Hold here to boost, release to throw, or swipe up", new Vector2(540f, 150f),
             new Vector2(1080f - 2f * PanelKit.Margin, 140f), PanelKit.BodySize, new Vector4(1f, 1f, 1f, 0.92f), bold: true);
@@ -184,7 +187,54 @@ public static class DisplayPanels
             i.FillMethod = FillMethod.Vertical;
             i.FillAmount = 0f;
         });
-        PanelKit.Label(meter, "Caption", "BOOST", new Vector2(0f, -180f), new Vector2(160f, 44f), 32f, PanelKit.White, bold: true);
+        PanelKit.Label(meter, "Caption", "BOOST", new Vector2(0f, 180f), new Vector2(160f, 44f), 32f, PanelKit.White, bold: true);
         return guide;
     }
+
+    /// <summary>Speed lines streaming in from the screen's edges while the ball rolls.</summary>
+    static SceneObject RadialLines(SceneObject canvas)
+    {
+        var o = PanelKit.Place(canvas, "RadialLines", new Vector2(540f, 960f));
+        o.AddComponent<Image>(i =>
+        {
+            i.Picture = SpeedLines();
+            i.Size = new Vector2(1080f, 1920f);
+            i.Color = new Vector4(1f, 1f, 1f, 0.55f);
+        });
+        return o;
+    }
+
+    static Picture SpeedLines()
+    {
+        const int w = 256, h = 456;
+        var pixels = new byte[w * h * 4];
+        var random = new Random(7);
+        var angles = new float[72];
+        for (var i = 0; i < angles.Length; i++)
+            angles[i] = (float)(random.NextDouble() * MathF.Tau);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var p = new Vector2((x + 0.5f) / w * 2f - 1f, ((y + 0.5f) / h * 2f - 1f) * h / w);
+                var r = p.Length();
+                var a = MathF.Atan2(p.Y, p.X);
+                var line = 0f;
+                foreach (var angle in angles)
+                {
+                    var d = MathF.Abs(MathF.IEEERemainder(a - angle, MathF.Tau));
+                    line = MathF.Max(line, Math.Clamp(1f - d * 90f, 0f, 1f));
+                }
+                // Only towards the edges, fading in with the distance from the centre.
+                var fade = Math.Clamp((r - 0.75f) * 1.6f, 0f, 1f);
+                var i = (y * w + x) * 4;
+                pixels[i] = 255;
+                pixels[i + 1] = 255;
+                pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(line * fade * 200f);
+            }
+        }
+        return new Picture("speed-lines", w, h, pixels);
+    }
+
 }

@@ -4,6 +4,7 @@ using Zorpa.Engine.Loop;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
+using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Records;
@@ -22,12 +23,18 @@ public sealed class MainSceneBuilder : ISceneBuilder
     public const string SoundManagerName = SoundEffectsBuilder.ObjectName;
     public const string ProfileCanvasName = "ProfileCanvas";
 
+    public const string GameControllerName = "GameController";
+
     /// <summary>The parts in build order.</summary>
     public static IReadOnlyList<(string Name, Func<Scene, IEnumerable<float>> Build)> Parts { get; } =
     [
         ("lane", Once(AddLane)),
         ("sounds", Once(AddSoundManager)),
+        ("options", Once(AddOptions)),
+        ("display", Once(AddDisplay)),
+        ("menus", Once(AddMenus)),
         ("profile", Once(AddProfile)),
+        ("game", Once(AddGame)),
         ("overlay", Once(AddFpsOverlay)),
     ];
 
@@ -42,25 +49,72 @@ public sealed class MainSceneBuilder : ISceneBuilder
         }
     }
 
-    /// <summary>The lane with its ball, pins, triggers, camera and the game's lane components.</summary>
+    /// <summary>The lane with its ball, pins, triggers, camera and the game's lane components, tuned for play; the sweeper's states.</summary>
     public static BowlingLane AddLane(Scene scene)
     {
         var lane = LaneBuilder.Build(scene);
+        var ball = lane.Ball;
+        ball.minStrength = SceneTuning.MinStrength;
+        ball.maxStrength = SceneTuning.MaxStrength;
+        ball.AbsMaxRotation = SceneTuning.AbsMaxRotation;
+        if (ball.playerName?.GetComponent<TextLabel3D>() is { } tag)
+            tag.MaxWidth = SceneTuning.NameTagWidth;
+        SweeperAnimation.Attach(lane.Sweeper);
         // The camera frames the waiting ball until the game flow gives it other targets.
-        lane.Camera.target = lane.Ball.Transform;
+        lane.Camera.target = ball.Transform;
+        SceneParts.Of(scene).Lane = lane;
         return lane;
     }
 
-    /// <summary>The player profile with its panel in the upper part of the screen, and the colour sample for the log.</summary>
+    /// <summary>The player's options and what puts them into effect.</summary>
+    public static OptionsApplier AddOptions(Scene scene)
+    {
+        // Both made now, while no frame runs: the loop's systems must not change in the middle of a frame.
+        GameOptions.For(scene.Loop);
+        ScreenMode.For(scene.Loop);
+        return scene.CreateObject("Options").AddComponent<OptionsApplier>();
+    }
+
+    /// <summary>The score sheet, the pop-up and the throw guide, drawn under the menus.</summary>
+    public static DisplayLayout AddDisplay(Scene scene)
+    {
+        var layout = DisplayPanels.Build(scene);
+        layout.ScoreSheet.AddComponent<ScoreSheet>(s =>
+        {
+            s.playerNameLabel = layout.SheetName;
+            s.TotalScoreLabel = layout.SheetTotal;
+        });
+        layout.PopUp.AddComponent<PopUpLabel>(p =>
+        {
+            p.BackLabel = layout.PopUpBack;
+            p.FrontLabel = layout.PopUpFront;
+            p.feedBackImage = layout.PopUpImage;
+        });
+        SceneParts.Of(scene).Display = layout;
+        return layout;
+    }
+
+    /// <summary>The menu layer: the panels and their controller.</summary>
+    public static MenuLayout AddMenus(Scene scene) => MenuWiring.Build(scene);
+
+    /// <summary>
+    /// The player profile on the main menu, its name change panel over the menu, and the colour sample for the log.
+    /// Without a main menu it gets a canvas of its own in the upper part of the screen.
+    /// </summary>
     public static PlayerData AddProfile(Scene scene)
     {
+        scene.CreateObject("Serializer").AddComponent<Serializer>();
+        if (SceneParts.Of(scene).Menus is { } menus)
+            return ProfilePanelBuilder.Build(menus.ProfileSlot, menus.ModalSlot);
         var canvasObject = scene.CreateObject(ProfileCanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
         var panel = scene.CreateObject("ProfilePanel", canvasObject);
         panel.Transform.LocalPosition = new Vector3(canvas.Size.X / 2f, canvas.Size.Y - 360f, 0f);
-        scene.CreateObject("Serializer").AddComponent<Serializer>();
         return ProfilePanelBuilder.Build(panel);
     }
+
+    /// <summary>The game controller with every scene value it expects, and the throw guide that follows it.</summary>
+    public static GameController? AddGame(Scene scene) => GameWiring.Build(scene);
 
     /// <summary>The sound manager with the game's seven clips, synthesised on first use.</summary>
     public static AudioManager AddSoundManager(Scene scene) => SoundEffectsBuilder.Build(scene);
@@ -76,7 +130,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         {
             l.Pivot = new Vector2(1f, 1f);
             l.Size = new Vector2(320f, 56f);
-            l.FontSize = 38f;
+            l.FontSize = 34f;
             l.Alignment = TextAlignment.Right;
             l.Color = new Vector4(1f, 1f, 1f, 0.85f);
         });

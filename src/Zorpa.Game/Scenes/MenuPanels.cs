@@ -99,9 +99,10 @@ public static class MenuPanels
     static (SceneObject Panel, SceneObject ProfileSlot, SceneObject Modal, Button[] Buttons) MainMenu(SceneObject parent)
     {
         var panel = Panel(parent, "MainMenu");
-        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1920f - 2f * 40f));
-        PanelKit.Title(panel, "ZORPA BOWLING", new Vector2(0f, 868f));
-        var slot = PanelKit.Place(panel, "Profile", new Vector2(0f, 480f));
+        // The card stops below the frame-rate readout in the top-right corner.
+        PanelKit.Card(panel, "Card", new Vector2(0f, -20f), new Vector2(PanelKit.CardWidth, 1800f));
+        PanelKit.Title(panel, "ZORPA BOWLING", new Vector2(0f, 820f));
+        var slot = PanelKit.Place(panel, "Profile", new Vector2(0f, 452f));
         ReadOnlySpan<(string Name, string Text)> rows =
         [
             ("PlayButton", "PLAY"),
@@ -115,9 +116,10 @@ public static class MenuPanels
         ];
         var buttons = new Button[rows.Length];
         // PLAY stands out; the others stack below it, 20 px apart, down to the card's bottom margin.
-        buttons[0] = PanelKit.Primary(panel, rows[0].Name, rows[0].Text, new Vector2(0f, 310f), PanelKit.ButtonWidth + 80f, 150f);
+        buttons[0] = PanelKit.Primary(panel, rows[0].Name, rows[0].Text, new Vector2(0f, 286f), PanelKit.ButtonWidth + 80f, 150f);
+        buttons[0].Label!.FontSize = 60f;
         for (var i = 1; i < rows.Length; i++)
-            buttons[i] = PanelKit.Secondary(panel, rows[i].Name, rows[i].Text, new Vector2(0f, 145f - (i - 1) * 160f));
+            buttons[i] = PanelKit.Secondary(panel, rows[i].Name, rows[i].Text, new Vector2(0f, 118f - (i - 1) * 156f));
         // Last child, so the name change panel lies over the buttons.
         var modal = PanelKit.Place(panel, "Modal", Vector2.Zero);
         return (panel, slot, modal, buttons);

@@ -21,7 +21,8 @@ public sealed class SettingsControls : Component
 
     GameOptions Options => _options ??= GameOptions.For(Loop);
 
-    protected override void SetUp() => Wire();
+    // Wired when the panel is first shown, before any of its widgets can be used.
+    protected override void Created() => Wire();
 
     protected override void Activated()
     {

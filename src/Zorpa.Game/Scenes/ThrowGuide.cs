@@ -67,8 +67,9 @@ public sealed class ThrowGuide : Component
             if (screen.Z > 0f)
             {
                 var size = Loop.Input.ScreenSize;
-                var x = Math.Clamp(screen.X + 150f, 80f, size.X - 80f);
-                var y = Math.Clamp(screen.Y + 60f, 780f, size.Y - 200f);
+                // To the right of the count, whose longest readings (such as 3.96875) end about 200 px from its middle.
+                var x = Math.Clamp(screen.X + 300f, 80f, size.X - 80f);
+                var y = Math.Clamp(screen.Y, 800f, size.Y - 260f);
                 meter.Transform.LocalPosition = new Vector3(x, y, 0f);
             }
         }

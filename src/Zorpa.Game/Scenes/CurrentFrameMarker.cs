@@ -1,0 +1,25 @@
+using System.Numerics;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>Rings the score sheet's box of the frame being played; hidden when there is none.</summary>
+public sealed class CurrentFrameMarker : Component
+{
+    public Image? mark;
+
+    /// <summary>The frame index of the player the sheet shows, or -1.</summary>
+    public Func<int> frameIndex = () => -1;
+
+    protected override void FrameUpdate()
+    {
+        if (mark is null)
+            return;
+        var index = frameIndex();
+        var shown = index >= 0;
+        mark.SceneObject.SetActive(shown);
+        if (shown)
+            mark.Transform.LocalPosition = new Vector3(DisplayPanels.BoxPosition(Math.Min(index, 9)), 0f);
+    }
+}

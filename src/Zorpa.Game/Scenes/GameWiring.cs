@@ -1,0 +1,116 @@
+using System.Numerics;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
+using Zorpa.Game.Flow;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Lane.Building;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Puts the game controller into "MainScene" with every scene value it expects: the lane's ball, rack, camera and
+/// sweeper, the display's sheet, pop-up and pictures, the menus' controller, pause panel and game-over panel, the
+/// boost count over the ball, the speed lines, the strike effect, and the tuning of the throw. Binds the buttons that
+/// call the controller and adds the throw guide and the current-frame mark that follow it.
+/// </summary>
+public static class GameWiring
+{
+    public static GameController? Build(Scene scene)
+    {
+        var parts = SceneParts.Of(scene);
+        if (parts.Lane is not { } lane || parts.Display is not { } display || parts.Menus is not { } menus)
+            return null;
+
+        var ball = lane.Ball;
+        var boostCount = BoostCount(scene, ball);
+        var (strikeEffect, effectPoint) = StrikeEffect(scene);
+        var sweeperAnimator = lane.Sweeper.GetComponent<Engine.Animation.Animator>();
+
+        var controller = scene.CreateObject(MainSceneBuilder.GameControllerName).AddComponent<GameController>(g =>
+        {
+            g.ball = ball;
+            g.pins = lane.Pins;
+            g.strikeEffect = strikeEffect;
+            g.effectPoint = effectPoint;
+            g.gameOverText = menus.GameOverPanel;
+            g.winnerNameText = menus.WinnerName;
+            g.WinnerScoreText = menus.WinnerScore;
+            g.winnerTopScoreText = menus.WinnerTopScore;
+            g.boostCount = boostCount;
+            g.strikeArt = display.StrikeArt;
+            g.spareArt = display.SpareArt;
+            g.gutterArt = display.GutterArt;
+            g.radialLines = display.RadialLines;
+            g.boostUpSpeed = SceneTuning.BoostUpSpeed;
+            g.menuController = menus.Controller.GetComponent<Menus.MenuController>();
+            g.maxSlideTime = SceneTuning.MaxSlideTime;
+            g.mainCamera = lane.Camera;
+            g.scoreSheet = display.ScoreSheet.GetComponent<ScoreSheet>();
+            g.popUpLabel = display.PopUp.GetComponent<PopUpLabel>();
+            g.pinsCleaner = lane.Sweeper;
+            g.pinsCleanAnimationClip = sweeperAnimator is null ? null : SweeperAnimation.CleanClip(sweeperAnimator);
+            g.nameText = ball.playerName?.GetComponent<TextLabel3D>();
+            g.pauseUI = menus.PauseMenu;
+        });
+
+        menus.QuitButton.OnClick.AddListener(controller.ExitGame);
+        menus.GameOverMainMenu.OnClick.AddListener(controller.ToMainMenuAtOver);
+        menus.GameOverRestart.OnClick.AddListener(controller.RestartScene);
+        menus.GameOverQuit.OnClick.AddListener(controller.OnClickQuickWaitAfterAds);
+
+        var options = GameOptions.For(scene.Loop);
+        var menuController = controller.menuController;
+        scene.CreateObject("Throw guide").AddComponent<ThrowGuide>(t =>
+        {
+            t.guide = display.Guide;
+            t.hint = display.Hint.SceneObject;
+            t.meter = display.BoostMeter;
+            t.meterFill = display.BoostMeterFill;
+            t.meterAnchor = boostCount.Transform;
+            t.camera = lane.Camera.GetComponent<Camera>();
+            t.options = options;
+            t.throwDue = () => controller.WaitingForThrow && menuController?.CurrentMenu is null;
+            t.boost = () => controller.WaitingForThrow ? controller.boostUp : 0f;
+            t.playerName = () => controller.Players.Count > 0 ? controller.CurrentPlayer.name : string.Empty;
+        });
+        display.Guide.SetActive(false);
+        display.ScoreSheet.AddComponent<CurrentFrameMarker>(m =>
+        {
+            m.mark = display.CurrentFrameMark;
+            m.frameIndex = () => controller.GameMode == GameMode.Game && controller.Players.Count > 0
+                ? controller.CurrentPlayer.CurrentFrameIndex
+                : -1;
+        });
+        return controller;
+    }
+
+    /// <summary>The boost value floats just above the player's name over the ball, in the game's orange.</summary>
+    static TextLabel3D BoostCount(Scene scene, Ball ball)
+    {
+        var holder = ball.playerName?.Parent ?? ball.SceneObject;
+        var o = scene.CreateObject("Boost count", holder);
+        var above = ball.playerName?.Transform.LocalPosition ?? new Vector3(0f, LaneDimensions.BallRadius + 0.12f, 0f);
+        o.Transform.LocalPosition = above + new Vector3(0f, 0.1f, 0f);
+        return o.AddComponent<TextLabel3D>(t =>
+        {
+            t.WorldHeight = 0.07f;
+            t.Color = PanelKit.Orange;
+            t.MaxWidth = 0.5f;
+        });
+    }
+
+    /// <summary>Confetti over the pin deck on a strike: a template under an inactive holder, copied where the head pin stands.</summary>
+    static (SceneObject Template, Transform Point) StrikeEffect(Scene scene)
+    {
+        var holder = scene.FindObject(LaneEffects.TemplatesName) ?? scene.CreateObject("Strike effect holder");
+        if (holder.ActiveSelf)
+            holder.SetActive(false);
+        var template = scene.CreateObject("Strike effect", holder);
+        template.AddComponent<ParticleEmitter>(e => e.Effect = LaneParticles.Confetti);
+        var point = scene.CreateObject("Strike effect point");
+        point.Transform.Position = new Vector3(0f, 0.6f, LaneDimensions.FoulLineToHeadPin + 0.3f);
+        return (template, point.Transform);
+    }
+}

@@ -1,0 +1,51 @@
+using Zorpa.Engine.Scenes;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Menus;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Eases the camera to a panel's station when the panel opens (through the menu controller's camera event), and
+/// back to the previous panel's station on Back. Shows the pause button when a game starts.
+/// </summary>
+public sealed class MenuCamera : Component
+{
+    public CameraBehaviour? rig;
+    public MenuController? menus;
+    public SceneObject? pauseButton;
+
+    protected override void SetUp()
+    {
+        MenuController.OnCameraChanged += MoveTo;
+        MenuController.OnGameStart += ShowPauseButton;
+    }
+
+    protected override void Destroyed()
+    {
+        // The events outlive the scene; a handler of this scene must not move the next scene's camera.
+        MenuController.OnCameraChanged -= MoveTo;
+        MenuController.OnGameStart -= ShowPauseButton;
+    }
+
+    void MoveTo(Transform station)
+    {
+        if (rig is not null)
+            rig.target = station;
+    }
+
+    void ShowPauseButton(object sender, ChosePlayersMenuResultArgs a)
+    {
+        if (a.Players.Count > 0)
+            pauseButton?.SetActive(true);
+    }
+
+    /// <summary>Back, then the camera to the station of the panel it returned to.</summary>
+    public void Back()
+    {
+        if (menus is null)
+            return;
+        menus.Back();
+        if (menus.CurrentMenu?.cameraPosition is { } station)
+            MoveTo(station);
+    }
+}

@@ -1,0 +1,83 @@
+using Zorpa.Engine.Scenes;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Menus;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Puts the menu classes on the laid-out panels and binds the buttons: the main menu's, the player count and
+/// names panels', pause, back, customise and settings. The game's own buttons (quit, game over) are bound with the
+/// game controller.
+/// </summary>
+public static class MenuWiring
+{
+    public static MenuLayout Build(Scene scene)
+    {
+        var layout = MenuPanels.Build(scene);
+        var parts = SceneParts.Of(scene);
+        parts.Menus = layout;
+
+        var main = layout.MainMenu.AddComponent<Menu>();
+        var count = layout.PlayerCountMenu.AddComponent<SliderMenu>(m =>
+        {
+            m.OkButton = layout.PlayerCountOk;
+            m.slider = layout.PlayerCountSlider;
+            m.sliderValueLabel = layout.PlayerCountLabel;
+        });
+        var names = layout.PlayerNamesMenu.AddComponent<PlayerChoseMenu>(m => m.okButton = layout.PlayerNamesOk);
+        var pause = layout.PauseMenu.AddComponent<Menu>();
+        var statistics = layout.StatisticsMenu.AddComponent<Menu>();
+        var customize = layout.CustomizeMenu.AddComponent<CustomizeMenu>();
+        var settings = layout.SettingsMenu.AddComponent<Menu>();
+        var controller = layout.Controller.AddComponent<MenuController>(c =>
+        {
+            c.mainMenu = main;
+            c.playerChoseMenu = names;
+            c.playerCountMenu = count;
+            c.pauseMenu = pause;
+            c.statisticsMenu = statistics;
+            c.customizeMenu = customize;
+            c.backButton = layout.BackButton;
+            c.pauseButton = layout.PauseButton;
+        });
+
+        // The count shows as the slider moves; a game of two is the usual start.
+        layout.PlayerCountSlider.OnValueChanged.AddListener(_ => count.PlayersCountLabel = 0);
+        layout.PlayerCountSlider.Value = 2f;
+        count.PlayersCountLabel = 0;
+
+        layout.PlayButton.OnClick.AddListener(controller.SelectPlayerCountMenu);
+        layout.StatisticsButton.OnClick.AddListener(controller.SelectStatisticsMenu);
+        layout.CustomizeButton.OnClick.AddListener(controller.SelectCustomizeBallMenu);
+        layout.SettingsButton.OnClick.AddListener(() => controller.NextMenu(settings));
+        layout.PauseButton.OnClick.AddListener(() => controller.PauseMenu(true));
+        layout.ResumeButton.OnClick.AddListener(() => controller.PauseMenu(false));
+        layout.PauseMainMenuButton.OnClick.AddListener(controller.MainMenu);
+
+        var rig = parts.Lane?.Camera ?? scene.FindComponent<CameraBehaviour>();
+        var camera = layout.Controller.AddComponent<MenuCamera>(c =>
+        {
+            c.rig = rig;
+            c.menus = controller;
+            c.pauseButton = layout.PauseButton.SceneObject;
+        });
+        layout.BackButton.OnClick.AddListener(camera.Back);
+        layout.CustomizeDone.OnClick.AddListener(camera.Back);
+        if (rig is not null)
+            CameraStations.Place(scene, layout, rig);
+
+        SettingsRows.Build(layout.SettingsSlot, out var settingsDone, out _);
+        settingsDone.OnClick.AddListener(camera.Back);
+        if (layout.SettingsMenu.GetComponent<Engine.Widgets.PanelKeys>() is { } keys)
+            keys.Submit = settingsDone;
+
+        if ((parts.Lane?.Ball.SceneObject ?? scene.FindComponent<Ball>()?.SceneObject) is { } ball)
+            BallSkinChooser.Build(layout.SwatchSlot, ball);
+
+        // Until the game controller opens the main menu, only the main menu shows.
+        foreach (var panel in layout.Controller.Children)
+            panel.SetActive(panel == layout.MainMenu);
+        layout.GameOverPanel.SetActive(false);
+        return layout;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Zorpa.Engine.Capture;
+using Zorpa.Engine.Desktop.Tests.Support;
+using Zorpa.Engine.Loop;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Settings;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
+using Zorpa.Game.Flow;
+using Zorpa.Game.Menus;
+using Zorpa.Game.Scenes;
+
+namespace Zorpa.Engine.Desktop.Tests;
+
+/// <summary>
+/// The real game in a real window, played with real X mouse events only: every press is held across frames, as a
+/// hand's would be. With ZORPA_GAME_SHOTS set to a folder, the screens a player sees are kept there.
+/// </summary>
+public sealed class GamePlayWindowTests
+{
+    static GameLoop GameLoop()
+    {
+        var loop = new GameLoop { Settings = SettingsStore.InMemory() };
+        loop.AddSystem(new WidgetSystem());
+        PointerPicking.For(loop);
+        loop.AddSystem(new GameOptions(SettingsStore.InMemory()));
+        return loop;
+    }
+
+    static WindowSession OpenGame(int width, int height, bool fullscreen = false)
+    {
+        var session = new WindowSession(width, height, o => o.Fullscreen = fullscreen, GameLoop());
+        GameScenes.Register(session.Loop);
+        session.Loop.Scenes.Load(GameScenes.Main);
+        session.Frames(3);
+        return session;
+    }
+
+    static MenuController Menus(WindowSession s) => s.Loop.Scenes.ActiveScene!.FindComponent<MenuController>()!;
+
+    static GameController Game(WindowSession s) => s.Loop.Scenes.ActiveScene!.FindComponent<GameController>()!;
+
+    static string? Panel(WindowSession s) => Menus(s).CurrentMenu?.SceneObject.Name;
+
+    /// <summary>Presses at a canvas point and lets go after <paramref name="hold"/> seconds, frames running meanwhile.</summary>
+    static void Press(WindowSession s, Vector2 canvas, float hold = 0.1f, Vector2? moveTo = null)
+    {
+        var at = s.Host.Viewport.CanvasToWindow(canvas);
+        var args = new List<string> { "mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y), "mousedown", "1" };
+        if (moveTo is { } to)
+        {
+            var end = s.Host.Viewport.CanvasToWindow(to);
+            args.AddRange(["sleep", "0.15", "mousemove", "--window", s.WindowId, XdoTool.Number(end.X), XdoTool.Number(end.Y)]);
+        }
+        args.AddRange(["sleep", hold.ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1"]);
+        s.FramesWhile(XdoTool.Start([.. args]));
+    }
+
+    static void Click(WindowSession s, string buttonName)
+    {
+        var button = s.Loop.Scenes.ActiveScene!.FindObject(buttonName)!.GetComponent<Button>()!;
+        Assert.True(button.IsVisible, buttonName + " is not on screen");
+        Press(s, button.Rect.Center);
+    }
+
+    static void Shot(WindowSession s, string name)
+    {
+        var image = s.CaptureNextFrame();
+        var folder = Environment.GetEnvironmentVariable("ZORPA_GAME_SHOTS");
+        if (string.IsNullOrEmpty(folder))
+            return;
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, name + ".png"), image.EncodeToPng());
+    }
+
+    static (byte R, byte G, byte B) PixelAtCanvas(WindowSession s, ScreenImage image, Vector2 canvas)
+    {
+        var size = s.Host.Viewport.CanvasSize;
+        return image.GetPixel((int)(canvas.X / size.X * image.Width), (int)((1f - canvas.Y / size.Y) * image.Height));
+    }
+
+    [Fact]
+    public void A_one_player_game_is_played_from_the_main_menu_to_the_game_over_panel_with_the_mouse()
+    {
+        using var s = OpenGame(540, 960);
+        Assert.Equal("MainMenu", Panel(s));
+        var menu = s.CaptureNextFrame();
+        var play = s.Loop.Scenes.ActiveScene!.FindObject("PlayButton")!.GetComponent<Button>()!;
+        var (r, g, b) = PixelAtCanvas(s, menu, play.Rect.Center + new Vector2(200f, 0f));
+        Assert.True(r > 200 && g is > 120 and < 190 && b < 90, $"PLAY is orange, not {r},{g},{b}");
+        Shot(s, "1-menu");
+
+        Click(s, "PlayButton");
+        Assert.Equal("PlayerCountMenu", Panel(s));
+        var slider = s.Loop.Scenes.ActiveScene!.FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
+        Press(s, new Vector2(slider.Rect.X + 4f, slider.Rect.Center.Y));
+        Assert.Equal(1f, slider.Value);
+        Click(s, "PlayerCountOkButton");
+
+        var game = Game(s);
+        Assert.Equal(GameMode.Game, game.GameMode);
+        var balls = 0;
+        while (game.GameMode == GameMode.Game && balls < 24)
+        {
+            Assert.True(s.FramesUntil(() => game.WaitingForThrow || game.GameMode != GameMode.Game, 2400));
+            if (game.GameMode != GameMode.Game)
+                break;
+            if (balls == 0)
+            {
+                // Press low, aim a little right of the head pin, then hold on to gather the boost.
+                var at = s.Host.Viewport.CanvasToWindow(new Vector2(520f, 300f));
+                using var hold = XdoTool.Start("mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y),
+                    "mousedown", "1", "sleep", "1.6", "mouseup", "1");
+                s.FramesUntil(() => game.boostUp >= 1f || hold.HasExited, 600);
+                Shot(s, "2-aim");
+                s.FramesWhile(hold);
+            }
+            else
+            {
+                Press(s, new Vector2(540f, 300f), hold: 1.6f);
+            }
+            Assert.True(game.BallThrown, $"ball {balls + 1} was not thrown");
+            balls++;
+            if (balls == 1)
+            {
+                s.Frames(40);
+                Shot(s, "3-roll");
+                var popUp = s.Loop.Scenes.ActiveScene!.FindComponent<PopUpLabel>()!;
+                var popUpContent = popUp.SceneObject.Find("Content")!;
+                if (s.FramesUntil(() => popUpContent.ActiveSelf, 900))
+                {
+                    s.Frames(12);
+                    Shot(s, "4-popup");
+                }
+                var sheet = s.Loop.Scenes.ActiveScene!.FindComponent<ScoreSheet>()!;
+                Assert.True(s.FramesUntil(() => !sheet.IsHidden, 900));
+                s.Frames(30);
+                Shot(s, "5-sheet");
+            }
+        }
+
+        Assert.True(s.FramesUntil(() => game.GameMode == GameMode.GameOver, 2400));
+        s.Frames(10);
+        Assert.True(s.Loop.Scenes.ActiveScene!.FindObject("GameOverPanel")!.IsActiveInHierarchy);
+        Assert.InRange(balls, 11, 21);
+        Shot(s, "6-game-over");
+
+        Click(s, "GameOverMainMenuButton");
+        Assert.Equal(GameMode.MainMenu, game.GameMode);
+        Assert.Equal("MainMenu", Panel(s));
+    }
+
+    [Theory]
+    [InlineData(800, 600, false)]
+    [InlineData(540, 960, true)]
+    public void The_menus_answer_the_mouse_in_a_wide_window_and_in_full_screen(int width, int height, bool fullscreen)
+    {
+        using var s = OpenGame(width, height, fullscreen);
+        s.Frames(5);
+        Shot(s, $"menu-{width}x{height}{(fullscreen ? "-full" : "")}");
+        Click(s, "SettingsButton");
+        Assert.Equal("SettingsMenu", Panel(s));
+        Shot(s, $"settings-{width}x{height}{(fullscreen ? "-full" : "")}");
+        Click(s, "BackButton");
+        Assert.Equal("MainMenu", Panel(s));
+        Click(s, "CustomizeButton");
+        Assert.Equal("CustomizeMenu", Panel(s));
+        Click(s, "SwatchRed");
+        s.Frames(60);
+        Shot(s, $"customise-{width}x{height}{(fullscreen ? "-full" : "")}");
+        Assert.Equal("Red", s.Loop.GetSystem<GameOptions>()!.BallSkin);
+    }
+}

@@ -33,6 +33,8 @@ public sealed class StatisticsMenuTests : IDisposable
         _panel = panel!;
         StatsEndpoint.For(_h.Loop).Environment = () => null;
         _h.Step();
+        // The client lives in the scene from the start, so that unloading it drops the panel's handlers in every test.
+        _ = DBController.Instance;
         _menu.Show(true);
         _h.Step();
     }

@@ -63,6 +63,18 @@ public sealed class GamePlayWindowTests
         Press(s, button.Rect.Center);
     }
 
+    /// <summary>A house advert may cover the game after a menu step; a player closes it once its Close button wakes.</summary>
+    static void CloseAdvert(WindowSession s)
+    {
+        var close = s.Loop.Scenes.ActiveScene!.FindObject("AdvertCloseButton")?.GetComponent<Button>();
+        if (close is null || !close.IsVisible)
+            return;
+        Assert.True(s.FramesUntil(() => close.Interactable || !close.IsVisible, 900));
+        if (close.IsVisible)
+            Press(s, close.Rect.Center);
+        Assert.False(close.IsVisible, "the advert did not close");
+    }
+
     static void Shot(WindowSession s, string name)
     {
         var image = s.CaptureNextFrame();
@@ -103,6 +115,7 @@ public sealed class GamePlayWindowTests
         while (game.GameMode == GameMode.Game && balls < 24)
         {
             Assert.True(s.FramesUntil(() => game.WaitingForThrow || game.GameMode != GameMode.Game, 2400));
+            CloseAdvert(s);
             if (game.GameMode != GameMode.Game)
                 break;
             if (balls == 0)
@@ -146,6 +159,7 @@ public sealed class GamePlayWindowTests
         Shot(s, "6-game-over");
 
         Click(s, "GameOverMainMenuButton");
+        CloseAdvert(s);
         Assert.Equal(GameMode.MainMenu, game.GameMode);
         Assert.Equal("MainMenu", Panel(s));
     }

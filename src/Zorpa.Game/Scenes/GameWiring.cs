@@ -74,6 +74,8 @@ public static class GameWiring
             t.throwDue = () => controller.WaitingForThrow && menuController?.CurrentMenu is null;
             t.boost = () => controller.WaitingForThrow ? controller.boostUp : 0f;
             t.playerName = () => controller.Players.Count > 0 ? controller.CurrentPlayer.name : string.Empty;
+            t.game = () => controller.GameMode == GameMode.Game && controller.Players.Count > 0 ? controller.Players : null;
+            t.gameNames = () => controller.Players.Select(p => p.name);
         });
         display.Guide.SetActive(false);
         display.ScoreSheet.AddComponent<CurrentFrameMarker>(m =>

@@ -30,7 +30,11 @@ public partial class NamespaceFolderTests
                 continue;
             var folder = Path.GetDirectoryName(relative)!;
             var expected = folder.Length == 0 ? project : project + "." + folder.Replace(Path.DirectorySeparatorChar, '.');
-            var match = FileScopedNamespace().Match(File.ReadAllText(file));
+            var text = File.ReadAllText(file);
+            var match = FileScopedNamespace().Match(text);
+            // A program's entry point written as top-level statements has no namespace.
+            if (!match.Success && Path.GetFileName(file) == "Program.cs" && !text.Contains("namespace ", StringComparison.Ordinal))
+                continue;
             var actual = match.Success ? match.Groups[1].Value : "(none)";
             if (actual != expected)
                 wrong.Add($"{relative}: namespace {actual}, folder says {expected}");

@@ -128,6 +128,11 @@ public sealed class GamePlayWindowTests
                 Shot(s, "2-aim");
                 s.FramesWhile(hold);
             }
+            else if (balls % 2 == 1)
+            {
+                // A quick swipe up the screen: the strongest throw, and no boost gathered on the way.
+                Press(s, new Vector2(540f, 300f), hold: 0.05f, moveTo: new Vector2(540f, 1300f));
+            }
             else
             {
                 Press(s, new Vector2(540f, 300f), hold: 1.6f);

@@ -177,10 +177,10 @@ public static class MenuPanels
     {
         var panel = Panel(parent, "CustomizeMenu");
         // Low on the screen, so the ball stays in view above it and shows the colour picked.
-        PanelKit.Card(panel, "Card", new Vector2(0f, -430f), new Vector2(PanelKit.CardWidth, 940f));
-        PanelKit.Title(panel, "BALL COLOUR", new Vector2(0f, -60f));
-        var swatches = PanelKit.Place(panel, "Swatches", new Vector2(0f, -390f));
-        var done = PanelKit.Primary(panel, "CustomizeDoneButton", "DONE", new Vector2(0f, -780f));
+        PanelKit.Card(panel, "Card", new Vector2(0f, -500f), new Vector2(PanelKit.CardWidth, 880f));
+        PanelKit.Title(panel, "BALL COLOUR", new Vector2(0f, -130f));
+        var swatches = PanelKit.Place(panel, "Swatches", new Vector2(0f, -440f));
+        var done = PanelKit.Primary(panel, "CustomizeDoneButton", "DONE", new Vector2(0f, -790f));
         return (panel, done, swatches);
     }
 

@@ -19,7 +19,8 @@ public sealed class LaunchOptions
     public static readonly Option<bool> NoAudioOption = Flag("--no-audio", "Do not open the sound device");
     public static readonly Option<long?> FramesOption = Value("--frames", "N", "Quit after N frames", ParsePositive);
     public static readonly Option<string?> ScreenshotOption = Value<string?>("--screenshot", "PATH", "Write the last frame as a PNG (with --frames)", r => r.Tokens[0].Value);
-    public static readonly Option<int?> DemoOption = Value("--demo", "SEED", "No window: play a seeded game in the terminal and print the score sheet (seed 1 when none is given)", ParseSeed, valueOptional: true);
+    public static readonly Option<int?> DemoOption = Value("--demo", "SEED", "No window: play a whole game of the main scene from its main menu by scripted gestures, chosen from SEED (1 when none is given), and print each player's pins, the winner and the speed", ParseSeed, valueOptional: true);
+    public static readonly Option<int?> PlayersOption = Value("--players", "N", "Players of the --demo game, 1 to 5 (2 when not given)", ParsePlayers);
     public static readonly Option<double?> BenchOption = Value("--bench", "SECONDS", "Measure the idle lane for SECONDS and a throw, print frame times, and compare with a bare raylib loop drawing the same meshes", ParseSeconds);
     public static readonly Option<bool> UncappedOption = Flag("--uncapped", "Do not cap the frame rate (for measurements)");
     public static readonly Option<bool> NoMsaaOption = Flag("--no-msaa", "No multisampling");
@@ -44,6 +45,9 @@ public sealed class LaunchOptions
 
     /// <summary>The demo's seed, or none when <c>--demo</c> was not given.</summary>
     public int? DemoSeed => _result.GetResult(DemoOption) is null ? null : Get(DemoOption) ?? 1;
+
+    /// <summary>Players of the demo game.</summary>
+    public int DemoPlayers => Get(PlayersOption) ?? 2;
 
     public double? BenchSeconds => Get(BenchOption);
 
@@ -146,6 +150,15 @@ public sealed class LaunchOptions
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
             return seed;
         result.AddError($"--demo wants a whole number as its seed, not {text}");
+        return null;
+    }
+
+    static int? ParsePlayers(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var players) && players is >= 1 and <= 5)
+            return players;
+        result.AddError($"--players wants a whole number from 1 to 5, not {text}");
         return null;
     }
 

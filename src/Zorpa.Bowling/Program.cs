@@ -9,7 +9,7 @@ static class Program
     static int Run(LaunchOptions options)
     {
         if (options.DemoSeed is { } seed)
-            return HeadlessDemo.Run(Console.Out, seed);
+            return HeadlessDemo.Run(Console.Out, seed, options.DemoPlayers);
 
         Log.UseStandardSinks(GameApp.Identity);
         try

@@ -74,13 +74,19 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void The_demo_plays_a_seeded_game_in_the_terminal_without_a_window()
+    public void The_demo_plays_a_seeded_game_of_the_main_scene_without_a_window_and_the_same_seed_plays_the_same_game()
     {
-        var (exit, output) = RunGame("--demo", "3");
+        var (exit, output) = RunGame("--demo", "3", "--players", "1");
+        var (_, again) = RunGame("--demo", "3", "--players", "1");
 
-        Assert.Equal(0, exit);
-        Assert.Contains("headless demo game (seed 3)", output, StringComparison.Ordinal);
-        Assert.Contains("Winner:", output, StringComparison.Ordinal);
+        Assert.True(exit == 0, output);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(3, lines.Length);
+        var player = System.Text.RegularExpressions.Regex.Match(lines[0], @"^player PLAYER: ((?:\d+ )+)= (\d+)$");
+        Assert.True(player.Success, lines[0]);
+        Assert.Matches(@"^winner: (PLAYER \d+| 0)$", lines[1]);
+        Assert.Matches(@"^simulated \d+\.\d s of game time in \d+\.\d\d s \(\d+ x real time\)$", lines[2]);
+        Assert.Equal(lines[..2], again.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[..2]);
     }
 
     [Fact]

@@ -38,7 +38,8 @@ public sealed partial class GameController
         CompareHighScore(winner.name, top);
 
         var settings = Loop.Settings;
-        PlayerData.instace?.UpdateCurrentPlayerInfo(settings.GetString(SettingsKeys.CurrentPlayer, SettingsKeys.DefaultPlayerName));
+        if (PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed)
+            profile.UpdateCurrentPlayerInfo(settings.GetString(SettingsKeys.CurrentPlayer, SettingsKeys.DefaultPlayerName));
 
         if (scoreSheet is not null && Players.Count > 0)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zorpa.Engine.Input;
+using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 
@@ -73,7 +74,7 @@ public sealed partial class GameController
         {
             if (camera is not null)
             {
-                var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, aimDepth));
+                var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, AimDepth(camera, pointer.Y, input.ScreenSize.X)));
                 _mouseWorldPosition = w;
                 var c = Math.Clamp(w.X, -ball.AbsMaxRotation, ball.AbsMaxRotation);
                 ball.Transform.LookAt(new Vector3(c, 0f, 0f));
@@ -102,6 +103,21 @@ public sealed partial class GameController
             _mouseWorldPosition = new Vector3(w.X - p.X, p.Y, p.Z);
             ball.MoveTo(_mouseWorldPosition);
         }
+    }
+
+    /// <summary>
+    /// The depth in front of the camera at which the aim's whole range spans <see cref="aimSpan"/> of the screen's
+    /// width; one metre, as the slide and the steer read the pointer, when no share is set.
+    /// </summary>
+    public float AimDepth(Camera camera, float pointerY, float screenWidth)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (aimSpan <= 0f || ball is null || ball.AbsMaxRotation <= 0f)
+            return 1f;
+        var left = camera.ScreenToWorldPoint(new Vector3(0f, pointerY, 1f));
+        var right = camera.ScreenToWorldPoint(new Vector3(screenWidth, pointerY, 1f));
+        var widthAtOneMetre = MathF.Abs(right.X - left.X);
+        return widthAtOneMetre > 1e-6f ? 2f * ball.AbsMaxRotation / (aimSpan * widthAtOneMetre) : 1f;
     }
 
     /// <summary>The boost level reached, -1 below the first; each level lights its speed effect and its one bumper effect.</summary>

@@ -75,11 +75,11 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public SceneObject? pauseUI;
 
     /// <summary>
-    /// Depth in front of the camera at which the aim reads the pointer. At the rack's depth the whole aim range of our
-    /// lane lay within a couple of dozen pixels of the pointer; one metre, as the slide and the steer read it, spreads it
-    /// over about half the screen's width.
+    /// Share of the screen's width over which the aim runs from one end of its range to the other. Read at the rack's
+    /// depth, the pointer moved the whole range of our lane within a couple of dozen pixels; the aim instead reads the
+    /// pointer at the depth where the range spans this share (about 0.8 m in front of the camera on our lane).
     /// </summary>
-    public float aimDepth = 1f;
+    public float aimSpan = 0.6f;
 
     public Player CurrentPlayer => Players[CurrentPlayerIndex];
 

@@ -79,7 +79,8 @@ public sealed class PlayerChoseMenu : Menu
         var players = new List<Player>();
         PlayerCount = 1;
         var settings = SceneObject.Scene.Loop.Settings;
-        var current = PlayerData.instace is { } profile
+        // A profile left over from a scene that is gone does not speak for this one.
+        var current = PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed
             ? profile.GetCurrentPlayerName()
             : settings.GetString(SettingsKeys.CurrentPlayer, SettingsKeys.DefaultPlayerName);
         players.Add(NewPlayer(0, settings.GetString(SettingsKeys.PlayerName(current), SettingsKeys.DefaultPlayerName)));

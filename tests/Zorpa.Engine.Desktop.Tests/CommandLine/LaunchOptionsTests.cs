@@ -31,6 +31,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--demo", "DemoSeed", "1")]
     [InlineData("--demo 7", "DemoSeed", "7")]
     [InlineData("--demo -3", "DemoSeed", "-3")]
+    [InlineData("--demo 7", "DemoPlayers", "2")]
+    [InlineData("--demo 7 --players 5", "DemoPlayers", "5")]
+    [InlineData("--players 1 --demo", "DemoPlayers", "1")]
     [InlineData("--bench 2.5", "BenchSeconds", "2.5")]
     [InlineData("--uncapped --no-msaa", "Uncapped", "True")]
     [InlineData("--uncapped --no-msaa", "Multisampling", "False")]
@@ -51,6 +54,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--bench 0", "0")]
     [InlineData("--bench 4000", "4000")]
     [InlineData("--demo x", "x")]
+    [InlineData("--players 0", "0")]
+    [InlineData("--players 6", "6")]
+    [InlineData("--players two", "two")]
     public void A_malformed_or_unknown_option_is_an_error_naming_it(string commandLine, string named)
     {
         var (_, errors) = LaunchOptions.Parse(Split(commandLine));
@@ -70,7 +76,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(0, exit);
         Assert.False(ran);
         Assert.Equal("", error.ToString());
-        foreach (var name in new[] { "--fullscreen", "--size <WxH>", "--no-audio", "--frames <N>", "--screenshot <PATH>", "--demo <SEED>", "--bench <SECONDS>", "--uncapped", "--no-msaa", "--help" })
+        foreach (var name in new[] { "--fullscreen", "--size <WxH>", "--no-audio", "--frames <N>", "--screenshot <PATH>", "--demo <SEED>", "--players <N>", "--bench <SECONDS>", "--uncapped", "--no-msaa", "--help" })
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
     }
 

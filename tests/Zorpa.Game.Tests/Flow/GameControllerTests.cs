@@ -171,17 +171,20 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(180, "TOP SCORE : 180", 180)]
-    [InlineData(181, "TOP SCORE!!", 181)]
-    [InlineData(179, "TOP SCORE : 180", 180)]
-    public void A_winning_total_against_a_stored_top_score_of_180(int total, string shown, int stored)
+    [InlineData(180, "TOP SCORE : 180", 180, new long[0])]
+    [InlineData(181, "TOP SCORE!!", 181, new long[] { 181 })]
+    [InlineData(179, "TOP SCORE : 180", 180, new long[0])]
+    public void A_winning_total_against_a_stored_top_score_of_180(int total, string shown, int stored, long[] posted)
     {
         _t.H.Settings.SetInt("PlayerScoreANNA", 180);
+        _t.H.StepSeconds(0.5f);
 
         Game.CompareHighScore("ANNA", total);
+        _t.H.Step(3);
 
         Assert.Equal(shown, _t.Text("Top score"));
         Assert.Equal(stored, _t.H.Settings.GetInt("PlayerScoreANNA"));
+        Assert.Equal(posted, _t.Leaderboard.Select(e => e.Score));
     }
 
     [Fact]

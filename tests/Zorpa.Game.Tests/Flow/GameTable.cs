@@ -7,7 +7,9 @@ using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
+using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Menus;
+using Zorpa.Game.Platform;
 using Zorpa.Game.Records;
 using Zorpa.Game.Services;
 using Zorpa.Game.Tests.Display;
@@ -27,13 +29,41 @@ sealed class GameTable : IDisposable
     public static readonly Vector3 BallStart = new(0f, LaneParts.BallRadius + 0.002f, -4f);
     public static readonly Vector2 BoostPoint = new(540f, 100f);
 
-    public GameTable(Action<GameController>? tune = null)
+    readonly bool _realLane;
+
+    /// <param name="realLane">The regulation lane with its physics, where thrown balls really meet the pins.</param>
+    public GameTable(Action<GameController>? tune = null, bool realLane = false)
     {
+        _realLane = realLane;
+        H = new Harness(loop => Services = loop.AddSystem(new LocalGameServices { AccountName = () => "tester", ResponseSeconds = 0f }));
+        // The house adverts cover the screen for a while; the table's games are about the game.
+        AdvertSetting.Set(H.Settings, false);
         H.Build(scene => Build(scene, tune));
         H.Step();
     }
 
-    public Harness H { get; } = new();
+    public Harness H { get; }
+
+    /// <summary>The regulation lane, on a table built with it.</summary>
+    public BowlingLane? Lane { get; private set; }
+
+    // The bar comes down in front of the pins; the sweep takes it over the deck into the pit and back up.
+    static AnimationClip SetCleanerClip(Vector3 rest) =>
+        new AnimationClip(GameController.SetCleanerState, 0.3f)
+            .AnimatePosition("", (0f, rest), (0.3f, rest with { Y = 0.13f }));
+
+    static AnimationClip SweepClip(Vector3 rest)
+    {
+        var down = rest with { Y = 0.13f };
+        var back = down with { Z = LaneDimensions.DeckEnd + 0.2f };
+        return new AnimationClip(GameController.CleanState, 1.6f)
+            .AnimatePosition("", (0f, down), (0.8f, back), (1.1f, back), (1.5f, down), (1.6f, rest));
+    }
+
+    /// <summary>The game services the table signs in to, with their leaderboard.</summary>
+    public LocalGameServices Services { get; private set; } = null!;
+
+    public IReadOnlyList<LeaderboardEntry> Leaderboard => Services.Leaderboard(GooglePlayManager.instance!.leaderboardID).Entries();
     public GameController Game { get; private set; } = null!;
     public MenuParts Menus { get; private set; } = null!;
     public Ball Ball { get; private set; } = null!;
@@ -52,33 +82,47 @@ sealed class GameTable : IDisposable
 
     void Build(Scene scene, Action<GameController>? tune)
     {
-        LaneParts.Board(scene, length: 40f);
-        LaneParts.Sounds(scene);
-        Pins = LaneParts.Rack(scene, new Vector3(0f, 0f, 25f));
-        Ball = LaneParts.MakeBall(scene, BallStart);
-        Ball.AbsMaxRotation = 0.12f;
-        Ball.SceneObject.AddComponent<BallWatch>(w =>
+        AnimationClip clean;
+        SceneObject sweeperObject;
+        if (_realLane)
         {
-            w.volumeMin = new Vector3(-1f, -0.5f, -5f);
-            w.volumeMax = new Vector3(1f, 3f, 35f);
-        });
-
-        var camera = LaneParts.MainCamera(scene, new Vector3(0f, 0.6f, -5.7f));
-        camera.GetComponent<Zorpa.Engine.Rendering.Camera>()!.FieldOfView = 50f;
-        var station = scene.CreateObject("Pins station");
-        station.Transform.Position = new Vector3(0f, 0.8f, 22f);
-        Rig = camera.AddComponent<CameraBehaviour>(c =>
+            var lane = LaneBuilder.Build(scene);
+            Lane = lane;
+            Pins = lane.Pins;
+            Ball = lane.Ball;
+            Rig = lane.Camera;
+            sweeperObject = lane.Sweeper;
+            clean = SweepClip(sweeperObject.Transform.LocalPosition);
+        }
+        else
         {
-            c.offset = new Vector3(0f, -0.5f, 1.7f);
-            c.offsetRush = new Vector3(0f, -0.4f, 1.2f);
-            c.speed = 2.5f;
-            c.cameraPoints = [station];
-        });
+            LaneParts.Board(scene, length: 40f);
+            LaneParts.Sounds(scene);
+            Pins = LaneParts.Rack(scene, new Vector3(0f, 0f, 25f));
+            Ball = LaneParts.MakeBall(scene, BallStart);
+            Ball.AbsMaxRotation = 0.12f;
+            Ball.SceneObject.AddComponent<BallWatch>(w =>
+            {
+                w.volumeMin = new Vector3(-1f, -0.5f, -5f);
+                w.volumeMax = new Vector3(1f, 3f, 35f);
+            });
 
-        var clean = new AnimationClip(GameController.CleanState, SweepSeconds);
-        var sweeperObject = scene.CreateObject("Sweeper");
+            var camera = LaneParts.MainCamera(scene, new Vector3(0f, 0.6f, -5.7f));
+            camera.GetComponent<Zorpa.Engine.Rendering.Camera>()!.FieldOfView = 50f;
+            var station = scene.CreateObject("Pins station");
+            station.Transform.Position = new Vector3(0f, 0.8f, 22f);
+            Rig = camera.AddComponent<CameraBehaviour>(c =>
+            {
+                c.offset = new Vector3(0f, -0.5f, 1.7f);
+                c.offsetRush = new Vector3(0f, -0.4f, 1.2f);
+                c.speed = 2.5f;
+                c.cameraPoints = [station];
+            });
+            clean = new AnimationClip(GameController.CleanState, SweepSeconds);
+            sweeperObject = scene.CreateObject("Sweeper");
+        }
         Sweeper = sweeperObject.AddComponent<Animator>()
-            .AddState(GameController.SetCleanerState, new AnimationClip(GameController.SetCleanerState, 0.3f))
+            .AddState(GameController.SetCleanerState, SetCleanerClip(sweeperObject.Transform.LocalPosition))
             .AddState(GameController.CleanState, clean);
 
         Menus = MenuParts.Build(scene);

@@ -153,9 +153,13 @@ public sealed class ThrowGestureTests : IDisposable
         Assert.True(_t.Ball.speed0!.ActiveSelf);
     }
 
-    [Fact]
-    public void While_holding_the_ball_turns_towards_the_pointer_within_its_aim_range()
+    [Theory]
+    [InlineData(0.12f)]
+    [InlineData(0.06f)]
+    [InlineData(0.3f)]
+    public void While_holding_the_ball_turns_towards_the_pointer_and_its_whole_aim_range_spans_a_usable_share_of_the_screen(float range)
     {
+        _t.Ball.AbsMaxRotation = range;
         var camera = _t.Rig.Camera!;
         _t.H.StepSeconds(2f);
         Hold(new Vector2(540f, 300f), 1);
@@ -172,11 +176,11 @@ public sealed class ThrowGestureTests : IDisposable
 
         // The pointer's right is the world's -x; the aim point never passes the range.
         Assert.Equal(aims.OrderDescending(), aims);
-        Assert.Equal(0.12f, aims[0], 3);
-        Assert.Equal(-0.12f, aims[^1], 3);
-        var unclamped = aims.Count(a => MathF.Abs(a) < 0.1199f);
+        Assert.Equal(range, aims[0], 3);
+        Assert.Equal(-range, aims[^1], 3);
+        var unclamped = aims.Count(a => MathF.Abs(a) < range - 1e-4f);
         var span = unclamped * 54f / 1080f;
-        Assert.InRange(span, 0.4f, 0.9f);
+        Assert.InRange(span, 0.55f, 0.65f);
         Assert.NotNull(camera);
     }
 

@@ -17,6 +17,7 @@ sealed class MenuParts
     public required CustomizeMenu Customize { get; init; }
     public required Button BackButton { get; init; }
     public required Button PauseButton { get; init; }
+    public required Button Play { get; init; }
     public required Button CountOk { get; init; }
     public required Button NamesOk { get; init; }
     public required Slider Slider { get; init; }
@@ -35,6 +36,7 @@ sealed class MenuParts
         var main = Panel<Menu>(scene, root, "Main menu");
         main.cameraPosition = mainStation.Transform;
 
+        var play = At(scene, main.SceneObject, "Play", new Vector2(540f, 1000f)).AddComponent<Button>();
         var count = Panel<SliderMenu>(scene, root, "Player count");
         var slider = At(scene, count.SceneObject, "Slider", new Vector2(540f, 1000f)).AddComponent<Slider>(s =>
         {
@@ -79,6 +81,7 @@ sealed class MenuParts
             c.pauseButton = pauseButton;
         });
         back.OnClick.AddListener(controller.Back);
+        play.OnClick.AddListener(controller.SelectPlayerCountMenu);
         pauseButton.OnClick.AddListener(() => controller.PauseMenu(true));
 
         return new MenuParts
@@ -92,6 +95,7 @@ sealed class MenuParts
             Customize = customize,
             BackButton = back,
             PauseButton = pauseButton,
+            Play = play,
             CountOk = countOk,
             NamesOk = namesOk,
             Slider = slider,

@@ -15,6 +15,9 @@ public static class LaneLooks
     /// <summary>The lane's maple boards, glossy in the oil; they come with their own colour.</summary>
     public static SurfaceMaterial Lane { get; } = new() { Pattern = SurfacePattern.Planks, Sheen = 0.55f, Shininess = 60f, PlankWidth = BoardWidth };
 
+    /// <summary>The neighbouring lanes' boards: one maple tone with a sheen, no planks, cheaper to fill the screen with.</summary>
+    public static SurfaceMaterial DistantLane { get; } = new() { Sheen = 0.5f, Shininess = 50f };
+
     /// <summary>The pin deck: the same boards, drawn white and tinted maple here.</summary>
     public static SurfaceMaterial Deck { get; } = new() { Pattern = SurfacePattern.Planks, Sheen = 0.4f, Shininess = 40f, Tint = Maple * 1.3f, PlankWidth = BoardWidth };
 

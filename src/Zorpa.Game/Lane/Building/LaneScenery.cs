@@ -13,7 +13,7 @@ namespace Zorpa.Game.Lane.Building;
 public static class LaneScenery
 {
     /// <summary>Lanes drawn on each side of the one played on.</summary>
-    public const int NeighboursEachSide = 2;
+    public const int NeighboursEachSide = 1;
 
     /// <summary>Width of the raised capping between two lanes, over the ball return.</summary>
     public const float CappingWidth = 0.3f;
@@ -146,7 +146,7 @@ public static class LaneScenery
     {
         var lane = scene.CreateObject(x > 0f ? $"Neighbouring lane left {distance}" : $"Neighbouring lane right {distance}", parent);
         Draw(scene, lane, "Boards", new Vector3(x, -0.05f, (ApproachStart + DeckEnd) / 2f),
-            MeshShape.Box(new Vector3(LaneWidth, 0.1f, DeckEnd - ApproachStart)), LaneLooks.Lane, distance == 1 ? NearMaple : NeighbourMaple);
+            MeshShape.Box(new Vector3(LaneWidth, 0.1f, DeckEnd - ApproachStart)), LaneLooks.DistantLane, distance == 1 ? NearMaple : NeighbourMaple);
         foreach (var side in new[] { 1f, -1f })
         {
             Draw(scene, lane, "Gutter", new Vector3(x + side * (HalfLaneWidth + GutterWidth / 2f), -GutterDepth - 0.01f, DeckEnd / 2f),

@@ -38,7 +38,10 @@ public sealed class ScriptedBowler
 
     public IReadOnlyList<BowledBall> Balls => _balls;
 
-    GameController Game => _h.Find<GameController>();
+    GameController? _game;
+
+    // Found once per scene: a reloaded scene has a controller of its own.
+    GameController Game => _game is { SceneObject.IsDestroyed: false } game ? game : _game = _h.Find<GameController>();
 
     /// <summary>
     /// From the main menu: play, set the count with the slider, OK, close the advert, and for two or more type the

@@ -111,10 +111,12 @@ public sealed class ScriptedBowler
         return Game.GameMode == GameMode.GameOver;
     }
 
-    /// <summary>One ball: the gesture, then the wait until the game scores it.</summary>
+    /// <summary>One ball: the wait until a throw is due, the gesture, then the wait until the game scores it.</summary>
     public bool PlayBall()
     {
         var game = Game;
+        if (!WaitUntil(() => game.WaitingForThrow))
+            return false;
         var pinsBefore = KnownPins(game.CurrentPlayer);
         for (var attempt = 0; attempt < 3 && !game.BallThrown; attempt++)
         {

@@ -75,4 +75,45 @@ public sealed class MainSceneGameTests : IDisposable
         Assert.True(second.PlayBall());
         Assert.Empty(second.Mismatches);
     }
+
+    [Fact]
+    public void Escape_at_every_step_of_a_real_game_loses_no_turn()
+    {
+        var bowler = new ScriptedBowler(_h, seed: 4);
+        var menus = Menus;
+        _h.Back();
+        _h.Click(menus.PlayButton);
+        _h.Back();
+        Assert.Equal(GameMode.MainMenu, Game.GameMode);
+        bowler.SettleAdverts();
+
+        var played = DemoGame.Start(_h, seed: 4, players: 2);
+        Assert.Equal(GameMode.Game, Game.GameMode);
+        _h.Back();
+        Assert.Equal(GameMode.Pause, Game.GameMode);
+        Assert.True(menus.PauseMenu.ActiveSelf);
+        // The pause panel takes the next Escape as its own: back to the game.
+        _h.Back();
+        _h.Step();
+        Assert.Equal(GameMode.Game, Game.GameMode);
+        Assert.Equal(1f, _h.Clock.TimeScale);
+
+        Assert.True(played.PlayBall());
+        // While the turn ends, Escape waits its turn; then it pauses, and again it resumes.
+        _h.Back();
+        Assert.Equal(GameMode.Game, Game.GameMode);
+        _h.StepUntil(() => Game.WaitingForThrow, maxFrames: 600);
+        _h.Back();
+        Assert.Equal(GameMode.Pause, Game.GameMode);
+        _h.StepSeconds(3f);
+        _h.Back();
+        _h.Step();
+        Assert.Equal(GameMode.Game, Game.GameMode);
+        for (var i = 0; i < 3; i++)
+            Assert.True(played.PlayBall());
+
+        Assert.Empty(played.Mismatches);
+        Assert.Equal(4, played.Balls.Count);
+        Assert.Equal(played.Balls.Sum(b => b.Scored), Game.Players.Sum(p => p.Frames.Sum(f => Math.Max(0, f.FirstThrowScore) + Math.Max(0, f.SecondThrowScore))));
+    }
 }

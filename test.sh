@@ -48,6 +48,35 @@ if [ -z "${DISPLAY:-}" ]; then
   exit 1
 fi
 
+# ---- Statistics server: a private PostgreSQL cluster for its tests, and Chromium for its page. ----
+stats_packages=(postgresql chromium)
+stats_missing=()
+for p in "${stats_packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || stats_missing+=("$p")
+done
+if [ ${#stats_missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+    echo "installing: ${stats_missing[*]}"
+    DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive \
+      apt-get install -y -qq --no-install-recommends "${stats_missing[@]}" >/dev/null \
+      || { echo "apt-get install failed"; echo "0 passed, 1 failed"; exit 1; }
+  else
+    echo "missing Debian packages: ${stats_missing[*]} (run this script as root, or: sudo apt-get install ${stats_missing[*]})"
+    echo "0 passed, 1 failed"
+    exit 1
+  fi
+fi
+stats_pg_dir=$(mktemp -d /tmp/zorpa-pg.XXXXXX)
+stats_cleanup() { tests/Zorpa.Stats.Tests/postgres.sh stop "$stats_pg_dir"; rm -rf "$stats_pg_dir"; }
+trap 'cleanup; stats_cleanup' EXIT
+if ! ZORPA_TEST_POSTGRES=$(tests/Zorpa.Stats.Tests/postgres.sh start "$stats_pg_dir"); then
+  echo "could not start PostgreSQL"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+export ZORPA_TEST_POSTGRES ZORPA_REQUIRE_POSTGRES=1
+# ---- end of the statistics block ----
+
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 results=$(mktemp -d)
 status=0

@@ -42,12 +42,21 @@ public static class IdleLaneBenchmark
         var recorder = new FrameRecorder();
 
         var ball = loop.Scenes.ActiveScene!.FindComponent<Ball>();
-        if (ball is not null)
+        var pins = loop.Scenes.ActiveScene!.FindComponent<Pins>();
+        if (ball is not null && pins is not null)
         {
-            ball.Strength = ball.maxStrength;
-            ball.Throw();
-            RunFor(host, ThrowSeconds, recorder);
-            output.WriteLine(recorder.Report("throw with pin action"));
+            if (pins.PinsCollection.Count == 0)
+                pins.Init();
+            // The first throw of a run, then another on the same lane once it is set up again: the first pays for
+            // what is done for the first time, the second shows what every later throw costs.
+            var first = new FrameRecorder();
+            Throw(host, ball, first);
+            output.WriteLine(first.Report("first throw with pin action"));
+            pins.Restart();
+            ball.ToStart();
+            RunFor(host, 1.0, null);
+            Throw(host, ball, recorder);
+            output.WriteLine(recorder.Report("next throw with pin action"));
         }
         var idleCpu = recorder.CpuMillisecondsPerFrame;
         host.Dispose();
@@ -57,6 +66,13 @@ public static class IdleLaneBenchmark
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"CPU per frame, game over bare loop: idle {idle.CpuMillisecondsPerFrame / bare.CpuMillisecondsPerFrame:F2}x, throw {idleCpu / bare.CpuMillisecondsPerFrame:F2}x"));
         return 0;
+    }
+
+    static void Throw(DesktopHost host, Ball ball, FrameRecorder recorder)
+    {
+        ball.Strength = ball.maxStrength;
+        ball.Throw();
+        RunFor(host, ThrowSeconds, recorder);
     }
 
     static void RunFor(DesktopHost host, double seconds, FrameRecorder? recorder)

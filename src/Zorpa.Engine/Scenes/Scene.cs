@@ -213,8 +213,12 @@ public sealed class Scene
             return;
         if (!active)
             Loop.Sequences.StopAll(o);
-        foreach (var c in o.Components)
+        // By index: the lists are seen through interfaces, whose enumerators would be boxed at every switch (an
+        // effect shown at each pin contact).
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.CreatedCalled)
             {
                 if (active)
@@ -226,10 +230,11 @@ public sealed class Scene
             else
                 Loop.Invoke(c, static x => x.Deactivated());
         }
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.ActiveSelf)
-                HierarchyActivationChanged(child, active);
+            if (children[i].ActiveSelf)
+                HierarchyActivationChanged(children[i], active);
         }
     }
 

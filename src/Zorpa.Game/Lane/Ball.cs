@@ -74,6 +74,7 @@ public sealed class Ball : Component
         foreach (var o in hidden)
             o?.SetActive(false);
         strikeEffectTimer = 0f;
+        PrepareEffects();
     }
 
     /// <summary>Stops the ball dead at its start spot, gravity off, waiting for the next throw.</summary>
@@ -128,6 +129,8 @@ public sealed class Ball : Component
 
     protected override void FrameUpdate()
     {
+        _hitCopies?.Tick(Clock.DeltaTime);
+        _destroyCopies?.Tick(Clock.DeltaTime);
         // Per frame, not per second: 200 frames from one shake to the next.
         strikeEffectTimer = strikeEffectTimer > 0f ? Math.Max(strikeEffectTimer - 0.1f, 0f) : Math.Max(strikeEffectTimer, 0f);
     }
@@ -159,18 +162,39 @@ public sealed class Ball : Component
                 Tween.ShakePosition(camera.SceneObject, new Vector3(0.1f, 0.1f, 0f), 0.5f);
             strikeEffectTimer = 20f;
         }
-        SpawnEffect(hitEffect, 0.8f);
+        SpawnEffect(ref _hitCopies, hitEffect, HitCopies, 0.8f);
         if (Strength >= maxStrength)
-            SpawnEffect(destroyEffect, 1.2f);
+            SpawnEffect(ref _destroyCopies, destroyEffect, DestroyCopies, 1.2f);
     }
 
-    void SpawnEffect(SceneObject? template, float lifetime)
+    /// <summary>Copies of each effect made ahead, enough for the contacts of one throw within an effect's life.</summary>
+    public const int HitCopies = 10;
+
+    public const int DestroyCopies = 6;
+
+    EffectCopies? _hitCopies;
+    EffectCopies? _destroyCopies;
+
+    /// <summary>Makes the effect copies now, so that no pin contact pays for making them.</summary>
+    public void PrepareEffects()
+    {
+        if (hitEffect is not null && _hitCopies?.Template != hitEffect)
+            _hitCopies = new EffectCopies(hitEffect, HitCopies);
+        if (destroyEffect is not null && _destroyCopies?.Template != destroyEffect)
+            _destroyCopies = new EffectCopies(destroyEffect, DestroyCopies);
+    }
+
+    /// <summary>
+    /// A copy of the template at the ball's pose for a while, then gone: taken from copies made once and shown again,
+    /// so that a run of contacts makes and frees nothing.
+    /// </summary>
+    void SpawnEffect(ref EffectCopies? copies, SceneObject? template, int count, float lifetime)
     {
         if (template is null)
             return;
-        var scene = SceneObject.Scene;
-        var copy = scene.Instantiate(template, Transform.Position, Transform.Rotation);
-        scene.Destroy(copy, lifetime);
+        if (copies?.Template != template)
+            copies = new EffectCopies(template, count);
+        copies.Show(Transform.Position, Transform.Rotation, lifetime);
     }
 
     protected override void ContactEnded(Contact contact)

@@ -19,6 +19,12 @@ public sealed class CameraBehaviour : Component
 
     public bool rush = false;
 
+    /// <summary>
+    /// The farthest depth (world z) the camera goes to, however far its target goes: a ball that rolls into the pit
+    /// leaves the camera in front of the pinsetter rather than inside it.
+    /// </summary>
+    public float maxDepth = float.PositiveInfinity;
+
     public Camera? Camera { get; private set; }
 
     protected override void Created()
@@ -34,6 +40,7 @@ public sealed class CameraBehaviour : Component
         var o = rush ? offsetRush : offset;
         // Targets sit at the scene root, so their local position doubles as the world goal.
         var goal = target.LocalPosition - o;
+        goal.Z = MathF.Min(goal.Z, maxDepth);
         var fraction = Math.Clamp(speed * Clock.DeltaTime, 0f, 1f);
         Transform.Position = Vector3.Lerp(Transform.Position, goal, fraction);
     }

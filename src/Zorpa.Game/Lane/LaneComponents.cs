@@ -33,6 +33,9 @@ public static class LaneComponents
 
     public const float CameraSpeed = 2.5f;
 
+    /// <summary>Half a metre in front of the masking unit: the camera never ends up inside the pin deck.</summary>
+    public const float CameraMaxDepth = LaneScenery.MaskingFace - 0.5f;
+
     /// <summary>Degrees per frame of the tumbling pins over the pinsetter.</summary>
     public const float DecorSpin = 1.5f;
 
@@ -105,6 +108,7 @@ public static class LaneComponents
             c.offsetRush = CameraOffsetRush;
             c.speed = CameraSpeed;
             c.cameraPoints = [.. points];
+            c.maxDepth = CameraMaxDepth;
         });
     }
 

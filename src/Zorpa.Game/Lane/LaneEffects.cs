@@ -52,10 +52,6 @@ public static class LaneEffects
         var hit = Emitter(scene, "Hit effect", templates, Vector3.Zero, LaneParticles.Sparks);
         var destroy = Emitter(scene, "Destroy effect", templates, Vector3.Zero, LaneParticles.Confetti);
 
-        // One copy of each made and dropped at once, so the first pin contact does not pay for the copy path's first run.
-        foreach (var template in new[] { hit, destroy })
-            scene.DestroyImmediate(scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, templates));
-
         // Carried effects hang from a holder that keeps its world orientation, so they do not roll with the ball.
         var upright = scene.CreateObject("Ball effects", ball);
         upright.AddComponent<ShadowCaster>();

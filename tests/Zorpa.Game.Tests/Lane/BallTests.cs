@@ -204,7 +204,7 @@ public sealed class BallTests : IDisposable
 
     int PinSounds() => _h.AudioOutput.Played.Count(p => p.Clip.Name == "pin crash");
 
-    int Copies(string name) => _h.Scene.Roots.Count(o => o.Name == name && !o.IsDestroyed);
+    int Copies(string name) => _h.Scene.Roots.Count(o => o.Name == name && o.IsActiveInHierarchy);
 
     [Fact]
     public void Every_pin_contact_sounds_and_sparks_but_the_camera_shakes_at_most_once_in_200_frames()
@@ -228,7 +228,7 @@ public sealed class BallTests : IDisposable
         Assert.True(shake()!.IsPlaying);
         Assert.Equal(1, Copies("Hit effect"));
         Assert.Equal(1, Copies("Destroy effect"));
-        var copy = _h.Scene.Roots.Last(o => o.Name == "Hit effect");
+        var copy = _h.Scene.Roots.Last(o => o.Name == "Hit effect" && o.IsActiveInHierarchy);
         Assert.True(copy.IsActiveInHierarchy);
         AssertNear(ball.Transform.Position, copy.Transform.Position, 0.05f);
 

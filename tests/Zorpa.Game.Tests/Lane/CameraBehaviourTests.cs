@@ -86,6 +86,24 @@ public class CameraBehaviourTests
         AssertNear(Vector3.Lerp(before, new Vector3(0f, 2f, 6f), 0.25f), rig.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(5f, 4f)]
+    [InlineData(10f, 9f)]
+    [InlineData(12f, 9f)]
+    public void The_camera_goes_no_deeper_than_its_limit_whatever_its_target_does(float targetDepth, float expectedDepth)
+    {
+        var rig = MakeRig(r =>
+        {
+            r.speed = 100f;
+            r.maxDepth = 9f;
+        });
+        _target.Transform.Position = new Vector3(0.5f, 0f, targetDepth);
+
+        _loop.Frame(0.1f);
+
+        AssertNear(new Vector3(0.5f, 0f, expectedDepth), rig.Transform.Position);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -19,6 +19,9 @@ public static class LaneBuilder
     static readonly Vector4 LaneColor = new(0.86f, 0.68f, 0.45f, 1f);
     static readonly Vector4 DarkColor = new(0.12f, 0.12f, 0.14f, 1f);
 
+    /// <summary>Narrower than a wide lens, so that pins 24 m away from the waiting ball still read as pins.</summary>
+    public const float FieldOfView = 36f;
+
     public static BowlingLane Build(Scene scene, LaneOptions? options = null)
     {
         options ??= new LaneOptions();
@@ -33,6 +36,7 @@ public static class LaneBuilder
         var board = BuildBoard(scene, root, materials);
         BuildGutters(scene, root, materials);
         BuildWalls(scene, root, materials);
+        LaneScenery.Build(scene, root);
         var pit = BuildPit(scene, root, materials);
         var bumper = BuildPinBumper(scene, root);
         var ballTrigger = BuildTrigger(scene, root, "Ball trigger");
@@ -42,7 +46,7 @@ public static class LaneBuilder
         var (ball, ballBody) = BuildBall(scene, materials, options.Tuning);
         var camera = BuildCamera(scene);
         var cameraPoint = scene.CreateObject("Camera point 0");
-        cameraPoint.Transform.Position = new Vector3(0f, 0.85f, FoulLineToHeadPin - 2.6f);
+        cameraPoint.Transform.Position = new Vector3(0f, 0.45f, FoulLineToHeadPin - 2.3f);
         var volume = new LaneBounds(new Vector3(-HalfWidth, PitFloor, ApproachStart), new Vector3(HalfWidth, HoodHeight, BackCushion));
         var rackDown = rack.Transform.Position;
         var rackUp = rackDown + new Vector3(0f, RackLift, 0f);
@@ -122,14 +126,15 @@ public static class LaneBuilder
         {
             var name = side > 0 ? "Left" : "Right";
             var divisionLength = KickbackStart - ApproachStart;
-            StaticBox(scene, root, $"{name} division wall",
+            // The thick bodies are drawn by the scenery's cappings and panels, so the neighbouring lanes show.
+            Hide(StaticBox(scene, root, $"{name} division wall",
                 new Vector3(side * wallX, (DivisionWallHeight - WallThickness) / 2f, (ApproachStart + KickbackStart) / 2f),
-                new Vector3(WallThickness, DivisionWallHeight + WallThickness, divisionLength), materials.Kickback, LaneLooks.Wall, DarkColor);
+                new Vector3(WallThickness, DivisionWallHeight + WallThickness, divisionLength), materials.Kickback, LaneLooks.Wall, DarkColor));
             var kickbackBottom = PitFloor - WallThickness;
             var kickbackEnd = BackCushion + WallThickness;
-            StaticBox(scene, root, $"{name} kickback",
+            Hide(StaticBox(scene, root, $"{name} kickback",
                 new Vector3(side * wallX, (KickbackHeight + kickbackBottom) / 2f, (KickbackStart + kickbackEnd) / 2f),
-                new Vector3(WallThickness, KickbackHeight - kickbackBottom, kickbackEnd - KickbackStart), materials.Kickback, LaneLooks.Wall, DarkColor);
+                new Vector3(WallThickness, KickbackHeight - kickbackBottom, kickbackEnd - KickbackStart), materials.Kickback, LaneLooks.Wall, DarkColor));
         }
 
         // The pinsetter's hood closes the pin area from above, so no pin leaves over the kickbacks.
@@ -196,7 +201,8 @@ public static class LaneBuilder
     static SceneObject BuildSweeper(Scene scene, SceneObject root, LaneMaterials materials)
     {
         var sweeper = scene.CreateObject("Sweeper", root);
-        sweeper.Transform.Position = new Vector3(0f, 0.62f, FoulLineToHeadPin - 0.45f);
+        // At rest just under the hood, clear of the view of the pins from the camera's station.
+        sweeper.Transform.Position = new Vector3(0f, HoodHeight - 0.16f, FoulLineToHeadPin - 0.45f);
         var size = new Vector3(2f * HalfWidth - 0.01f, 0.25f, 0.08f);
         sweeper.AddComponent<MeshRenderer>(m =>
         {
@@ -281,7 +287,7 @@ public static class LaneBuilder
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 1.1f, -2.2f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 8f));
-        camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        camera.AddComponent<Camera>(c => c.FieldOfView = FieldOfView);
         return camera;
     }
 
@@ -305,6 +311,8 @@ public static class LaneBuilder
         });
         return o;
     }
+
+    static void Hide(SceneObject o) => o.GetComponent<MeshRenderer>()!.Visible = false;
 
     static void Visual(Scene scene, SceneObject parent, string name, Vector3 worldPosition, MeshShape shape, SurfaceMaterial look, Vector4 color)
     {

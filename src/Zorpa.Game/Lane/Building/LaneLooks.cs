@@ -16,7 +16,7 @@ public static class LaneLooks
     public static SurfaceMaterial Lane { get; } = new() { Pattern = SurfacePattern.Planks, Sheen = 0.55f, Shininess = 60f, PlankWidth = BoardWidth };
 
     /// <summary>The pin deck: the same boards, drawn white and tinted maple here.</summary>
-    public static SurfaceMaterial Deck { get; } = new() { Pattern = SurfacePattern.Planks, Sheen = 0.4f, Shininess = 40f, Tint = Maple, PlankWidth = BoardWidth };
+    public static SurfaceMaterial Deck { get; } = new() { Pattern = SurfacePattern.Planks, Sheen = 0.4f, Shininess = 40f, Tint = Maple * 1.3f, PlankWidth = BoardWidth };
 
     public static SurfaceMaterial Gutter { get; } = new() { Sheen = 0.6f, Shininess = 36f, Tint = Steel };
 
@@ -25,6 +25,9 @@ public static class LaneLooks
     public static SurfaceMaterial Wall { get; } = new() { Sheen = 0.1f, Shininess = 12f };
 
     public static SurfaceMaterial Pin { get; } = new() { Sheen = 0.55f, Shininess = 48f, Glossy = true };
+
+    /// <summary>Pins of the neighbouring lanes: lit per vertex, cheaper, and never seen up close.</summary>
+    public static SurfaceMaterial DistantPin { get; } = new() { Sheen = 0.4f, Shininess = 30f };
 
     public static SurfaceMaterial Ball { get; } = new() { Pattern = SurfacePattern.Marbled, Sheen = 0.9f, Shininess = 90f, Glossy = true };
 
@@ -37,6 +40,12 @@ public static class LaneLooks
 
     /// <summary>Flat marks painted on the boards (foul line, arrows, dots): no highlight of their own.</summary>
     public static SurfaceMaterial Paint { get; } = new() { Sheen = 0.3f, Shininess = 40f };
+
+    /// <summary>The masking unit's face: bright colours, lit from within, so tinted above one.</summary>
+    public static SurfaceMaterial Masking { get; } = new() { Sheen = 0.2f, Shininess = 20f, Tint = new Vector3(1.6f) };
+
+    /// <summary>A strip of light: far brighter than anything it lights.</summary>
+    public static SurfaceMaterial Light { get; } = new() { Sheen = 0f, Shininess = 1f, Tint = new Vector3(3f, 2.9f, 2.6f) };
 
     public static SurfaceMaterial Plain { get; } = SurfaceMaterial.Plain;
 }

@@ -63,6 +63,18 @@ public sealed class GamePlayWindowTests
         Press(s, button.Rect.Center);
     }
 
+    /// <summary>A house advert may cover the game after a menu step; a player closes it once its Close button wakes.</summary>
+    static void CloseAdvert(WindowSession s)
+    {
+        var close = s.Loop.Scenes.ActiveScene!.FindObject("AdvertCloseButton")?.GetComponent<Button>();
+        if (close is null || !close.IsVisible)
+            return;
+        Assert.True(s.FramesUntil(() => close.Interactable || !close.IsVisible, 900));
+        if (close.IsVisible)
+            Press(s, close.Rect.Center);
+        Assert.False(close.IsVisible, "the advert did not close");
+    }
+
     static void Shot(WindowSession s, string name)
     {
         var image = s.CaptureNextFrame();
@@ -103,6 +115,7 @@ public sealed class GamePlayWindowTests
         while (game.GameMode == GameMode.Game && balls < 24)
         {
             Assert.True(s.FramesUntil(() => game.WaitingForThrow || game.GameMode != GameMode.Game, 2400));
+            CloseAdvert(s);
             if (game.GameMode != GameMode.Game)
                 break;
             if (balls == 0)
@@ -114,6 +127,11 @@ public sealed class GamePlayWindowTests
                 s.FramesUntil(() => game.boostUp >= 1f || hold.HasExited, 600);
                 Shot(s, "2-aim");
                 s.FramesWhile(hold);
+            }
+            else if (balls % 2 == 1)
+            {
+                // A quick swipe up the screen: the strongest throw, and no boost gathered on the way.
+                Press(s, new Vector2(540f, 300f), hold: 0.05f, moveTo: new Vector2(540f, 1300f));
             }
             else
             {
@@ -146,6 +164,7 @@ public sealed class GamePlayWindowTests
         Shot(s, "6-game-over");
 
         Click(s, "GameOverMainMenuButton");
+        CloseAdvert(s);
         Assert.Equal(GameMode.MainMenu, game.GameMode);
         Assert.Equal("MainMenu", Panel(s));
     }

@@ -15,6 +15,9 @@ public sealed class PanelKeys : Component
 
     public TextInput? FirstField { get; set; }
 
+    /// <summary>The panel's field that had the focus last; it takes the focus back after a press blurs it.</summary>
+    public TextInput? LastField { get; internal set; }
+
     /// <summary>After Enter has pressed <see cref="Submit"/>: for panels whose keyboard answer does more than the button.</summary>
     public WidgetEvent OnSubmitted { get; } = new();
 

@@ -119,6 +119,7 @@ public sealed class WidgetSystem : LoopSystem
         var top = _topPanel;
         if (top is null || !top.IsActiveAndEnabled)
             return;
+        KeepTyping(top, input);
         if (input.BackPressed && top.PressCancel())
             input.BackPressed = false;
         var keys = input.EditKeys;
@@ -180,6 +181,36 @@ public sealed class WidgetSystem : LoopSystem
             else
                 field.Insert(edits[i].Text);
         }
+    }
+
+    /// <summary>
+    /// A panel with fields keeps one of them taking the typing: a press on a button or on something over the panel (an
+    /// advert's close) blurs the field, and the next typing would be lost; so the field the player used last (else the
+    /// first) takes the focus back once the press is over.
+    /// </summary>
+    void KeepTyping(PanelKeys top, Input.InputState input)
+    {
+        if (Focused is { } focused)
+        {
+            if (IsUnder(focused.SceneObject, top.SceneObject))
+                top.LastField = focused;
+            return;
+        }
+        if (input.PointerHeld || input.PointerPressed)
+            return;
+        var field = top.LastField is { IsVisible: true } last ? last : top.FirstField;
+        if (field is { IsVisible: true, Interactable: true })
+            Focus(field);
+    }
+
+    static bool IsUnder(Scenes.SceneObject o, Scenes.SceneObject ancestor)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Moves the keyboard focus; null blurs the focused field.</summary>

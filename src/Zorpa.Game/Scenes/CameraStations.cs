@@ -12,8 +12,11 @@ namespace Zorpa.Game.Scenes;
 /// </summary>
 public static class CameraStations
 {
-    /// <summary>High behind the approach: the whole lane and the pins at the far end.</summary>
-    public static readonly Vector3 MainMenu = new(0f, 1.7f, -8f);
+    /// <summary>
+    /// Above the waiting ball, looking down the whole lane to the pins; the ball itself stays below the screen's edge,
+    /// so it does not show through the buttons as a blob.
+    /// </summary>
+    public static readonly Vector3 MainMenu = new(0f, 1.4f, -5.3f);
 
     /// <summary>Lower and nearer while the players are chosen.</summary>
     public static readonly Vector3 Players = new(0f, 1.05f, -6.2f);

@@ -64,7 +64,7 @@ public sealed class GameOptions : LoopSystem
         set => SetString(BallSkinKey, value ?? string.Empty);
     }
 
-    /// <summary>How many throws of this name have shown the throw hint.</summary>
+    /// <summary>How many games this name has started, for the throw hint.</summary>
     public int HintsSeen(string name) => Math.Max(0, _store.GetInt(HintsKey + name, 0));
 
     public void SetHintsSeen(string name, int count) => SetInt(HintsKey + name, Math.Max(0, count));

@@ -74,6 +74,8 @@ public static class GameWiring
             t.throwDue = () => controller.WaitingForThrow && menuController?.CurrentMenu is null;
             t.boost = () => controller.WaitingForThrow ? controller.boostUp : 0f;
             t.playerName = () => controller.Players.Count > 0 ? controller.CurrentPlayer.name : string.Empty;
+            t.game = () => controller.GameMode == GameMode.Game && controller.Players.Count > 0 ? controller.Players : null;
+            t.gameNames = () => controller.Players.Select(p => p.name);
         });
         display.Guide.SetActive(false);
         display.ScoreSheet.AddComponent<CurrentFrameMarker>(m =>
@@ -86,7 +88,7 @@ public static class GameWiring
         return controller;
     }
 
-    /// <summary>The boost value floats just above the player's name over the ball, in the game's orange.</summary>
+    /// <summary>The boost value floats just above the player's name over the ball, dark, so it reads on the light maple.</summary>
     static TextLabel3D BoostCount(Scene scene, Ball ball)
     {
         var holder = ball.playerName?.Parent ?? ball.SceneObject;
@@ -96,7 +98,7 @@ public static class GameWiring
         return o.AddComponent<TextLabel3D>(t =>
         {
             t.WorldHeight = 0.07f;
-            t.Color = PanelKit.Orange;
+            t.Color = new Vector4(0.06f, 0.09f, 0.16f, 1f);
             t.MaxWidth = 0.5f;
         });
     }

@@ -7,6 +7,7 @@ using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Platform;
 using Zorpa.Game.Records;
 using Zorpa.Game.Services;
 using Zorpa.Game.Services.Sounds;
@@ -30,6 +31,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     [
         ("lane", Once(AddLane)),
         ("sounds", Once(AddSoundManager)),
+        ("services", Once(AddServices)),
         ("options", Once(AddOptions)),
         ("display", Once(AddDisplay)),
         ("menus", Once(AddMenus)),
@@ -66,13 +68,22 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return lane;
     }
 
+    /// <summary>The advertising, game-services and share managers with their status lines.</summary>
+    public static ServiceObjectsBuilt AddServices(Scene scene) => ServiceObjects.Add(scene);
+
     /// <summary>The player's options and what puts them into effect.</summary>
     public static OptionsApplier AddOptions(Scene scene)
     {
         // Both made now, while no frame runs: the loop's systems must not change in the middle of a frame.
         GameOptions.For(scene.Loop);
         ScreenMode.For(scene.Loop);
-        return scene.CreateObject("Options").AddComponent<OptionsApplier>();
+        var loop = scene.Loop;
+        return scene.CreateObject("Options").AddComponent<OptionsApplier>(a =>
+        {
+            // The adverts and the statistics client read their switches from the loop's settings at every use.
+            a.applyAdverts = on => AdvertSetting.Apply(loop, on);
+            a.applyStatsServer = address => loop.Settings.SetString(StatsEndpoint.SettingsKey, address);
+        });
     }
 
     /// <summary>The score sheet, the pop-up and the throw guide, drawn under the menus.</summary>

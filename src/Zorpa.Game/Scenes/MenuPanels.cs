@@ -177,10 +177,10 @@ public static class MenuPanels
     {
         var panel = Panel(parent, "CustomizeMenu");
         // Low on the screen, so the ball stays in view above it and shows the colour picked.
-        PanelKit.Card(panel, "Card", new Vector2(0f, -430f), new Vector2(PanelKit.CardWidth, 940f));
-        PanelKit.Title(panel, "BALL COLOUR", new Vector2(0f, -60f));
-        var swatches = PanelKit.Place(panel, "Swatches", new Vector2(0f, -390f));
-        var done = PanelKit.Primary(panel, "CustomizeDoneButton", "DONE", new Vector2(0f, -780f));
+        PanelKit.Card(panel, "Card", new Vector2(0f, -500f), new Vector2(PanelKit.CardWidth, 880f));
+        PanelKit.Title(panel, "BALL COLOUR", new Vector2(0f, -130f));
+        var swatches = PanelKit.Place(panel, "Swatches", new Vector2(0f, -440f));
+        var done = PanelKit.Primary(panel, "CustomizeDoneButton", "DONE", new Vector2(0f, -790f));
         return (panel, done, swatches);
     }
 
@@ -193,22 +193,26 @@ public static class MenuPanels
         return (panel, slot);
     }
 
+    /// <summary>Below the score sheet, which game over shows with the winner's card, so the two never overlap.</summary>
+    static readonly Vector2 GameOverCentre = new(540f, 590f);
+
     static SceneObject GameOver(SceneObject canvas, out TextLabel name, out TextLabel score, out TextLabel top, out Button[] buttons)
     {
-        var panel = Panel(canvas, "GameOverPanel");
-        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1400f));
-        PanelKit.Title(panel, "GAME OVER", new Vector2(0f, 590f));
-        PanelKit.Label(panel, "WinnerCaption", "WINNER", new Vector2(0f, 470f), new Vector2(600f, 60f), PanelKit.SmallSize, PanelKit.Muted);
-        name = PanelKit.Label(panel, "WinnerName", "", new Vector2(0f, 380f), new Vector2(PanelKit.CardWidth - 96f, 110f), 80f, PanelKit.White, bold: true);
+        var panel = PanelKit.Place(canvas, "GameOverPanel", GameOverCentre);
+        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1036f));
+        PanelKit.Title(panel, "GAME OVER", new Vector2(0f, 436f));
+        PanelKit.Label(panel, "WinnerCaption", "WINNER", new Vector2(0f, 352f), new Vector2(600f, 50f), PanelKit.SmallSize, PanelKit.Muted);
+        name = PanelKit.Label(panel, "WinnerName", "", new Vector2(0f, 286f), new Vector2(PanelKit.CardWidth - 96f, 96f), 76f, PanelKit.White, bold: true);
         name.MinFontSize = 40f;
-        score = PanelKit.Label(panel, "WinnerScore", "", new Vector2(0f, 220f), new Vector2(600f, 200f), 170f, PanelKit.Orange, bold: true);
-        top = PanelKit.Label(panel, "WinnerTopScore", "", new Vector2(0f, 80f), new Vector2(PanelKit.CardWidth - 96f, 70f), PanelKit.BodySize, PanelKit.White);
+        score = PanelKit.Label(panel, "WinnerScore", "", new Vector2(0f, 162f), new Vector2(600f, 160f), 150f, PanelKit.Orange, bold: true);
+        top = PanelKit.Label(panel, "WinnerTopScore", "", new Vector2(0f, 52f), new Vector2(PanelKit.CardWidth - 96f, 64f), PanelKit.BodySize, PanelKit.White);
         buttons =
         [
-            PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -120f)),
-            PanelKit.Secondary(panel, "GameOverRestartButton", "Play again", new Vector2(0f, -300f)),
-            PanelKit.Secondary(panel, "GameOverQuitButton", "Quit", new Vector2(0f, -480f)),
+            PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -92f)),
+            PanelKit.Secondary(panel, "GameOverRestartButton", "Play again", new Vector2(0f, -256f)),
+            PanelKit.Secondary(panel, "GameOverQuitButton", "Quit", new Vector2(0f, -420f)),
         ];
         return panel;
     }
+
 }

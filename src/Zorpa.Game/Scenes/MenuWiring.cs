@@ -1,6 +1,8 @@
 using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Menus;
+using Zorpa.Game.Services;
 
 namespace Zorpa.Game.Scenes;
 
@@ -26,7 +28,7 @@ public static class MenuWiring
         });
         var names = layout.PlayerNamesMenu.AddComponent<PlayerChoseMenu>(m => m.okButton = layout.PlayerNamesOk);
         var pause = layout.PauseMenu.AddComponent<Menu>();
-        var statistics = layout.StatisticsMenu.AddComponent<Menu>();
+        var statistics = StatisticsPanelBuilder.Build(layout.StatisticsMenu, out var statisticsBack);
         var customize = layout.CustomizeMenu.AddComponent<CustomizeMenu>();
         var settings = layout.SettingsMenu.AddComponent<Menu>();
         var controller = layout.Controller.AddComponent<MenuController>(c =>
@@ -50,6 +52,9 @@ public static class MenuWiring
         layout.StatisticsButton.OnClick.AddListener(controller.SelectStatisticsMenu);
         layout.CustomizeButton.OnClick.AddListener(controller.SelectCustomizeBallMenu);
         layout.SettingsButton.OnClick.AddListener(() => controller.NextMenu(settings));
+        layout.LeaderboardButton.OnClick.AddListener(() => GooglePlayManager.instance?.OnShowLeaderBoard());
+        layout.AchievementsButton.OnClick.AddListener(() => GooglePlayManager.instance?.OnShowAchievement());
+        layout.ShareButton.OnClick.AddListener(() => scene.FindComponent<ShareButton>()?.ShareScreen());
         layout.PauseButton.OnClick.AddListener(() => controller.PauseMenu(true));
         layout.ResumeButton.OnClick.AddListener(() => controller.PauseMenu(false));
         layout.PauseMainMenuButton.OnClick.AddListener(controller.MainMenu);
@@ -62,13 +67,20 @@ public static class MenuWiring
             c.pauseButton = layout.PauseButton.SceneObject;
         });
         layout.BackButton.OnClick.AddListener(camera.Back);
+        statisticsBack.OnClick.AddListener(camera.Back);
+        if (layout.StatisticsMenu.GetComponent<PanelKeys>() is { } statisticsKeys)
+        {
+            statisticsKeys.Cancel = statisticsBack;
+            statisticsKeys.Submit = layout.StatisticsMenu.Find(StatisticsPanelBuilder.ChosePlayerPanelName + "/" + StatisticsPanelBuilder.OkButtonName)?.GetComponent<Button>();
+            statisticsKeys.FirstField = layout.StatisticsMenu.Find(StatisticsPanelBuilder.ChosePlayerPanelName + "/" + StatisticsPanelBuilder.InputName)?.GetComponent<TextInput>();
+        }
         layout.CustomizeDone.OnClick.AddListener(camera.Back);
         if (rig is not null)
             CameraStations.Place(scene, layout, rig);
 
         SettingsRows.Build(layout.SettingsSlot, out var settingsDone, out _);
         settingsDone.OnClick.AddListener(camera.Back);
-        if (layout.SettingsMenu.GetComponent<Engine.Widgets.PanelKeys>() is { } keys)
+        if (layout.SettingsMenu.GetComponent<PanelKeys>() is { } keys)
             keys.Submit = settingsDone;
 
         if ((parts.Lane?.Ball.SceneObject ?? scene.FindComponent<Ball>()?.SceneObject) is { } ball)

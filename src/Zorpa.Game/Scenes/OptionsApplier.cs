@@ -25,7 +25,9 @@ public sealed class OptionsApplier : Component
         Options.Changed += Apply;
         ApplyVolume();
         applyAdverts?.Invoke(Options.Adverts);
-        applyStatsServer?.Invoke(Options.StatsServer);
+        // A blank address at start leaves whatever the statistics client was given elsewhere.
+        if (Options.StatsServer.Length > 0)
+            applyStatsServer?.Invoke(Options.StatsServer);
     }
 
     protected override void Destroyed()

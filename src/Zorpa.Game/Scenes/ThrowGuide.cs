@@ -7,12 +7,12 @@ namespace Zorpa.Game.Scenes;
 
 /// <summary>
 /// Shows a player how to throw: while a throw is due the boost zone glows softly, the hint names the moves for the
-/// first few throws of each name, and a meter beside the boost count fills with the boost up to its top level.
+/// first few games of each name, and a meter beside the boost count fills with the boost up to its top level.
 /// </summary>
 public sealed class ThrowGuide : Component
 {
-    /// <summary>Throws of one name that still show the hint.</summary>
-    public const int HintThrows = 3;
+    /// <summary>Games of one name that show the hint.</summary>
+    public const int HintGames = 3;
 
     /// <summary>The boost level at which the throw is strongest.</summary>
     public const float FullBoost = 4f;
@@ -35,24 +35,34 @@ public sealed class ThrowGuide : Component
     /// <summary>Who throws next; the hint counts per name.</summary>
     public Func<string> playerName = () => string.Empty;
 
+    /// <summary>The current game (a new object for every game) and its players' names.</summary>
+    public Func<object?> game = () => null;
+
+    public Func<IEnumerable<string>> gameNames = () => [];
+
     public GameOptions? options;
 
-    bool _wasDue;
-    string _dueName = string.Empty;
+    object? _game;
 
     protected override void FrameUpdate()
     {
-        var due = throwDue();
-        if (due && !_wasDue)
-            _dueName = playerName();
-        if (!due && _wasDue && options is not null)
-            options.SetHintsSeen(_dueName, options.HintsSeen(_dueName) + 1);
-        _wasDue = due;
+        // Each name's games are counted once, when the game starts.
+        var current = game();
+        if (current is not null && !ReferenceEquals(current, _game))
+        {
+            _game = current;
+            if (options is not null)
+            {
+                foreach (var name in gameNames().Distinct())
+                    options.SetHintsSeen(name, options.HintsSeen(name) + 1);
+            }
+        }
 
+        var due = throwDue();
         guide?.SetActive(due);
         if (!due)
             return;
-        hint?.SetActive(options is null || options.HintsSeen(_dueName) < HintThrows);
+        hint?.SetActive(options is null || options.HintsSeen(playerName()) <= HintGames);
 
         var level = boost();
         var showMeter = level > 0f;

@@ -104,6 +104,21 @@ public class PanelKeysTests
         Assert.Empty(p.Clicks);
     }
 
+    [Fact]
+    public void A_press_on_a_button_or_over_the_panel_gives_the_typing_back_to_the_field_afterwards()
+    {
+        var (h, p) = Build();
+        using var _ = h;
+        p.Over.SetActive(true);
+        h.Step();
+        // Something over the panel (an advert's close button) takes a press.
+        var cover = Place<Button>(p.Under.Parent!, "Cover", new Vector2(540, 1700), new Vector2(300, 140));
+        h.Tap(cover.Rect.Center);
+        h.Pointer.Type("Ada");
+        h.Step();
+        Assert.Equal("Ada", p.Field.Text);
+    }
+
     sealed class BackWatcher : Component
     {
         public Action? Seen;

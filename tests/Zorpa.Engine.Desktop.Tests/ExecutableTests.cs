@@ -54,8 +54,8 @@ public sealed class ExecutableTests : IDisposable
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            // Low on the left, beside the waiting ball, the camera looks down the maple lane.
-            var lane = Raylib.GetImageColor(image, 90, 840);
+            // Low in the left corner, beside the main menu's card, the camera looks down the maple lane.
+            var lane = Raylib.GetImageColor(image, 12, 900);
             Assert.True(lane.R > 150 && lane.R > lane.G + 20 && lane.G > lane.B + 20, $"{lane}");
         }
         finally

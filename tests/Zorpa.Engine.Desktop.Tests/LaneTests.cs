@@ -52,6 +52,8 @@ public sealed class LaneTests
         GameScenes.Register(session.Loop);
         session.Loop.Scenes.Load(GameScenes.Main);
         session.Frames(10);
+        // The lane as it lies under the menus.
+        session.Loop.Scenes.ActiveScene!.FindObject(MenuPanels.CanvasName)!.SetActive(false);
         var image = session.CaptureNextFrame();
         var camera = WorldView.FindMainCamera(session.Loop);
 

@@ -48,7 +48,7 @@ public static class MenuPanels
         keys.Add(PanelKit.Keys(settings, null, back));
 
         var over = GameOver(canvasObject, out var winnerName, out var winnerScore, out var topScore, out var overButtons);
-        keys.Add(PanelKit.Keys(over, overButtons[0], null));
+        keys.Add(PanelKit.Keys(over, overButtons[0], overButtons[0]));
 
         return new MenuLayout
         {

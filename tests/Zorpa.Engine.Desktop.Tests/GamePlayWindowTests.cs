@@ -118,6 +118,15 @@ public sealed class GamePlayWindowTests
             CloseAdvert(s);
             if (game.GameMode != GameMode.Game)
                 break;
+            if (balls == 1)
+            {
+                // The pause button, top left, and the pause panel's Resume.
+                Click(s, "PauseButton");
+                Assert.Equal(GameMode.Pause, game.GameMode);
+                Shot(s, "pause");
+                Click(s, "ResumeButton");
+                Assert.Equal(GameMode.Game, game.GameMode);
+            }
             if (balls == 0)
             {
                 // Press low, aim a little right of the head pin, then hold on to gather the boost.
@@ -182,6 +191,10 @@ public sealed class GamePlayWindowTests
         Shot(s, $"settings-{width}x{height}{(fullscreen ? "-full" : "")}");
         Click(s, "BackButton");
         Assert.Equal("MainMenu", Panel(s));
+        Click(s, "StatisticsButton");
+        Assert.Equal("StatisticsMenu", Panel(s));
+        Shot(s, $"statistics-{width}x{height}{(fullscreen ? "-full" : "")}");
+        Click(s, "BackButton");
         Click(s, "CustomizeButton");
         Assert.Equal("CustomizeMenu", Panel(s));
         Click(s, "SwatchRed");

@@ -164,7 +164,8 @@ public static class MenuPanels
 
     static (SceneObject, Button, Button) Pause(SceneObject parent)
     {
-        var panel = Panel(parent, "PauseMenu");
+        // Below the score sheet, which may be showing when the game is paused.
+        var panel = PanelKit.Place(parent, "PauseMenu", new Vector2(540f, 730f));
         PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 760f));
         PanelKit.Title(panel, "PAUSED", new Vector2(0f, 250f));
         var resume = PanelKit.Primary(panel, "ResumeButton", "RESUME", new Vector2(0f, 50f));

@@ -48,9 +48,73 @@ if [ -z "${DISPLAY:-}" ]; then
   exit 1
 fi
 
+# ---- Statistics server: a private PostgreSQL cluster for its tests, and Chromium for its page. ----
+stats_packages=(postgresql chromium)
+stats_missing=()
+for p in "${stats_packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || stats_missing+=("$p")
+done
+if [ ${#stats_missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+    echo "installing: ${stats_missing[*]}"
+    DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive \
+      apt-get install -y -qq --no-install-recommends "${stats_missing[@]}" >/dev/null \
+      || { echo "apt-get install failed"; echo "0 passed, 1 failed"; exit 1; }
+  else
+    echo "missing Debian packages: ${stats_missing[*]} (run this script as root, or: sudo apt-get install ${stats_missing[*]})"
+    echo "0 passed, 1 failed"
+    exit 1
+  fi
+fi
+stats_pg_dir=$(mktemp -d /tmp/zorpa-pg.XXXXXX)
+stats_cleanup() { tests/Zorpa.Stats.Tests/postgres.sh stop "$stats_pg_dir"; rm -rf "$stats_pg_dir"; }
+trap 'cleanup; stats_cleanup' EXIT
+if ! ZORPA_TEST_POSTGRES=$(tests/Zorpa.Stats.Tests/postgres.sh start "$stats_pg_dir"); then
+  echo "could not start PostgreSQL"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+export ZORPA_TEST_POSTGRES ZORPA_REQUIRE_POSTGRES=1
+# ---- end of the statistics block ----
+
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 results=$(mktemp -d)
 status=0
+
+# ---- Sound: a private PulseAudio with a null sink, so that the window tests record what the game plays. ----
+sound_packages=(pulseaudio pulseaudio-utils)
+sound_missing=()
+for p in "${sound_packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || sound_missing+=("$p")
+done
+if [ ${#sound_missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+    echo "installing: ${sound_missing[*]}"
+    DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive \
+      apt-get install -y -qq --no-install-recommends "${sound_missing[@]}" >/dev/null \
+      || { echo "apt-get install failed"; echo "0 passed, 1 failed"; exit 1; }
+  else
+    echo "missing Debian packages: ${sound_missing[*]} (run this script as root, or: sudo apt-get install ${sound_missing[*]})"
+    echo "0 passed, 1 failed"
+    exit 1
+  fi
+fi
+# Its own runtime folder (mode 700), so that it never meets a desktop's sound server or another run's.
+sound_dir=$(mktemp -d /tmp/zorpa-pulse.XXXXXX)
+sound_cleanup() { XDG_RUNTIME_DIR="$sound_dir" pulseaudio --kill >/dev/null 2>&1; rm -rf "$sound_dir"; }
+sound_previous_trap=$(trap -p EXIT | sed -E "s/^trap -- '(.*)' EXIT$/\1/")
+trap "${sound_previous_trap:+$sound_previous_trap; }sound_cleanup" EXIT
+export XDG_RUNTIME_DIR="$sound_dir" PULSE_SERVER="unix:$sound_dir/pulse/native" ZORPA_TEST_PULSE_SINK=zorpa_test
+# As root it warns that it is not meant for root, and runs.
+if ! pulseaudio -D --exit-idle-time=-1 --disallow-exit -n --load=module-native-protocol-unix \
+    --load="module-null-sink sink_name=$ZORPA_TEST_PULSE_SINK" --load=module-always-sink </dev/null >/dev/null 2>&1 \
+  || ! pactl set-default-sink "$ZORPA_TEST_PULSE_SINK"; then
+  echo "could not start PulseAudio"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+# ---- end of the sound block ----
+
 if dotnet build ZorpaBowling.slnx -c Release -v quiet -nologo; then
   for project in tests/*/*.Tests.csproj; do
     name=$(basename "$project" .csproj)

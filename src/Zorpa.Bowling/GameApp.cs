@@ -48,6 +48,7 @@ public static class GameApp
                 return LaunchOptions.UsageError;
             }
         }
+        using var stats = StatsWiring.Connect(loop, options.StatsUrl);
         using var host = new DesktopHost(loop, WindowOptions(options));
         if (options.ScreenshotPath is { } path)
             host.FrameDrawn += h => SaveScreenshotAtLastFrame(h, options.Frames, path);

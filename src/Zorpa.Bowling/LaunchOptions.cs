@@ -24,6 +24,7 @@ public sealed class LaunchOptions
     public static readonly Option<double?> BenchOption = Value("--bench", "SECONDS", "Measure the idle lane for SECONDS and a throw, print frame times, and compare with a bare raylib loop drawing the same meshes", ParseSeconds);
     public static readonly Option<bool> UncappedOption = Flag("--uncapped", "Do not cap the frame rate (for measurements)");
     public static readonly Option<bool> NoMsaaOption = Flag("--no-msaa", "No multisampling");
+    public static readonly Option<string?> StatsUrlOption = Value("--stats-url", "URL", "Send statistics to the server at URL (else ZORPA_STATS_URL, else the settings, else the game's own store)", ParseHttpAddress);
     public static readonly Option<string?> SceneOption = Value<string?>("--scene", "NAME", "Open this scene instead of the loading scene: MainScene, or ServicesTest (buttons for the adverts, game services and sharing)", r => r.Tokens[0].Value);
 
     /// <summary>The exit code of a command line that could not be read.</summary>
@@ -54,6 +55,8 @@ public sealed class LaunchOptions
     public bool Uncapped => Get(UncappedOption);
 
     public bool Multisampling => !Get(NoMsaaOption);
+
+    public string? StatsUrl => Get(StatsUrlOption);
 
     public T Get<T>(Option<T> option) => _result.GetValue(option)!;
 
@@ -168,6 +171,15 @@ public sealed class LaunchOptions
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= 3600)
             return value;
         result.AddError($"{OptionName(result)} wants seconds from 0 to 3600, not {text}");
+        return null;
+    }
+
+    static string? ParseHttpAddress(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return text;
+        result.AddError($"{OptionName(result)} wants an http:// or https:// address, not {text}");
         return null;
     }
 

@@ -129,12 +129,13 @@ public sealed class DesktopHost : IDisposable
         Fonts.AddMissing();
 
         Raylib.BeginDrawing();
-        // One clear to the scene's background, then bars over what the canvas leaves: cheaper than filling twice.
-        Raylib.ClearBackground(SceneRenderer.BackgroundOf(scene, LetterboxColor));
-        DrawLetterbox();
+        ClearFrame(scene);
         if (scene is not null)
         {
             Scene3D.Draw(scene, Viewport, Window.RenderHeight);
+            // The 3D view leaves raylib's viewport at the window size raylib last told its renderer, which a resize or a
+            // switch to full screen does not update: the widgets are drawn over the whole window as it is now.
+            WholeWindow();
             Widgets.Draw(scene, Viewport, Loop.Clock.UnscaledTime);
         }
         Rlgl.DrawRenderBatchActive();
@@ -144,22 +145,24 @@ public sealed class DesktopHost : IDisposable
         FramesShown++;
     }
 
-    void DrawLetterbox()
+    /// <summary>The whole window to the bar colour, then the canvas area to the scene's background: nothing of an earlier frame stays.</summary>
+    void ClearFrame(Scene? scene)
     {
+        WholeWindow();
+        Raylib.ClearBackground(LetterboxColor);
         var v = Viewport;
-        var width = Window.RenderWidth;
-        var height = Window.RenderHeight;
-        if (v.X > 0f)
-        {
-            Raylib.DrawRectangle(0, 0, (int)v.X, height, LetterboxColor);
-            Raylib.DrawRectangle((int)(v.X + v.Width), 0, width - (int)(v.X + v.Width), height, LetterboxColor);
-        }
-        if (v.Y > 0f)
-        {
-            Raylib.DrawRectangle(0, 0, width, (int)v.Y, LetterboxColor);
-            Raylib.DrawRectangle(0, (int)(v.Y + v.Height), width, height - (int)(v.Y + v.Height), LetterboxColor);
-        }
+        if (v.Width < 1f || v.Height < 1f)
+            return;
+        var background = SceneRenderer.BackgroundOf(scene, LetterboxColor);
+        if (background.R == LetterboxColor.R && background.G == LetterboxColor.G && background.B == LetterboxColor.B && background.A == LetterboxColor.A)
+            return;
+        // A clear touches only the scissored area, and costs less than a rectangle drawn over it.
+        Raylib.BeginScissorMode((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+        Raylib.ClearBackground(background);
+        Raylib.EndScissorMode();
     }
+
+    void WholeWindow() => Rlgl.Viewport(0, 0, Window.RenderWidth, Window.RenderHeight);
 
     void Prepare(Scene scene)
     {

@@ -31,13 +31,24 @@ public static class StatsServer
         }
         catch (ArgumentException ex)
         {
-            await Console.Error.WriteLineAsync(ex.Message).ConfigureAwait(false);
+            await Console.Error.WriteLineAsync(ex.Message.Split(" (Parameter", 2)[0]).ConfigureAwait(false);
             return 2;
         }
         await using (store.ConfigureAwait(false))
         {
-            await using var app = await StartAsync(options, store, cancellation).ConfigureAwait(false);
-            await app.WaitForShutdownAsync(cancellation).ConfigureAwait(false);
+            WebApplication app;
+            try
+            {
+                app = await StartAsync(options, store, cancellation).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or InvalidOperationException or TimeoutException)
+            {
+                // A database that cannot be reached or prepared is an operator's problem: say which, without a stack.
+                await Console.Error.WriteLineAsync($"cannot start with {StatsStores.Describe(options.Database)}: {ex.Message}").ConfigureAwait(false);
+                return 1;
+            }
+            await using (app.ConfigureAwait(false))
+                await app.WaitForShutdownAsync(cancellation).ConfigureAwait(false);
         }
         return 0;
     }
@@ -79,8 +90,8 @@ public static class StatsServer
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new StatsService(store));
-        builder.Services.AddSingleton(new RequestLog(options.Log));
-        builder.Services.AddHostedService(s => s.GetRequiredService<RequestLog>());
+        // Made by the container, so the container disposes it, and with it writes the last lines, after the server stops.
+        builder.Services.AddSingleton(_ => new RequestLog(options.Log));
         if (options.RateLimit > 0)
             builder.Services.AddRateLimiter(r => ConfigureRateLimit(r, options.RateLimit));
 

@@ -19,6 +19,9 @@ public sealed class ExecutableTests : IDisposable
 
     string ConfigFolder => Path.Combine(_home, "config", "zorpa-bowling");
 
+    /// <summary>Environment variables for the next run of the game, beside its folders and display.</summary>
+    readonly Dictionary<string, string> _environment = [];
+
     (int ExitCode, string Output) RunGame(params string[] args)
     {
         XDisplay.Ensure();
@@ -34,6 +37,8 @@ public sealed class ExecutableTests : IDisposable
         start.Environment["DISPLAY"] = XDisplay.Name;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_home, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(_home, "state");
+        foreach (var (name, value) in _environment)
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
@@ -54,9 +59,18 @@ public sealed class ExecutableTests : IDisposable
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            // Low in the left corner, beside the main menu's card, the camera looks down the maple lane.
-            var lane = Raylib.GetImageColor(image, 12, 900);
-            Assert.True(lane.R > 150 && lane.R > lane.G + 20 && lane.G > lane.B + 20, $"{lane}");
+            // The main menu opens over the lane; below it, across the bottom of the picture, the maple shows.
+            var wood = 0;
+            for (var y = 900; y < 960; y++)
+            {
+                for (var x = 0; x < 540; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 100 && c.R > c.G + 15 && c.G > c.B + 20)
+                        wood++;
+                }
+            }
+            Assert.True(wood > 540 * 60 / 6, $"{wood} maple pixels of {540 * 60} across the bottom");
         }
         finally
         {
@@ -71,6 +85,18 @@ public sealed class ExecutableTests : IDisposable
         (exit, output) = RunGame("--frames", "3", "--no-audio", "--screenshot", shot);
         Assert.True(exit == 0, output);
         Assert.Contains("screenshot 450x800", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_no_sound_device_the_game_runs_silent_and_says_so()
+    {
+        // A sound server that is not there: the test run's own server (./test.sh) stays out of reach.
+        _environment["PULSE_SERVER"] = "unix:" + Path.Combine(_home, "no-sound-server");
+
+        var (exit, output) = RunGame("--frames", "30", "--size", "540x960");
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("no sound device: the game runs silent", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Zorpa.Engine.Desktop.Rendering3D;
 using Zorpa.Engine.Desktop.Tests.Support;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Settings;
+using Zorpa.Engine.Widgets;
 using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Scenes;
 
@@ -52,8 +53,10 @@ public sealed class LaneTests
         GameScenes.Register(session.Loop);
         session.Loop.Scenes.Load(GameScenes.Main);
         session.Frames(10);
-        // The lane as it lies under the menus.
-        session.Loop.Scenes.ActiveScene!.FindObject(MenuPanels.CanvasName)!.SetActive(false);
+        // The 3D picture alone: the menus that open over it are hidden.
+        foreach (var canvas in session.Loop.Scenes.ActiveScene!.FindComponents<Canvas>())
+            canvas.SceneObject.SetActive(false);
+        session.Frames(2);
         var image = session.CaptureNextFrame();
         var camera = WorldView.FindMainCamera(session.Loop);
 

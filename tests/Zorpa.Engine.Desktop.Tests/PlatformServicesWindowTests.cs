@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Zorpa.Bowling;
 using Zorpa.Engine.Capture;
 using Zorpa.Engine.Desktop.Tests.Support;
 using Zorpa.Engine.Diagnostics;
@@ -171,5 +173,50 @@ public sealed class PlatformServicesWindowTests : IDisposable
         Assert.True(File.Exists(first) && File.Exists(second));
         Assert.Equal(2, Directory.GetFiles(Pictures, "*.png").Length);
         Assert.Equal(2, _log.Lines.Count(l => l == "Share result: Shared, selected app: Pictures"));
+    }
+
+    (int ExitCode, string Output) RunGame(params string[] args)
+    {
+        XDisplay.Ensure();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(typeof(GameApp).Assembly.Location);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = XDisplay.Name;
+        foreach (var kind in new[] { "CONFIG", "STATE", "CACHE" })
+            start.Environment[$"XDG_{kind}_HOME"] = Path.Combine(_temp, kind.ToLowerInvariant());
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, output + error.Result);
+    }
+
+    [Fact]
+    public void The_executable_opens_the_services_test_scene_by_name_and_refuses_a_name_it_does_not_know()
+    {
+        var shot = Path.Combine(_temp, "services.png");
+        var (exit, output) = RunGame("--scene", ServicesTestSceneBuilder.SceneName, "--frames", "40", "--no-audio", "--size", "540x960", "--screenshot", shot);
+        Assert.True(exit == 0, output);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The first button, "Show banner", in the game's orange at its place on the canvas (286, 1560).
+            var c = Raylib.GetImageColor(image, 286 / 2, (1920 - 1560) / 2);
+            Assert.True(Pixels.Near((c.R, c.G, c.B), (0xF5, 0x9A, 0x23), 8), c.ToString());
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        (exit, output) = RunGame("--scene", "Nowhere", "--frames", "3", "--no-audio");
+        Assert.Equal(2, exit);
+        Assert.Contains("--scene: no scene named Nowhere", output, StringComparison.Ordinal);
     }
 }

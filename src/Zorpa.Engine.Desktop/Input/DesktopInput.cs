@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Zorpa.Engine.Desktop.Window;
@@ -6,8 +7,11 @@ using Zorpa.Engine.Input;
 namespace Zorpa.Engine.Desktop.Input;
 
 /// <summary>
-/// Reads raylib's devices into the input model once per frame: the left mouse button or the first touch as the
-/// pointer (in canvas pixels from the bottom-left corner), Escape as back, and keyboard text for the focused input.
+/// Reads the devices into the input model once per frame: the left mouse button or the first touch as the pointer
+/// (in canvas pixels from the bottom-left corner), Escape as back, and keyboard text and edit keys for the focused
+/// input. Where the window's events are caught as they happen (<see cref="GlfwEvents"/>), every press and release
+/// reaches the model in order, one edge a frame, and typed text and edit keys keep their order; elsewhere raylib's
+/// state is read once a frame.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -24,6 +28,7 @@ public sealed class DesktopInput : IInputSource
     ];
 
     readonly KeyPresses _keys;
+    readonly PointerQueue _pointer = new();
     bool _touchHeld;
 
     public DesktopInput(KeyPresses keys) => _keys = keys;
@@ -34,9 +39,54 @@ public sealed class DesktopInput : IInputSource
     public void Fill(InputState state)
     {
         state.ScreenSize = Viewport.CanvasSize;
-        FillPointer(state);
         state.BackPressed = _keys.WasPressed(KeyboardKey.Escape);
+        if (GlfwEvents.IsInstalled)
+        {
+            FillFromEvents(state);
+            return;
+        }
+        _pointer.Clear();
+        FillPointer(state);
         FillText(state);
+    }
+
+    void FillFromEvents(InputState state)
+    {
+        while (GlfwEvents.TryTake(out var e))
+        {
+            switch (e.Kind)
+            {
+                case DeviceEventKind.Button when e.Code == (int)MouseButton.Left:
+                    _pointer.Button(e.Action != 0, Viewport.WindowToCanvas(new Vector2(e.X, e.Y)));
+                    break;
+                case DeviceEventKind.Char:
+                    AddCodepoint(state, e.Code);
+                    break;
+                case DeviceEventKind.Key when e.Action != 0:
+                    AddKey(state, (KeyboardKey)e.Code, repeated: e.Action == 2, e.Modifiers);
+                    break;
+            }
+        }
+        _pointer.Move(Viewport.WindowToCanvas(GlfwEvents.Cursor));
+        _pointer.Fill(state);
+    }
+
+    static void AddKey(InputState state, KeyboardKey key, bool repeated, int modifiers)
+    {
+        var alt = (modifiers & DeviceEvent.AltModifier) != 0 || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (editKey, edit) in EditKeys)
+        {
+            if (editKey != key)
+                continue;
+            // Alt+Enter belongs to the window (full screen), not to the text.
+            if (!(edit == EditKey.Enter && alt))
+                state.AddEditKey(edit);
+            return;
+        }
+        var paste = !repeated && ((key == KeyboardKey.V && (modifiers & DeviceEvent.ControlModifier) != 0)
+            || (key == KeyboardKey.Insert && (modifiers & DeviceEvent.ShiftModifier) != 0));
+        if (paste)
+            AddPasted(state, Raylib.GetClipboardText_());
     }
 
     void FillPointer(InputState state)
@@ -68,11 +118,7 @@ public sealed class DesktopInput : IInputSource
     void FillText(InputState state)
     {
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
-        {
-            if (!Rune.IsValid(codepoint) || codepoint < 0x20 || codepoint == 0x7F)
-                continue;
-            AddRune(state, new Rune(codepoint));
-        }
+            AddCodepoint(state, codepoint);
 
         var alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
         foreach (var (key, edit) in EditKeys)
@@ -106,6 +152,12 @@ public sealed class DesktopInput : IInputSource
             else if (!Rune.IsControl(rune))
                 AddRune(state, rune);
         }
+    }
+
+    static void AddCodepoint(InputState state, int codepoint)
+    {
+        if (Rune.IsValid(codepoint) && codepoint >= 0x20 && codepoint != 0x7F)
+            AddRune(state, new Rune(codepoint));
     }
 
     static void AddRune(InputState state, Rune rune)

@@ -26,8 +26,8 @@ public sealed class ParticlePass : IWorldPass, IDisposable
     /// </summary>
     public const float MaxSizePerMetre = 0.05f;
 
-    /// <summary>Spare clouds made at scene load for each effect template, for the copies alive at once.</summary>
-    public const int SparesPerTemplate = 6;
+    /// <summary>Spare clouds made at scene load for each effect template (the game shows made-ahead copies, so few are needed).</summary>
+    public const int SparesPerTemplate = 1;
 
     readonly Dictionary<ParticleEmitter, Cloud> _clouds = new(ReferenceEqualityComparer.Instance);
     readonly List<ParticleEmitter> _gone = [];

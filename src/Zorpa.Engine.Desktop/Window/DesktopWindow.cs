@@ -71,6 +71,8 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
 
+        GlfwEvents.Install();
+
         if (remembered is not null && options.Size is null && IsOnAMonitor(remembered))
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
         var position = Raylib.GetWindowPosition();
@@ -130,6 +132,11 @@ public sealed class DesktopWindow : IDisposable
                 RememberWindowed();
             new WindowPlacement(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, fullscreen).Save(_options.PlacementFile);
         }
+        // Raylib keeps its window flags after the window closes: a window closed in full screen would make the next
+        // one in this process believe it starts in full screen, and its first switch would go the wrong way.
+        if (IsFullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        GlfwEvents.Uninstall();
         Raylib.CloseWindow();
     }
 }

@@ -16,7 +16,8 @@ public enum EditKey
 
 /// <summary>
 /// What the devices did during this frame: the pointer (pressed, held, released, position in logical canvas
-/// pixels from the bottom-left corner), the back key, typed text for the focused input, and the canvas size.
+/// pixels from the bottom-left corner), the back key, typed text and edit keys for the focused input in the order
+/// they came, and the canvas size.
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +26,9 @@ public sealed class InputState
 
     readonly List<EditKey> _editKeys = [];
     readonly System.Text.StringBuilder _typed = new();
+    readonly List<TextEdit> _edits = [];
+    // Typed since the last edit key: one piece of text in the ordered edits once a key follows or they are read.
+    readonly System.Text.StringBuilder _pendingText = new();
 
     public bool PointerPressed { get; set; }
 
@@ -47,11 +51,42 @@ public sealed class InputState
 
     public IReadOnlyList<EditKey> EditKeys => _editKeys;
 
-    public void AddTyped(string text) => _typed.Append(text);
+    /// <summary>Typed text and edit keys of this frame in the order they came: "ab", Left, "c" leaves "acb".</summary>
+    public IReadOnlyList<TextEdit> TextEdits
+    {
+        get
+        {
+            FlushPendingText();
+            return _edits;
+        }
+    }
 
-    public void AddTyped(char c) => _typed.Append(c);
+    public void AddTyped(string text)
+    {
+        _typed.Append(text);
+        _pendingText.Append(text);
+    }
 
-    public void AddEditKey(EditKey key) => _editKeys.Add(key);
+    public void AddTyped(char c)
+    {
+        _typed.Append(c);
+        _pendingText.Append(c);
+    }
+
+    public void AddEditKey(EditKey key)
+    {
+        FlushPendingText();
+        _editKeys.Add(key);
+        _edits.Add(TextEdit.Pressed(key));
+    }
+
+    void FlushPendingText()
+    {
+        if (_pendingText.Length == 0)
+            return;
+        _edits.Add(TextEdit.Typed(_pendingText.ToString()));
+        _pendingText.Clear();
+    }
 
     /// <summary>Clears this frame's edges; held state and position carry over.</summary>
     internal void BeginFrame()
@@ -63,5 +98,9 @@ public sealed class InputState
             _typed.Clear();
         if (_editKeys.Count > 0)
             _editKeys.Clear();
+        if (_edits.Count > 0)
+            _edits.Clear();
+        if (_pendingText.Length > 0)
+            _pendingText.Clear();
     }
 }

@@ -59,6 +59,7 @@ public sealed class GameLoop
     /// <summary>Ends the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Adds a system; one added during a frame (from a click, say) joins the passes still to come in it.</summary>
     public T AddSystem<T>(T system) where T : LoopSystem
     {
         system.Loop = this;
@@ -114,13 +115,13 @@ public sealed class GameLoop
                 if (c.SetUpCalled && c.IsActiveAndEnabled)
                     Invoke(c, static x => x.PhysicsStep());
             }
-            foreach (var system in _systems)
-                Guard(system, Clock.FixedDeltaTime, static (s, dt) => s.PhysicsStep(dt));
+            for (var i = 0; i < _systems.Count; i++)
+                Guard(_systems[i], Clock.FixedDeltaTime, static (s, dt) => s.PhysicsStep(dt));
             Clock.InPhysicsStep = false;
         }
 
-        foreach (var system in _systems)
-            Guard(system, 0f, static (s, _) => s.BeforeUpdate());
+        for (var i = 0; i < _systems.Count; i++)
+            Guard(_systems[i], 0f, static (s, _) => s.BeforeUpdate());
 
         for (var i = 0; i < components.Count; i++)
         {
@@ -131,16 +132,16 @@ public sealed class GameLoop
 
         Sequences.ResumeFrame();
 
-        foreach (var system in _systems)
-            Guard(system, 0f, static (s, _) => s.AfterUpdate());
+        for (var i = 0; i < _systems.Count; i++)
+            Guard(_systems[i], 0f, static (s, _) => s.AfterUpdate());
     }
 
     /// <summary>Everything of a frame after drawing: end-of-frame waits, then due destructions.</summary>
     public void EndFrame()
     {
         Sequences.ResumeEndOfFrame();
-        foreach (var system in _systems)
-            Guard(system, 0f, static (s, _) => s.EndOfFrame());
+        for (var i = 0; i < _systems.Count; i++)
+            Guard(_systems[i], 0f, static (s, _) => s.EndOfFrame());
         Scenes.ActiveScene?.EndOfFrame();
     }
 
@@ -178,7 +179,7 @@ public sealed class GameLoop
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        foreach (var system in _systems)
-            system.SceneUnloaded(scene);
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].SceneUnloaded(scene);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zorpa.Engine.Loop;
 
 namespace Zorpa.Engine.Net;
@@ -7,8 +8,16 @@ namespace Zorpa.Engine.Net;
 /// endpoint when the application has one (a local store that speaks the same forms). Replies are read by timed
 /// sequences on the main loop, so no game code blocks on the network.
 /// </summary>
-public sealed class FormClient : LoopSystem
+public sealed class FormClient
 {
+    // Kept beside the loop rather than among its systems: it takes no part in a frame, and a button's click (inside the
+    // widget system's turn) may be the first to ask for it.
+    static readonly ConditionalWeakTable<GameLoop, FormClient> Clients = new();
+
+    FormClient(GameLoop loop) => Loop = loop;
+
+    public GameLoop Loop { get; }
+
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
     public IFormTransport Network { get; set; } = new HttpFormTransport();
@@ -32,7 +41,7 @@ public sealed class FormClient : LoopSystem
     public static FormClient For(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        return loop.GetSystem<FormClient>() ?? loop.AddSystem(new FormClient());
+        return Clients.GetValue(loop, static l => new FormClient(l));
     }
 
     /// <summary>Starts the post at once; the request fails (never throws) when there is nowhere to send it.</summary>

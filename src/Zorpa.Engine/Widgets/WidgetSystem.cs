@@ -172,11 +172,15 @@ public sealed class WidgetSystem : LoopSystem
 
     static void Edit(TextInput field, Input.InputState input)
     {
-        if (input.HasTypedText)
-            field.Insert(input.TypedText);
-        var keys = input.EditKeys;
-        for (var i = 0; i < keys.Count && field.IsFocused; i++)
-            field.Apply(keys[i]);
+        // In the order typed: "ab", Left, "c" leaves "acb"; an Enter that ends the editing keeps what follows out.
+        var edits = input.TextEdits;
+        for (var i = 0; i < edits.Count && field.IsFocused; i++)
+        {
+            if (edits[i].Key is { } key)
+                field.Apply(key);
+            else
+                field.Insert(edits[i].Text);
+        }
     }
 
     /// <summary>

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Scenes;
 
 namespace Zorpa.Game.Menus;
 
 /// <summary>
-/// Lays out the statistics panel under a panel object on the 1080 x 1920 canvas: a dark backdrop, the title, the name part
-/// (input, OK, error line) and the statistics part (the player's name and three figures), and a Back button, and puts the
-/// <see cref="StatisticsMenu"/> on the panel object. Positions are canvas pixels from the panel's centre.
+/// Lays out the statistics panel under a panel object on the 1080 x 1920 canvas, in the look of the other panels: the dark
+/// card, the title, the name part (input, OK, error line) and the statistics part (the player's name and three figures),
+/// and puts the <see cref="StatisticsMenu"/> on the panel object. Positions are canvas pixels from the panel's centre.
 /// </summary>
 public static class StatisticsPanelBuilder
 {
@@ -18,136 +19,54 @@ public static class StatisticsPanelBuilder
     public const string StatsPanelName = "StatsPanel";
     public const string ErrorTextName = "StatisticsErrorText";
 
-    const float Width = 952f;
-    const float Height = 1400f;
+    const float CardHeight = 1240f;
 
-    static readonly Vector4 White = Vector4.One;
-    static readonly Vector4 Muted = new(0.78f, 0.82f, 0.9f, 1f);
-    static readonly Vector4 Orange = new(0.961f, 0.604f, 0.137f, 1f);
-    static readonly Vector4 DarkText = new(0.08f, 0.07f, 0.05f, 1f);
-    static readonly Vector4 ErrorRed = new(1f, 0.55f, 0.5f, 1f);
+    static readonly Vector4 ErrorRed = new(1f, 0.62f, 0.56f, 1f);
 
-    static readonly Picture Backdrop = Picture.Rounded("statistics-backdrop", 128, 128, 32f, new Vector4(0.063f, 0.094f, 0.157f, 0.85f));
-    static readonly Picture ButtonFace = Picture.Rounded("statistics-button", 96, 96, 24f, White);
+    /// <summary>Builds the widgets under <paramref name="panel"/> and returns its menu; Back is the scene's shared button.</summary>
+    public static StatisticsMenu Build(SceneObject panel) => Build(panel, withBackButton: false, out _);
 
-    /// <summary>Builds the widgets under <paramref name="panel"/> and returns its menu; the Back button is left to the caller to bind.</summary>
-    public static StatisticsMenu Build(SceneObject panel) => Build(panel, out _);
+    /// <summary>As <see cref="Build(SceneObject)"/>, with a Back button of the panel's own for the caller to bind.</summary>
+    public static StatisticsMenu Build(SceneObject panel, out Button back) => Build(panel, withBackButton: true, out back!);
 
-    public static StatisticsMenu Build(SceneObject panel, out Button back)
+    static StatisticsMenu Build(SceneObject panel, bool withBackButton, out Button? back)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        var scene = panel.Scene;
-        Place(scene.CreateObject("StatisticsBackdrop", panel).AddComponent<Image>(i =>
-        {
-            i.Picture = Backdrop;
-            i.Size = new Vector2(Width, Height);
-            i.Color = White;
-            i.BlocksPointer = true;
-        }), 0f);
-        Label(scene, panel, "StatisticsTitle", "Статистика", 560f, 88f, White);
+        PanelKit.Card(panel, "StatisticsCard", Vector2.Zero, new Vector2(PanelKit.CardWidth, CardHeight));
+        PanelKit.Title(panel, "Статистика", new Vector2(0f, CardHeight / 2f - 110f));
 
-        var chose = scene.CreateObject(ChosePlayerPanelName, panel);
-        Label(scene, chose, "StatisticsNamePrompt", "Имя игрока", 330f, 48f, Muted);
-        var input = Place(scene.CreateObject(InputName, chose).AddComponent<TextInput>(i =>
-        {
-            i.Size = new Vector2(820f, 130f);
-            i.FontSize = 56f;
-            i.Placeholder = "Введите имя";
-            i.CharacterLimit = 256;
-        }), 200f);
-        var ok = MainButton(scene, chose, OkButtonName, "OK", 20f);
-        var error = Label(scene, chose, ErrorTextName, string.Empty, -140f, 40f, ErrorRed);
+        var chose = PanelKit.Place(panel, ChosePlayerPanelName, Vector2.Zero);
+        PanelKit.Label(chose, "StatisticsNamePrompt", "Имя игрока", new Vector2(0f, 300f), new Vector2(PanelKit.CardWidth - 128f, 70f),
+            PanelKit.BodySize, PanelKit.Muted);
+        var input = PanelKit.Input(chose, InputName, new Vector2(0f, 190f), "Введите имя");
+        input.CharacterLimit = 256;
+        var ok = PanelKit.Primary(chose, OkButtonName, "OK", new Vector2(0f, 10f));
+        var error = PanelKit.Label(chose, ErrorTextName, string.Empty, new Vector2(0f, -150f), new Vector2(PanelKit.CardWidth - 128f, 70f),
+            PanelKit.BodySize, ErrorRed);
 
-        var stats = scene.CreateObject(StatsPanelName, panel);
-        var name = Label(scene, stats, "StatisticsPlayerName", string.Empty, 360f, 64f, White);
-        var pins = Figure(scene, stats, "StatisticsPins", "Сбито кеглей", 200f);
-        var best = Figure(scene, stats, "StatisticsBest", "Лучший счёт", 60f);
-        var strikes = Figure(scene, stats, "StatisticsStrikes", "Страйки", -80f);
+        var stats = PanelKit.Place(panel, StatsPanelName, Vector2.Zero);
+        var name = PanelKit.Label(stats, "StatisticsPlayerName", string.Empty, new Vector2(0f, 300f), new Vector2(PanelKit.CardWidth - 128f, 90f),
+            64f, PanelKit.White, bold: true);
+        var pins = Figure(stats, "StatisticsPins", "Сбито кеглей", 150f);
+        var best = Figure(stats, "StatisticsBest", "Лучший счёт", 20f);
+        var strikes = Figure(stats, "StatisticsStrikes", "Страйки", -110f);
         stats.SetActive(false);
 
-        back = OutlinedButton(scene, panel, BackButtonName, "Назад", -540f);
+        back = withBackButton ? PanelKit.Secondary(panel, BackButtonName, "Назад", new Vector2(0f, -CardHeight / 2f + 130f)) : null;
 
-        var menu = panel.AddComponent<StatisticsMenu>(m => m.Bind(input, ok, chose, stats, name, pins, best, strikes, error));
-        return menu;
+        return panel.AddComponent<StatisticsMenu>(m => m.Bind(input, ok, chose, stats, name, pins, best, strikes, error));
     }
-
-    static T Place<T>(T widget, float y) where T : Widget
-    {
-        widget.Transform.LocalPosition = new Vector3(0f, y, 0f);
-        return widget;
-    }
-
-    static TextLabel Label(Scene scene, SceneObject parent, string objectName, string text, float y, float fontSize, Vector4 color) =>
-        Place(scene.CreateObject(objectName, parent).AddComponent<TextLabel>(l =>
-        {
-            l.Text = text;
-            l.Size = new Vector2(Width - 128f, fontSize * 1.5f);
-            l.FontSize = fontSize;
-            l.Color = color;
-        }), y);
 
     /// <summary>A caption on the left and its figure on the right; returns the figure's label.</summary>
-    static TextLabel Figure(Scene scene, SceneObject parent, string objectName, string caption, float y)
+    static TextLabel Figure(SceneObject parent, string name, string caption, float y)
     {
-        var row = scene.CreateObject(objectName + "Row", parent);
-        row.Transform.LocalPosition = new Vector3(0f, y, 0f);
-        var captionLabel = scene.CreateObject(objectName + "Caption", row).AddComponent<TextLabel>(l =>
-        {
-            l.Text = caption;
-            l.Size = new Vector2(520f, 80f);
-            l.FontSize = 48f;
-            l.Color = Muted;
-            l.Alignment = TextAlignment.Left;
-        });
-        captionLabel.Transform.LocalPosition = new Vector3(-150f, 0f, 0f);
-        var value = scene.CreateObject(objectName, row).AddComponent<TextLabel>(l =>
-        {
-            l.Size = new Vector2(260f, 80f);
-            l.FontSize = 56f;
-            l.Color = White;
-            l.Alignment = TextAlignment.Right;
-        });
-        value.Transform.LocalPosition = new Vector3(260f, 0f, 0f);
+        var half = PanelKit.CardWidth / 2f - 96f;
+        var captionLabel = PanelKit.Label(parent, name + "Caption", caption, new Vector2(-half, y), new Vector2(560f, 80f),
+            PanelKit.BodySize, PanelKit.Muted, alignment: TextAlignment.Left);
+        captionLabel.Pivot = new Vector2(0f, 0.5f);
+        var value = PanelKit.Label(parent, name, string.Empty, new Vector2(half, y), new Vector2(260f, 80f),
+            56f, PanelKit.Orange, bold: true, alignment: TextAlignment.Right);
+        value.Pivot = new Vector2(1f, 0.5f);
         return value;
     }
-
-    static Button MainButton(Scene scene, SceneObject parent, string objectName, string text, float y)
-    {
-        var button = Place(scene.CreateObject(objectName, parent).AddComponent<Button>(b =>
-        {
-            b.Size = new Vector2(480f, 140f);
-            b.Picture = ButtonFace;
-            b.Color = Orange;
-        }), y);
-        ButtonText(scene, button, text, DarkText);
-        return button;
-    }
-
-    /// <summary>A secondary action: a thin orange ring around a dark face.</summary>
-    static Button OutlinedButton(Scene scene, SceneObject parent, string objectName, string text, float y)
-    {
-        var ring = Place(scene.CreateObject(objectName + "Ring", parent).AddComponent<Image>(i =>
-        {
-            i.Picture = ButtonFace;
-            i.Size = new Vector2(488f, 148f);
-            i.Color = Orange;
-        }), y);
-        var button = scene.CreateObject(objectName, ring.SceneObject).AddComponent<Button>(b =>
-        {
-            b.Size = new Vector2(480f, 140f);
-            b.Picture = ButtonFace;
-            b.Color = new Vector4(0.1f, 0.13f, 0.2f, 1f);
-        });
-        ButtonText(scene, button, text, White);
-        return button;
-    }
-
-    static void ButtonText(Scene scene, Button button, string text, Vector4 color) =>
-        scene.CreateObject(button.SceneObject.Name + "Label", button.SceneObject).AddComponent<TextLabel>(l =>
-        {
-            l.Text = text;
-            l.Size = new Vector2(button.Size.X - 40f, button.Size.Y - 20f);
-            l.FontSize = 52f;
-            l.Color = color;
-        });
 }

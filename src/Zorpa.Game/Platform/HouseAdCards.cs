@@ -10,7 +10,7 @@ public sealed record HouseAdCard(string Name, string Title, string Body, string 
 /// <summary>The game's own adverts, made in code: its features, the five-player mode and the statistics look-up.</summary>
 public static class HouseAdCards
 {
-    static readonly Picture Dot = Picture.Circle("house-ad-dot", 64, Vector4.One);
+    static readonly Picture Dot = Picture.Circle("house-ad-dot", 160, Vector4.One);
     static readonly Picture Bar = Picture.Rounded("house-ad-bar", 32, 32, 10f, Vector4.One);
 
     public static IReadOnlyList<HouseAdCard> All { get; } =
@@ -23,15 +23,16 @@ public static class HouseAdCards
             "Statistics for every bowler's name", PanelKit.Rgb(0x6B, 0x4C, 0xC4), ScoreBars),
     ];
 
-    /// <summary>Ten pins in their triangle and a ball rolling at them.</summary>
+    /// <summary>Ten pins in their triangle, the head pin nearest, and a ball rolling at them.</summary>
     static void PinRack(SceneObject parent, Vector2 centre)
     {
-        for (var row = 0; row < 4; row++)
+        // The back row first, so that nearer pins stand in front of it.
+        for (var row = 3; row >= 0; row--)
         {
             for (var i = 0; i <= row; i++)
             {
                 var x = centre.X + (i - row / 2f) * 70f;
-                var y = centre.Y + 120f - row * 56f;
+                var y = centre.Y - 40f + row * 56f;
                 Shape(parent, $"Pin{row}{i}", Bar, new Vector2(x, y), new Vector2(34f, 80f), Vector4.One);
                 Shape(parent, $"PinStripe{row}{i}", null, new Vector2(x, y + 18f), new Vector2(34f, 8f), PanelKit.Rgb(0xD0, 0x20, 0x20));
             }

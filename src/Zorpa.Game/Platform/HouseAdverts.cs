@@ -16,6 +16,7 @@ public sealed class HouseAdverts : LoopSystem, IAdvertProvider
     public const int JournalLength = 256;
 
     readonly List<HouseAd> _ads = [];
+    readonly List<HouseAd> _ticking = [];
     readonly List<string> _journal = [];
     int _nextCard;
 
@@ -119,12 +120,15 @@ public sealed class HouseAdverts : LoopSystem, IAdvertProvider
     public override void AfterUpdate()
     {
         var now = Now;
-        // Handlers may create or destroy adverts while we go.
-        foreach (var ad in _ads.ToArray())
+        // Handlers may create or destroy adverts while we go; the copy list is kept, so a frame allocates nothing.
+        _ticking.Clear();
+        _ticking.AddRange(_ads);
+        foreach (var ad in _ticking)
         {
             if (!ad.IsDestroyed)
                 ad.Tick(now);
         }
+        _ticking.Clear();
     }
 
     public override void SceneUnloaded(Engine.Scenes.Scene scene)

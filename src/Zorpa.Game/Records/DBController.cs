@@ -73,7 +73,9 @@ public sealed class DBController : Component
     /// </summary>
     public void UpdatePlayers(List<Player> players)
     {
-        ArgumentNullException.ThrowIfNull(players);
+        // No list is nothing to send, like every other input the game cannot use.
+        if (players is null)
+            return;
         var text = ToJsonBuider(players);
         StartSequence(updatePlayers(text));
     }
@@ -127,7 +129,7 @@ public sealed class DBController : Component
         var counter = 1;
         foreach (var player in list)
         {
-            text.Append(RecordJson.ToJson(player));
+            text.Append(player is null ? "null" : RecordJson.ToJson(player));
             if (counter != list.Count)
                 text.Append(',');
             counter++;

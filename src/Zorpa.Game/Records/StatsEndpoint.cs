@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Settings;
 
@@ -8,10 +9,13 @@ namespace Zorpa.Game.Records;
 /// line's address, else the environment's, else the one kept in the settings; with none of them, the local store.
 /// Read at every request, so an address typed into the settings applies to the next look-up.
 /// </summary>
-public sealed class StatsEndpoint : LoopSystem
+public sealed class StatsEndpoint
 {
+    // Beside the loop, not among its systems: the first to ask may be a button's click, in the middle of a frame.
+    static readonly ConditionalWeakTable<GameLoop, StatsEndpoint> Endpoints = new();
+
     /// <summary>Text: the statistics server's address, blank for the local store.</summary>
-    public const string SettingsKey = "StatsServerUrl";
+    public const string SettingsKey = "StatsServer";
 
     public const string EnvironmentVariable = "ZORPA_STATS_URL";
 
@@ -24,7 +28,7 @@ public sealed class StatsEndpoint : LoopSystem
     public static StatsEndpoint For(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        return loop.GetSystem<StatsEndpoint>() ?? loop.AddSystem(new StatsEndpoint());
+        return Endpoints.GetValue(loop, static _ => new StatsEndpoint());
     }
 
     /// <summary>The address to use, or empty for the local store.</summary>

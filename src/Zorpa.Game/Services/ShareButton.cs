@@ -42,13 +42,14 @@ public sealed class ShareButton : Component
             return null;
         }
         var capture = Loop.GetSystem<ScreenCaptureSystem>() ?? Loop.AddSystem(new ScreenCaptureSystem());
-        var path = Path.Combine(folder, FileName);
-        Log.Line(path);
         string? partial = null;
         try
         {
-            // The picture is encoded and dropped at once, so no screen-sized image outlives this frame.
-            var png = capture.Capture().EncodeToPng();
+            var screen = capture.Capture();
+            var path = Path.Combine(folder, FileName);
+            Log.Line(path);
+            // Encoded at once and held by nothing after this frame, so no screen-sized image stays in memory.
+            var png = screen.EncodeToPng();
             Directory.CreateDirectory(folder);
             // Written beside and moved over, so a failed write leaves the earlier picture whole.
             partial = path + ".part";

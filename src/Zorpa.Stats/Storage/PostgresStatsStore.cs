@@ -36,7 +36,11 @@ public sealed class PostgresStatsStore : IStatsStore
     public PostgresStatsStore(string connectionString)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
-        _source = NpgsqlDataSource.Create(connectionString);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The same few statements run all day: let each connection prepare them once, unless the operator chose otherwise.
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
+            builder.MaxAutoPrepare = 16;
+        _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     public string Kind => "postgresql";

@@ -141,15 +141,24 @@ public sealed class SqliteStatsStore : IStatsStore
 
     public Task<bool> IsHealthyAsync(CancellationToken cancellation)
     {
+        Reader? reader = null;
         try
         {
-            using var connection = Open();
-            Execute(connection, "SELECT count(*) FROM schema_version");
+            // A load balancer asks often: the probe borrows a pooled connection like a look-up does.
+            reader = TakeReader();
+            Execute(reader.Connection, "SELECT count(*) FROM schema_version");
             return Task.FromResult(true);
         }
         catch (SqliteException)
         {
+            reader?.Dispose();
+            reader = null;
             return Task.FromResult(false);
+        }
+        finally
+        {
+            if (reader is not null)
+                _readers.Add(reader);
         }
     }
 

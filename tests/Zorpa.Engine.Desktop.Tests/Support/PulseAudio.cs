@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Zorpa.Engine.Desktop.Tests.Support;
+
+/// <summary>
+/// A sound server whose output the tests can record: the private PulseAudio with a null sink that the test script
+/// starts (named in $ZORPA_TEST_PULSE_SINK), or, when the tests run without one, one started here for the rest of
+/// the run. Raylib finds it by itself as the default device.
+/// </summary>
+static partial class PulseAudio
+{
+    public const string SinkVariable = "ZORPA_TEST_PULSE_SINK";
+    const string OwnSink = "zorpa_tests";
+
+    static readonly Lock Gate = new();
+    static string? _runtimeFolder;
+
+    public static string Sink { get; private set; } = "";
+
+    /// <summary>The monitor of <see cref="Sink"/>: what is played into it, to record.</summary>
+    public static string Monitor => Sink + ".monitor";
+
+    public static void Ensure()
+    {
+        lock (Gate)
+        {
+            if (Sink.Length > 0)
+                return;
+            var sink = Environment.GetEnvironmentVariable(SinkVariable);
+            Sink = string.IsNullOrEmpty(sink) ? StartServer() : sink;
+        }
+    }
+
+    static string StartServer()
+    {
+        // Its own runtime folder, so that it never meets a user's sound server or another run's.
+        if (!OperatingSystem.IsLinux())
+            throw new InvalidOperationException("The sound tests record a PulseAudio server, on Linux.");
+        var folder = Path.Combine(Path.GetTempPath(), $"zorpa-pulse-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        SetEnvironment("XDG_RUNTIME_DIR", folder);
+        SetEnvironment("PULSE_SERVER", "unix:" + Path.Combine(folder, "pulse", "native"));
+        try
+        {
+            Tools.Run("pulseaudio", "-D", "--exit-idle-time=-1", "--disallow-exit", "-n", "--load=module-native-protocol-unix",
+                $"--load=module-null-sink sink_name={OwnSink}", "--load=module-always-sink");
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            throw new InvalidOperationException("The sound tests need PulseAudio: install pulseaudio and pulseaudio-utils (./test.sh does, and starts it).", ex);
+        }
+        Tools.Run("pactl", "set-default-sink", OwnSink);
+        _runtimeFolder = folder;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return OwnSink;
+    }
+
+    static void Stop()
+    {
+        if (_runtimeFolder is null)
+            return;
+        try
+        {
+            Tools.Run("pulseaudio", "--kill");
+            Directory.Delete(_runtimeFolder, recursive: true);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+        {
+        }
+    }
+
+    /// <summary>For this process and its native code (raylib's sound library reads the process environment).</summary>
+    static void SetEnvironment(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        _ = SetNativeEnvironment(name, value, 1);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorpa.Engine.Capture;
+using Zorpa.Engine.Desktop.Tests.Support;
+using Zorpa.Engine.Desktop.Window;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using EngineImage = Zorpa.Engine.Widgets.Image;
+
+namespace Zorpa.Engine.Desktop.Tests;
+
+/// <summary>
+/// Whatever the window's size, and through live resizes and full screen both ways, the widgets lie exactly over the
+/// 3D view, the bars beside it are one colour, and a click lands on the button that is drawn under it.
+/// </summary>
+public sealed class WholePictureTests
+{
+    static readonly (int R, int G, int B) Letterbox = (8, 8, 12);
+    static readonly (int R, int G, int B) Sky = (30, 60, 120);
+
+    /// <summary>Square markers (canvas centre, colour) near the corners and the middle of the canvas.</summary>
+    static readonly (Vector2 Centre, (int R, int G, int B) Color)[] Markers =
+    [
+        (new(70f, 70f), (230, 40, 40)),
+        (new(1010f, 1850f), (40, 220, 60)),
+        (new(1010f, 70f), (240, 220, 40)),
+        (new(70f, 1850f), (220, 60, 220)),
+        (new(540f, 1300f), (40, 220, 230)),
+    ];
+
+    const float MarkerSize = 120f;
+    static readonly Vector2 ButtonCentre = new(540f, 700f);
+    static readonly Vector2 ButtonSize = new(360f, 200f);
+
+    sealed class Board
+    {
+        public Button Button = null!;
+        public int Clicks;
+    }
+
+    static Board Build(WindowSession session)
+    {
+        var picture = new Board();
+        session.Build(scene =>
+        {
+            var eye = scene.CreateObject("Camera");
+            eye.AddComponent<Camera>(c => c.BackgroundColor = new Vector4(Sky.R, Sky.G, Sky.B, 255f) / 255f);
+            var root = scene.CreateObject("Canvas");
+            root.AddComponent<Canvas>();
+            foreach (var (centre, color) in Markers)
+            {
+                var marker = scene.CreateObject("Marker", root);
+                marker.Transform.Position = new Vector3(centre, 0f);
+                marker.AddComponent<EngineImage>(i =>
+                {
+                    i.Size = new Vector2(MarkerSize);
+                    i.Color = new Vector4(color.R, color.G, color.B, 255f) / 255f;
+                });
+            }
+            var o = scene.CreateObject("Button", root);
+            o.Transform.Position = new Vector3(ButtonCentre, 0f);
+            picture.Button = o.AddComponent<Button>(b => b.Size = ButtonSize);
+            picture.Button.OnClick.AddListener(() => picture.Clicks++);
+        });
+        session.Frames(3);
+        return picture;
+    }
+
+    /// <summary>Changes the window as a user would and waits for the window to take the new size.</summary>
+    static void Apply(WindowSession session, string step)
+    {
+        var id = session.WindowId;
+        var wasFullscreen = session.Host.Window.IsFullscreen;
+        switch (step)
+        {
+            case "F11":
+                session.FramesWhile(XdoTool.Start("key", "--window", id, "--delay", "100", "F11"));
+                break;
+            case "alt+enter":
+                session.FramesWhile(XdoTool.Start("keydown", "--window", id, "alt", "sleep", "0.1",
+                    "key", "--window", id, "--delay", "100", "Return", "sleep", "0.1", "keyup", "--window", id, "alt"));
+                break;
+            default:
+                var size = step.Split('x');
+                XdoTool.Run("windowsize", id, size[0], size[1]);
+                Assert.True(session.FramesUntil(() => Raylib.GetScreenWidth() == int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture)
+                    && Raylib.GetScreenHeight() == int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture)), $"the window never took {step}");
+                break;
+        }
+        if (step is "F11" or "alt+enter")
+            Assert.True(session.FramesUntil(() => session.Host.Window.IsFullscreen != wasFullscreen), $"{step} did not switch full screen");
+        // A few frames for the window manager's last configure events.
+        session.Frames(4);
+    }
+
+    static void AssertWholePicture(WindowSession session, Board picture, string after)
+    {
+        var image = session.CaptureWindow();
+        var viewport = session.Host.Viewport;
+        Assert.Equal((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), (image.Width, image.Height));
+        Assert.Equal(CanvasViewport.Fit(image.Width, image.Height, new Vector2(1080f, 1920f)), viewport);
+
+        // Each marker is drawn where its canvas position projects, at its size: just inside its edges is its colour,
+        // just outside is the 3D view's sky.
+        foreach (var (centre, color) in Markers)
+        {
+            var inside = MarkerSize / 2f - 6f / viewport.Scale - 2f;
+            var outside = MarkerSize / 2f + 6f / viewport.Scale + 2f;
+            foreach (var d in new[] { new Vector2(0f), new Vector2(-inside, -inside), new Vector2(inside, inside) })
+                AssertPixel(image, viewport.CanvasToWindow(centre + d), color, $"after {after}: marker at {centre} + {d}");
+            foreach (var d in new[] { new Vector2(outside, 0f), new Vector2(-outside, 0f), new Vector2(0f, outside), new Vector2(0f, -outside) })
+            {
+                var point = centre + d;
+                if (point.X > 0f && point.Y > 0f && point.X < 1080f && point.Y < 1920f)
+                    AssertPixel(image, viewport.CanvasToWindow(point), Sky, $"after {after}: beside the marker at {centre} + {d}");
+            }
+        }
+
+        // The bars: every pixel outside the canvas area is the one bar colour.
+        var stray = 0;
+        var example = "";
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (viewport.ContainsWindowPoint(new Vector2(x + 0.5f, y + 0.5f)))
+                    continue;
+                var pixel = image.GetPixel(x, y);
+                if (!Pixels.Near(pixel, Letterbox, 2))
+                {
+                    if (stray++ == 0)
+                        example = $" first at ({x}, {y}): {pixel}";
+                }
+            }
+        }
+        Assert.True(stray == 0, $"after {after}: {stray} bar pixels are not the bar colour{example}; viewport {viewport}");
+
+        // A real click on the drawn button presses it, and one just beside it does not.
+        var clicks = picture.Clicks;
+        var beside = ButtonCentre + new Vector2(ButtonSize.X / 2f + 40f, 0f);
+        session.FramesWhile(XdoTool.Start(HeldClickAt(viewport.CanvasToWindow(beside), session.WindowId)));
+        Assert.True(picture.Clicks == clicks, $"after {after}: a click beside the button pressed it");
+        session.FramesWhile(XdoTool.Start(HeldClickAt(viewport.CanvasToWindow(ButtonCentre), session.WindowId)));
+        Assert.True(picture.Clicks == clicks + 1, $"after {after}: a click on the drawn button did not press it");
+    }
+
+    static void AssertPixel(ScreenImage image, Vector2 window, (int R, int G, int B) expected, string what)
+    {
+        var x = (int)MathF.Floor(window.X);
+        var y = (int)MathF.Floor(window.Y);
+        Assert.True(x >= 0 && y >= 0 && x < image.Width && y < image.Height, $"{what}: ({x}, {y}) is outside the window");
+        var pixel = image.GetPixel(x, y);
+        Assert.True(Pixels.Near(pixel, expected, 6), $"{what}: {pixel} at ({x}, {y}), expected {expected}");
+    }
+
+    static string[] HeldClickAt(Vector2 window, string windowId) =>
+    [
+        "mousemove", "--window", windowId, XdoTool.Number(window.X), XdoTool.Number(window.Y),
+        "mousedown", "1", "sleep", "0.12", "mouseup", "1",
+    ];
+
+    [Theory]
+    [InlineData(false, "800x600", "540x960")]
+    [InlineData(false, "400x1000", "800x600")]
+    [InlineData(false, "F11", "F11")]
+    [InlineData(false, "alt+enter", "alt+enter")]
+    [InlineData(false, "800x600", "F11", "F11")]
+    [InlineData(true, "F11", "alt+enter")]
+    public void The_widgets_lie_over_the_3d_view_and_take_clicks_where_drawn_after_every_change(bool startFullscreen, params string[] steps)
+    {
+        using var session = new WindowSession(configure: o => o.Fullscreen = startFullscreen);
+        var picture = Build(session);
+        if (startFullscreen)
+            Assert.True(session.FramesUntil(() => session.Host.Window.IsFullscreen && Raylib.GetScreenWidth() == 1280),
+                $"full screen {session.Host.Window.IsFullscreen}, screen {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+        AssertWholePicture(session, picture, startFullscreen ? "starting in full screen" : "opening");
+
+        foreach (var step in steps)
+        {
+            Apply(session, step);
+            AssertWholePicture(session, picture, step);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Zorpa.Engine.Headless;
+using Zorpa.Game.Flow;
+
+namespace Zorpa.Game.Tests.Flow;
+
+public sealed class MainSceneAimTests : IDisposable
+{
+    readonly Harness _h = new();
+
+    public MainSceneAimTests() => DemoGame.Open(_h);
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void On_the_real_lane_the_whole_aim_range_spans_between_40_and_90_percent_of_the_screen()
+    {
+        DemoGame.Start(_h, seed: 1, players: 1);
+        var game = _h.Find<GameController>();
+        _h.StepUntil(() => game.WaitingForThrow, maxFrames: 600);
+        _h.StepSeconds(2f);
+        var ball = game.ball!;
+        var width = _h.Input.ScreenSize.X;
+        _h.Press(new Vector2(width / 2f, 900f));
+        _h.Step();
+
+        const int Steps = 100;
+        var aims = new List<float>();
+        for (var i = 0; i <= Steps; i++)
+        {
+            _h.MoveTo(new Vector2(width * i / Steps, 900f));
+            _h.Step();
+            var f = ball.Transform.Forward;
+            aims.Add(ball.Transform.Position.X + f.X / f.Z * -ball.Transform.Position.Z);
+        }
+        _h.MoveTo(new Vector2(width / 2f, 900f));
+        _h.Release();
+        _h.Step();
+
+        // Across the screen the aim sweeps the whole range once, from the bowler's left to the right.
+        Assert.Equal(aims.OrderDescending(), aims);
+        Assert.Equal(ball.AbsMaxRotation, aims[0], 3);
+        Assert.Equal(-ball.AbsMaxRotation, aims[^1], 3);
+        var unclamped = aims.Count(a => MathF.Abs(a) < ball.AbsMaxRotation - 1e-4f) / (float)Steps;
+        Assert.InRange(unclamped, 0.4f, 0.9f);
+        Assert.False(game.BallThrown);
+    }
+}

@@ -118,6 +118,15 @@ public sealed class GamePlayWindowTests
             CloseAdvert(s);
             if (game.GameMode != GameMode.Game)
                 break;
+            if (balls == 1)
+            {
+                // The pause button, top left, and the pause panel's Resume.
+                Click(s, "PauseButton");
+                Assert.Equal(GameMode.Pause, game.GameMode);
+                Shot(s, "pause");
+                Click(s, "ResumeButton");
+                Assert.Equal(GameMode.Game, game.GameMode);
+            }
             if (balls == 0)
             {
                 // Press low, aim a little right of the head pin, then hold on to gather the boost.
@@ -182,11 +191,43 @@ public sealed class GamePlayWindowTests
         Shot(s, $"settings-{width}x{height}{(fullscreen ? "-full" : "")}");
         Click(s, "BackButton");
         Assert.Equal("MainMenu", Panel(s));
+        Click(s, "StatisticsButton");
+        Assert.Equal("StatisticsMenu", Panel(s));
+        Shot(s, $"statistics-{width}x{height}{(fullscreen ? "-full" : "")}");
+        Click(s, "BackButton");
         Click(s, "CustomizeButton");
         Assert.Equal("CustomizeMenu", Panel(s));
         Click(s, "SwatchRed");
         s.Frames(60);
         Shot(s, $"customise-{width}x{height}{(fullscreen ? "-full" : "")}");
         Assert.Equal("Red", s.Loop.GetSystem<GameOptions>()!.BallSkin);
+    }
+
+    [Fact]
+    public void A_long_name_on_the_ball_is_fitted_by_the_windows_own_font()
+    {
+        const string name = "Bartholomew Fitzgerald-Montgomery the Third!!";
+        var loop = GameLoop();
+        loop.Settings.SetString("CurrentPlayer", name);
+        loop.Settings.SetString("PlayerName" + name, name);
+        using var s = new WindowSession(540, 960, loop: loop);
+        GameScenes.Register(s.Loop);
+        s.Loop.Scenes.Load(GameScenes.Main);
+        s.Frames(3);
+        Click(s, "PlayButton");
+        var slider = s.Loop.Scenes.ActiveScene!.FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
+        Press(s, new Vector2(slider.Rect.X + 4f, slider.Rect.Center.Y));
+        Click(s, "PlayerCountOkButton");
+        var game = Game(s);
+        Assert.True(s.FramesUntil(() => game.WaitingForThrow, 600));
+        CloseAdvert(s);
+        s.Frames(30);
+        Shot(s, "long-name-tag");
+
+        var tag = game.nameText!;
+        Assert.Equal(name, tag.Text);
+        var shown = tag.Shown;
+        Assert.True(shown.Cut, $"\"{shown.Text}\" at {shown.FontSize} m, width limit {tag.MaxWidth} m");
+        Assert.True(TextMetrics.Measure(shown.Text, shown.FontSize) <= tag.MaxWidth + 1e-3f);
     }
 }

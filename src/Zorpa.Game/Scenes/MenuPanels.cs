@@ -48,7 +48,7 @@ public static class MenuPanels
         keys.Add(PanelKit.Keys(settings, null, back));
 
         var over = GameOver(canvasObject, out var winnerName, out var winnerScore, out var topScore, out var overButtons);
-        keys.Add(PanelKit.Keys(over, overButtons[0], null));
+        keys.Add(PanelKit.Keys(over, overButtons[0], overButtons[0]));
 
         return new MenuLayout
         {
@@ -145,11 +145,13 @@ public static class MenuPanels
     {
         var panel = Panel(parent, "PlayerNamesMenu");
         // The card is the panel's own picture: its direct children must be the rows and then one more object.
-        PanelKit.Card(panel, new Vector2(PanelKit.CardWidth, 1560f));
+        var card = PanelKit.Card(panel, new Vector2(PanelKit.CardWidth, 1560f));
+        var rows = new List<SceneObject>();
         var inputs = new List<TextInput>();
         for (var i = 0; i < MaxPlayers; i++)
         {
             var row = PanelKit.Place(panel, $"PlayerRow{i}", new Vector2(0f, 420f - i * 190f));
+            rows.Add(row);
             PanelKit.Label(row, "Caption", $"Player {i + 1}", new Vector2(-PanelKit.CardWidth / 2f + 48f, 80f), new Vector2(400f, 50f),
                 PanelKit.SmallSize, PanelKit.Muted, alignment: TextAlignment.Left).Pivot = new Vector2(0f, 0.5f);
             var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(0f, 0f), $"Name of player {i + 1}");
@@ -157,14 +159,22 @@ public static class MenuPanels
             inputs.Add(input);
         }
         var footer = PanelKit.Place(panel, "Footer", Vector2.Zero);
-        PanelKit.Title(footer, "NAMES", new Vector2(0f, 660f));
+        var title = PanelKit.Title(footer, "NAMES", new Vector2(0f, 660f));
         var ok = PanelKit.Primary(footer, "PlayerNamesOkButton", "START", new Vector2(0f, -640f));
+        panel.AddComponent<NamesPanelLayout>(l =>
+        {
+            l.card = card;
+            l.rows = rows;
+            l.title = title.Transform;
+            l.startButton = ok.Transform;
+        });
         return (panel, inputs, ok);
     }
 
     static (SceneObject, Button, Button) Pause(SceneObject parent)
     {
-        var panel = Panel(parent, "PauseMenu");
+        // Below the score sheet, which may be showing when the game is paused.
+        var panel = PanelKit.Place(parent, "PauseMenu", new Vector2(540f, 730f));
         PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 760f));
         PanelKit.Title(panel, "PAUSED", new Vector2(0f, 250f));
         var resume = PanelKit.Primary(panel, "ResumeButton", "RESUME", new Vector2(0f, 50f));

@@ -38,6 +38,6 @@ public static class SceneTuning
     /// </summary>
     public const float AbsMaxRotation = 0.12f;
 
-    /// <summary>Widest the ball's name tag may be, in metres: a little wider than the lane, so long names shrink and then end in "…".</summary>
-    public const float NameTagWidth = 0.7f;
+    /// <summary>Widest the ball's name tag may be, in metres: half the lane's width as the camera frames the waiting ball, so long names shrink and then end in "…".</summary>
+    public const float NameTagWidth = 0.45f;
 }

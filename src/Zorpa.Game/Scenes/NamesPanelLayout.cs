@@ -1,0 +1,46 @@
+using System.Numerics;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Fits the names panel's card to the rows it shows: two players get a short card with the title, two fields and
+/// START close together, five a tall one. Runs while the panel is open.
+/// </summary>
+public sealed class NamesPanelLayout : Component
+{
+    public const float RowStep = 190f;
+    const float Head = 230f;
+    const float Foot = 240f;
+
+    public Image? card;
+    public List<SceneObject> rows = [];
+    public Transform? title;
+    public Transform? startButton;
+
+    int _laidOut = -1;
+
+    protected override void FrameUpdate()
+    {
+        var shown = 0;
+        foreach (var row in rows)
+        {
+            if (row.ActiveSelf)
+                shown++;
+        }
+        if (shown == _laidOut)
+            return;
+        _laidOut = shown;
+        var height = Head + shown * RowStep + Foot;
+        var top = height / 2f;
+        if (card is not null)
+            card.Size = card.Size with { Y = height };
+        if (title is not null)
+            title.LocalPosition = new Vector3(0f, top - 110f, 0f);
+        for (var i = 0; i < rows.Count; i++)
+            rows[i].Transform.LocalPosition = new Vector3(0f, top - Head - RowStep * (i + 0.5f) + 20f, 0f);
+        if (startButton is not null)
+            startButton.LocalPosition = new Vector3(0f, -top + 130f, 0f);
+    }
+}

@@ -101,7 +101,15 @@ if [ ${#sound_missing[@]} -gt 0 ]; then
 fi
 # Its own runtime folder (mode 700), so that it never meets a desktop's sound server or another run's.
 sound_dir=$(mktemp -d /tmp/zorpa-pulse.XXXXXX)
-sound_cleanup() { XDG_RUNTIME_DIR="$sound_dir" pulseaudio --kill >/dev/null 2>&1; rm -rf "$sound_dir"; }
+sound_cleanup() {
+  XDG_RUNTIME_DIR="$sound_dir" pulseaudio --kill >/dev/null 2>&1
+  # It takes a moment to go, clearing its runtime folder as it does: only then is the folder removed.
+  for _ in $(seq 1 50); do
+    XDG_RUNTIME_DIR="$sound_dir" pulseaudio --check >/dev/null 2>&1 || break
+    sleep 0.1
+  done
+  rm -rf "$sound_dir"
+}
 sound_previous_trap=$(trap -p EXIT | sed -E "s/^trap -- '(.*)' EXIT$/\1/")
 trap "${sound_previous_trap:+$sound_previous_trap; }sound_cleanup" EXIT
 export XDG_RUNTIME_DIR="$sound_dir" PULSE_SERVER="unix:$sound_dir/pulse/native" ZORPA_TEST_PULSE_SINK=zorpa_test

@@ -64,11 +64,21 @@ static partial class PulseAudio
         try
         {
             Tools.Run("pulseaudio", "--kill");
+            // It clears its runtime folder as it goes: the folder is removed once it has gone.
+            for (var i = 0; i < 50 && IsRunning(); i++)
+                Thread.Sleep(100);
             Directory.Delete(_runtimeFolder, recursive: true);
         }
         catch (Exception ex) when (ex is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
         {
         }
+    }
+
+    static bool IsRunning()
+    {
+        using var check = Process.Start(new ProcessStartInfo("pulseaudio", "--check") { UseShellExecute = false })!;
+        check.WaitForExit();
+        return check.ExitCode == 0;
     }
 
     /// <summary>For this process and its native code (raylib's sound library reads the process environment).</summary>

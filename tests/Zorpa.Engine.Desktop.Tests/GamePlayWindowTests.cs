@@ -189,6 +189,14 @@ public sealed class GamePlayWindowTests
         Click(s, "SettingsButton");
         Assert.Equal("SettingsMenu", Panel(s));
         Shot(s, $"settings-{width}x{height}{(fullscreen ? "-full" : "")}");
+        // The settings' full-screen switch goes through the window, both ways, and tells what the window is.
+        var label = s.Loop.Scenes.ActiveScene!.FindObject("FullscreenButton")!.GetComponent<Button>()!.Label!;
+        Assert.Equal(fullscreen ? "Full screen: On" : "Full screen: Off", label.Text);
+        Click(s, "FullscreenButton");
+        Assert.True(s.FramesUntil(() => s.Host.Window.IsFullscreen != fullscreen, 120));
+        Click(s, "FullscreenButton");
+        Assert.True(s.FramesUntil(() => s.Host.Window.IsFullscreen == fullscreen, 120));
+        Assert.Equal(fullscreen ? "Full screen: On" : "Full screen: Off", label.Text);
         Click(s, "BackButton");
         Assert.Equal("MainMenu", Panel(s));
         Click(s, "StatisticsButton");

@@ -19,19 +19,22 @@ work=$(mktemp -d /tmp/zorpa-bench.XXXXXX)
 # The cluster inside runs as the postgres user when this runs as root: it must be able to reach its folder.
 chmod 755 "$work"
 server_pid=""
+url=""
 stop_server() { [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null && wait "$server_pid" 2>/dev/null; server_pid=""; }
 cleanup() { stop_server; tests/Zorpa.Stats.Tests/postgres.sh stop "$work/pg"; rm -rf "$work"; }
 trap cleanup EXIT
 
 free_port() { for p in $(shuf -i 41000-49000 -n 30); do (exec 3<>"/dev/tcp/127.0.0.1/$p") 2>/dev/null || { echo "$p"; return; }; done; }
 
+# Sets server_pid and url in this shell (not in a subshell, so that stop_server can end the process).
 start_server() {
   local db=$1 port
   port=$(free_port)
   dotnet "$server_dll" --urls "http://127.0.0.1:$port" --db "$db" --rate-limit 0 --log "$work/requests.log" >"$work/server.out" 2>&1 &
   server_pid=$!
+  url="http://127.0.0.1:$port/"
   for _ in $(seq 1 100); do
-    curl -sf "http://127.0.0.1:$port/health" >/dev/null 2>&1 && { echo "http://127.0.0.1:$port/"; return; }
+    curl -sf "${url}health" >/dev/null 2>&1 && return
     sleep 0.1
   done
   echo "the server did not start" >&2; cat "$work/server.out" >&2; exit 1
@@ -73,7 +76,7 @@ measure() {
   printf '%-10s %-12s %10s req/s   p50 %-8s p99 %-8s non-2xx %s\n' "$kind" "$action" "$rps" "$p50" "$p99" "${bad:-0}"
 }
 
-url=$(start_server "sqlite:$work/bench.db")
+start_server "sqlite:$work/bench.db"
 seed "$url"
 baseline sqlite "$url"
 measure sqlite "$url" get_stats
@@ -83,7 +86,7 @@ stop_server
 admin=$(tests/Zorpa.Stats.Tests/postgres.sh start "$work/pg")
 port=$(sed -E 's/.*Port=([0-9]+).*/\1/' <<<"$admin")
 psql -q "host=127.0.0.1 port=$port user=zorpa dbname=postgres" -c "CREATE DATABASE zorpa_bench" >/dev/null
-url=$(start_server "Host=127.0.0.1;Port=$port;Username=zorpa;Database=zorpa_bench;Maximum Pool Size=128")
+start_server "Host=127.0.0.1;Port=$port;Username=zorpa;Database=zorpa_bench;Maximum Pool Size=128"
 seed "$url"
 baseline postgresql "$url"
 measure postgresql "$url" get_stats

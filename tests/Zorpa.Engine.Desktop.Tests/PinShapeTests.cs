@@ -19,7 +19,7 @@ public sealed class PinShapeTests
     [Fact]
     public void At_every_ring_the_drawn_outline_lies_within_a_millimetre_of_the_colliders_from_every_side()
     {
-        var mesh = Shapes.Lathe(PinProfile.Lathe);
+        var mesh = Shapes.Turned(PinProfile.Lathe);
         // The drawn pin in the body's axes: shifted down so its base sits under the centre of mass.
         var drawn = mesh.Positions.Select(p => p + PinProfile.MeshOffset).ToList();
         var hull = PinProfile.HullPoints;
@@ -39,10 +39,30 @@ public sealed class PinShapeTests
         }
     }
 
+    [Theory]
+    [InlineData(0.05f, false)]
+    [InlineData(0.2340f, true)]
+    [InlineData(0.2430f, false)]
+    [InlineData(0.2500f, true)]
+    [InlineData(0.30f, false)]
+    public void The_neck_stripes_are_red_and_the_rest_white(float height, bool red)
+    {
+        var mesh = Shapes.Turned(PinProfile.Lathe);
+        // Every corner of every side triangle that spans this height has the colour of the band there.
+        var colours = Enumerable.Range(0, mesh.Indices.Count / 3)
+            .Select(t => new[] { mesh.Indices[3 * t], mesh.Indices[3 * t + 1], mesh.Indices[3 * t + 2] })
+            .Where(c => c.Min(i => mesh.Positions[i].Y) < height && c.Max(i => mesh.Positions[i].Y) > height)
+            .SelectMany(c => c.Select(i => mesh.Colors[i]))
+            .ToList();
+
+        Assert.NotEmpty(colours);
+        Assert.All(colours, c => Assert.Equal(red, c.R > 150 && c.G < 60 && c.B < 60));
+    }
+
     [Fact]
     public void The_drawn_pin_is_no_taller_or_wider_than_the_collider()
     {
-        var drawn = Shapes.Lathe(PinProfile.Lathe).Positions.Select(p => p + PinProfile.MeshOffset).ToList();
+        var drawn = Shapes.Turned(PinProfile.Lathe).Positions.Select(p => p + PinProfile.MeshOffset).ToList();
         var hull = PinProfile.HullPoints;
 
         Assert.Equal(hull.Min(p => p.Y), drawn.Min(p => p.Y), 4);

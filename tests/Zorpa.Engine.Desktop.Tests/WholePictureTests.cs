@@ -117,6 +117,13 @@ public sealed class WholePictureTests
             }
         }
 
+        // The 3D view fills the canvas area to its very edges: one window pixel inside each edge is sky.
+        var (left, top) = ((int)viewport.X, (int)viewport.Y);
+        var (right, bottom) = ((int)(viewport.X + viewport.Width) - 1, (int)(viewport.Y + viewport.Height) - 1);
+        var (middleX, middleY) = ((left + right) / 2, (top + bottom) / 2);
+        foreach (var (x, y) in new[] { (left, middleY), (right, middleY), (middleX, top), (middleX, bottom) })
+            AssertPixel(image, new Vector2(x + 0.5f, y + 0.5f), Sky, $"after {after}: the edge of the 3D view");
+
         // The bars: every pixel outside the canvas area is the one bar colour.
         var stray = 0;
         var example = "";

@@ -32,7 +32,7 @@ public sealed class MeshLibrary : IDisposable
         MeshKind.Sphere => Shapes.Sphere(shape.Size.X).Upload(),
         MeshKind.Cylinder => Shapes.Cylinder(shape.Size.X, shape.Size.Y).Upload(),
         MeshKind.Capsule => Shapes.Capsule(shape.Size.X, shape.Size.Y).Upload(),
-        MeshKind.Lathe when shape.Profile is { } profile => Shapes.Lathe(profile).Upload(),
+        MeshKind.Lathe when shape.Profile is { } profile => Shapes.Turned(profile).Upload(),
         _ => Raylib.GenMeshCube(shape.Size.X, shape.Size.Y, shape.Size.Z),
     };
 

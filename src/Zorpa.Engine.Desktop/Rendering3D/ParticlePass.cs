@@ -35,6 +35,7 @@ public sealed class ParticlePass : IWorldPass, IDisposable
     readonly List<Cloud> _spare = [];
     readonly Texture2D _dot;
     uint _random = 0x9E3779B9u;
+    bool _warmed;
     int _alive;
 
     public ParticlePass()
@@ -50,6 +51,7 @@ public sealed class ParticlePass : IWorldPass, IDisposable
 
     public void Prepare(Scene scene)
     {
+        _warmed = false;
         _clouds.Clear();
         _spare.Clear();
         _alive = 0;
@@ -85,8 +87,14 @@ public sealed class ParticlePass : IWorldPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         LiveParticles = 0;
+        var warm = !_warmed;
+        _warmed = true;
+        if (warm)
+            WarmUp(view);
         DrawAll(view, additive: false);
         Raylib.BeginBlendMode(BlendMode.Additive);
+        if (warm)
+            WarmUp(view);
         DrawAll(view, additive: true);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
@@ -192,6 +200,17 @@ public sealed class ParticlePass : IWorldPass, IDisposable
                 LiveParticles++;
             }
         }
+    }
+
+    /// <summary>
+    /// One see-through sprite in the current blending, in a scene's first frame: a software rasteriser builds its code
+    /// for each new drawing state when it is first used, which took tens of milliseconds in the frame of the first spark.
+    /// </summary>
+    void WarmUp(in WorldView view)
+    {
+        var centre = view.Position + view.Camera.Transform.Forward * (view.Camera.NearClip + 1f);
+        Billboard(centre, view.Right * 0.01f, view.Up * 0.01f, new Color(255, 255, 255, 0));
+        Rlgl.DrawRenderBatchActive();
     }
 
     static Color ColorOf(ParticleEffect effect, float hue, float t)

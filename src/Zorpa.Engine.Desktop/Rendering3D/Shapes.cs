@@ -12,8 +12,8 @@ public static class Shapes
     /// A lathe profile turned with as many segments as it asks for (a shape whose collider is a hull of the same rings
     /// draws the same outline), else <see cref="RoundSegments"/>.
     /// </summary>
-    public static MeshData Lathe(LatheProfile profile) =>
-        Rendering3D.Lathe.Turn(profile.Rings, profile.Segments > 0 ? profile.Segments : RoundSegments, profile.Stripes);
+    public static MeshData Turned(LatheProfile profile) =>
+        Lathe.Turn(profile.Rings, profile.Segments > 0 ? profile.Segments : RoundSegments, profile.Stripes);
 
     public static MeshData Sphere(float diameter, int rings = 24)
     {
@@ -26,13 +26,13 @@ public static class Shapes
         }
         profile[0] = new Vector2(0f, -radius);
         profile[^1] = new Vector2(0f, radius);
-        return Rendering3D.Lathe.Turn(profile, RoundSegments);
+        return Lathe.Turn(profile, RoundSegments);
     }
 
     public static MeshData Cylinder(float diameter, float height)
     {
         var r = diameter * 0.5f;
-        return Rendering3D.Lathe.Turn([new Vector2(r, -height * 0.5f), new Vector2(r, height * 0.5f)], RoundSegments);
+        return Lathe.Turn([new Vector2(r, -height * 0.5f), new Vector2(r, height * 0.5f)], RoundSegments);
     }
 
     public static MeshData Capsule(float diameter, float height, int capRings = 10)
@@ -52,6 +52,6 @@ public static class Shapes
         }
         profile[0] = new Vector2(0f, -straight - r);
         profile[^1] = new Vector2(0f, straight + r);
-        return Rendering3D.Lathe.Turn(profile, RoundSegments);
+        return Lathe.Turn(profile, RoundSegments);
     }
 }

@@ -24,6 +24,19 @@ public sealed partial class GameController
 
     WidgetSystem? _widgets;
 
+    // Every hold climbs through the same values, so their texts are made once, not every frame of every throw.
+    readonly Dictionary<float, string> _boostTexts = [];
+
+    string BoostText(float boost)
+    {
+        if (_boostTexts.TryGetValue(boost, out var text))
+            return text;
+        text = boost.ToString("G7", CultureInfo.CurrentCulture);
+        if (_boostTexts.Count < 4096)
+            _boostTexts[boost] = text;
+        return text;
+    }
+
     protected override void FrameUpdate()
     {
         if (GameMode != GameMode.Game)
@@ -83,7 +96,7 @@ public sealed partial class GameController
             {
                 boostUp += boostUpSpeed;
                 if (boostCount is not null)
-                    boostCount.Text = boostUp.ToString("G7", CultureInfo.CurrentCulture);
+                    boostCount.Text = BoostText(boostUp);
                 ApplyBoostLevel();
             }
         }

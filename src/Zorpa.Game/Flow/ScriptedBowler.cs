@@ -38,7 +38,10 @@ public sealed class ScriptedBowler
 
     public IReadOnlyList<BowledBall> Balls => _balls;
 
-    GameController Game => _h.Find<GameController>();
+    GameController? _game;
+
+    // Found once per scene: a reloaded scene has a controller of its own.
+    GameController Game => _game is { SceneObject.IsDestroyed: false } game ? game : _game = _h.Find<GameController>();
 
     /// <summary>
     /// From the main menu: play, set the count with the slider, OK, close the advert, and for two or more type the
@@ -108,10 +111,12 @@ public sealed class ScriptedBowler
         return Game.GameMode == GameMode.GameOver;
     }
 
-    /// <summary>One ball: the gesture, then the wait until the game scores it.</summary>
+    /// <summary>One ball: the wait until a throw is due, the gesture, then the wait until the game scores it.</summary>
     public bool PlayBall()
     {
         var game = Game;
+        if (!WaitUntil(() => game.WaitingForThrow))
+            return false;
         var pinsBefore = KnownPins(game.CurrentPlayer);
         for (var attempt = 0; attempt < 3 && !game.BallThrown; attempt++)
         {

@@ -43,8 +43,7 @@ public sealed class PlayedGameStatisticsTests : IDisposable
         Assert.Equal(GameMode.GameOver, _t.Game.GameMode);
         var ben = _t.Game.Players[1];
 
-        // What the game controller's hand-over at game over does.
-        DBController.Instance.UpdatePlayers(_t.Game.Players);
+        // The game controller sent the players at game over; wait for that upload to land.
         await FormClient.For(h.Loop).Settled();
         h.Step(2);
 

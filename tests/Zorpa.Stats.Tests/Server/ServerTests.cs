@@ -66,7 +66,7 @@ public sealed class ServerTests
         (await server.Client.GetAsync("")).Dispose();
         await server.DisposeAsync();
 
-        var lines = File.ReadAllLines(server.LogPath).Where(l => !l.StartsWith("listening on", StringComparison.Ordinal)).ToList();
+        var lines = server.LogLines.Where(l => !l.StartsWith("listening on", StringComparison.Ordinal)).ToList();
         Assert.Equal(4, lines.Count);
         Assert.EndsWith(" POST / get_stats 200", TrimTime(lines[0]), StringComparison.Ordinal);
         Assert.EndsWith(" POST / nonsense 400", TrimTime(lines[1]), StringComparison.Ordinal);

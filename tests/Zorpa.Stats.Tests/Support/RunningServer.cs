@@ -30,6 +30,9 @@ public sealed class RunningServer : IAsyncDisposable
 
     public string LogPath { get; }
 
+    /// <summary>The request log as it stood when the server was disposed (the file itself is removed then).</summary>
+    public IReadOnlyList<string> LogLines { get; private set; } = [];
+
     public static async Task<RunningServer> StartAsync(string kind, int rateLimit = 0)
     {
         var database = await TestDatabase.CreateAsync(kind);
@@ -57,5 +60,7 @@ public sealed class RunningServer : IAsyncDisposable
         await _app.DisposeAsync();
         await Store.DisposeAsync();
         await Database.DisposeAsync();
+        LogLines = File.Exists(LogPath) ? File.ReadAllLines(LogPath) : [];
+        File.Delete(LogPath);
     }
 }

@@ -189,6 +189,14 @@ public sealed class GamePlayWindowTests
         Click(s, "SettingsButton");
         Assert.Equal("SettingsMenu", Panel(s));
         Shot(s, $"settings-{width}x{height}{(fullscreen ? "-full" : "")}");
+        // The settings' full-screen switch goes through the window, both ways, and tells what the window is.
+        var label = s.Loop.Scenes.ActiveScene!.FindObject("FullscreenButton")!.GetComponent<Button>()!.Label!;
+        Assert.Equal(fullscreen ? "Full screen: On" : "Full screen: Off", label.Text);
+        Click(s, "FullscreenButton");
+        Assert.True(s.FramesUntil(() => s.Host.Window.IsFullscreen != fullscreen, 120));
+        Click(s, "FullscreenButton");
+        Assert.True(s.FramesUntil(() => s.Host.Window.IsFullscreen == fullscreen, 120));
+        Assert.Equal(fullscreen ? "Full screen: On" : "Full screen: Off", label.Text);
         Click(s, "BackButton");
         Assert.Equal("MainMenu", Panel(s));
         Click(s, "StatisticsButton");
@@ -201,6 +209,21 @@ public sealed class GamePlayWindowTests
         s.Frames(60);
         Shot(s, $"customise-{width}x{height}{(fullscreen ? "-full" : "")}");
         Assert.Equal("Red", s.Loop.GetSystem<GameOptions>()!.BallSkin);
+
+        // And a throw: the boost zone is found through the bars of a wide window or a full screen.
+        Click(s, "CustomizeDoneButton");
+        Click(s, "PlayButton");
+        var slider = s.Loop.Scenes.ActiveScene!.FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
+        Press(s, new Vector2(slider.Rect.X + 4f, slider.Rect.Center.Y));
+        Click(s, "PlayerCountOkButton");
+        var game = Game(s);
+        Assert.True(s.FramesUntil(() => game.WaitingForThrow, 600));
+        CloseAdvert(s);
+        Press(s, new Vector2(540f, 250f), hold: 1.2f);
+        Assert.True(game.BallThrown);
+        Assert.True(game.ball!.Strength > SceneTuning.MinStrength);
+        s.Frames(30);
+        Shot(s, $"roll-{width}x{height}{(fullscreen ? "-full" : "")}");
     }
 
     [Fact]

@@ -95,6 +95,41 @@ public sealed class PanelKeyboardTests : IDisposable
         Assert.Equal("MainMenu", _f.CurrentPanel);
     }
 
+    [Theory]
+    [InlineData("StatisticsButton", "StatisticsMenu")]
+    [InlineData("CustomizeButton", "CustomizeMenu")]
+    [InlineData("SettingsButton", "SettingsMenu")]
+    [InlineData("PlayButton", "PlayerCountMenu")]
+    public void Escape_on_every_panel_of_the_main_menu_goes_back_to_it_and_the_camera_with_it(string button, string panel)
+    {
+        var rig = _f.H.Find<Zorpa.Game.Lane.CameraBehaviour>();
+        var mainStation = rig.target;
+        _f.H.Click(button);
+        Assert.Equal(panel, _f.CurrentPanel);
+        Assert.NotSame(mainStation, rig.target);
+
+        _f.H.Back();
+        Assert.Equal("MainMenu", _f.CurrentPanel);
+        Assert.Same(mainStation, rig.target);
+        // Escape on the main menu itself changes nothing.
+        _f.H.Back();
+        Assert.Equal("MainMenu", _f.CurrentPanel);
+    }
+
+    [Fact]
+    public void Escape_on_the_names_panel_goes_back_to_the_count_keeping_what_was_typed()
+    {
+        _f.H.Key(EditKey.Enter);
+        _f.H.Key(EditKey.Enter);
+        _f.H.Pointer.Type("Ada");
+        _f.H.Step();
+        _f.H.Back();
+        Assert.Equal("PlayerCountMenu", _f.CurrentPanel);
+        _f.H.Key(EditKey.Enter);
+        Assert.Equal("PlayerNamesMenu", _f.CurrentPanel);
+        Assert.Equal("Ada", _f.Widget<TextInput>("PlayerName0").Text);
+    }
+
     void StartOnePlayerGame()
     {
         _f.H.Key(EditKey.Enter);

@@ -219,7 +219,7 @@ public static class MenuPanels
         buttons =
         [
             PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -92f)),
-            PanelKit.Secondary(panel, "GameOverRestartButton", "Play again", new Vector2(0f, -256f)),
+            PanelKit.Secondary(panel, "GameOverRestartButton", "Restart", new Vector2(0f, -256f)),
             PanelKit.Secondary(panel, "GameOverQuitButton", "Quit", new Vector2(0f, -420f)),
         ];
         return panel;

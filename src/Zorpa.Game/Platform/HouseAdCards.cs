@@ -71,9 +71,7 @@ public static class HouseAdCards
 
     static void Shape(SceneObject parent, string name, Picture? picture, Vector2 position, Vector2 size, Vector4 colour)
     {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(position, 0f);
-        o.AddComponent<Image>(i =>
+        PanelKit.Place(parent, name, position).AddComponent<Image>(i =>
         {
             i.Picture = picture;
             i.Size = size;

@@ -80,9 +80,7 @@ public sealed class ServicesTestSceneBuilder : ISceneBuilder
         var height = size.Y / bands.Length;
         for (var i = 0; i < bands.Length; i++)
         {
-            var o = parent.Scene.CreateObject("Band" + i, parent);
-            o.Transform.LocalPosition = new Vector3(size.X / 2f, size.Y - (i + 0.5f) * height, 0f);
-            o.AddComponent<Image>(image =>
+            PanelKit.Place(parent, "Band" + i, new Vector2(size.X / 2f, size.Y - (i + 0.5f) * height)).AddComponent<Image>(image =>
             {
                 image.Size = new Vector2(size.X, height);
                 image.Color = bands[i];

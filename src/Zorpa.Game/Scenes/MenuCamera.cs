@@ -1,4 +1,5 @@
 using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Menus;
 
@@ -6,18 +7,21 @@ namespace Zorpa.Game.Scenes;
 
 /// <summary>
 /// Eases the camera to a panel's station when the panel opens (through the menu controller's camera event), and
-/// back to the previous panel's station on Back. Shows the pause button when a game starts.
+/// back to the previous panel's station on Back. Shows the pause button when a game starts, and takes the last
+/// player's name off the ball when the menus come back.
 /// </summary>
 public sealed class MenuCamera : Component
 {
     public CameraBehaviour? rig;
     public MenuController? menus;
     public SceneObject? pauseButton;
+    public TextLabel3D? ballName;
 
     protected override void SetUp()
     {
         MenuController.OnCameraChanged += MoveTo;
         MenuController.OnGameStart += ShowPauseButton;
+        MenuController.OnMainMenu += ClearBallName;
     }
 
     protected override void Destroyed()
@@ -25,6 +29,13 @@ public sealed class MenuCamera : Component
         // The events outlive the scene; a handler of this scene must not move the next scene's camera.
         MenuController.OnCameraChanged -= MoveTo;
         MenuController.OnGameStart -= ShowPauseButton;
+        MenuController.OnMainMenu -= ClearBallName;
+    }
+
+    void ClearBallName()
+    {
+        if (ballName is not null)
+            ballName.Text = string.Empty;
     }
 
     void MoveTo(Transform station)

@@ -65,6 +65,7 @@ public static class MenuWiring
             c.rig = rig;
             c.menus = controller;
             c.pauseButton = layout.PauseButton.SceneObject;
+            c.ballName = (parts.Lane?.Ball ?? scene.FindComponent<Ball>())?.playerName?.GetComponent<TextLabel3D>();
         });
         layout.BackButton.OnClick.AddListener(camera.Back);
         statisticsBack.OnClick.AddListener(camera.Back);

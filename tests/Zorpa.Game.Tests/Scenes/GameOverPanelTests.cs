@@ -55,4 +55,14 @@ public sealed class GameOverPanelTests : IDisposable
         _f.H.Click("SettingsButton");
         Assert.Equal("SettingsMenu", _f.CurrentPanel);
     }
+
+    [Fact]
+    public void The_menus_take_the_last_player_s_name_off_the_ball()
+    {
+        PlayPerfectGame();
+        var tag = _f.Game.nameText!;
+        Assert.NotEqual(string.Empty, tag.Text);
+        _f.H.Back();
+        Assert.Equal(string.Empty, tag.Text);
+    }
 }

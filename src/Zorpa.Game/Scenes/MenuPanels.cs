@@ -162,13 +162,18 @@ public static class MenuPanels
         var footer = PanelKit.Place(panel, "Footer", Vector2.Zero);
         var title = PanelKit.Title(footer, "NAMES", new Vector2(0f, 660f));
         var ok = PanelKit.Primary(footer, "PlayerNamesOkButton", "START", new Vector2(0f, -640f));
-        panel.AddComponent<NamesPanelLayout>(l =>
+        var hint = PanelKit.Label(footer, "PlayerNamesHint", string.Empty, new Vector2(0f, -530f), new Vector2(PanelKit.CardWidth - 128f, 50f),
+            PanelKit.SmallSize, PanelKit.Warning);
+        var layout = panel.AddComponent<NamesPanelLayout>(l =>
         {
             l.card = card;
             l.rows = rows;
             l.title = title.Transform;
             l.startButton = ok.Transform;
+            l.hint = hint;
+            l.inputs = inputs;
         });
+        ok.OnClick.AddListener(layout.CheckNames);
         return (panel, inputs, ok);
     }
 

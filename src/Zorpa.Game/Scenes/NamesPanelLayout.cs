@@ -6,7 +6,8 @@ namespace Zorpa.Game.Scenes;
 
 /// <summary>
 /// Fits the names panel's card to the rows it shows: two players get a short card with the title, two fields and
-/// START close together, five a tall one. Runs while the panel is open.
+/// START close together, five a tall one. Runs while the panel is open. A START that cannot start the game (a name
+/// left blank) says why above the button.
 /// </summary>
 public sealed class NamesPanelLayout : Component
 {
@@ -18,6 +19,10 @@ public sealed class NamesPanelLayout : Component
     public List<SceneObject> rows = [];
     public Transform? title;
     public Transform? startButton;
+    public TextLabel? hint;
+    public List<TextInput> inputs = [];
+
+    public const string BlankNameHint = "Every player needs a name";
 
     int _laidOut = -1;
 
@@ -42,5 +47,27 @@ public sealed class NamesPanelLayout : Component
             rows[i].Transform.LocalPosition = new Vector3(0f, top - Head - RowStep * (i + 0.5f) + 20f, 0f);
         if (startButton is not null)
             startButton.LocalPosition = new Vector3(0f, -top + 130f, 0f);
+        if (hint is not null)
+            hint.Transform.LocalPosition = new Vector3(0f, -top + 250f, 0f);
+    }
+
+    protected override void Activated()
+    {
+        if (hint is not null)
+            hint.Text = string.Empty;
+    }
+
+    /// <summary>Called with START: when a shown row's name is blank the game will not start, so say why.</summary>
+    public void CheckNames()
+    {
+        if (hint is null)
+            return;
+        var blank = false;
+        for (var i = 0; i < inputs.Count && i < rows.Count; i++)
+        {
+            if (rows[i].ActiveSelf && string.IsNullOrWhiteSpace(inputs[i].Text))
+                blank = true;
+        }
+        hint.Text = blank ? BlankNameHint : string.Empty;
     }
 }

@@ -47,7 +47,7 @@ public sealed class PanelKeyboardTests : IDisposable
     }
 
     [Fact]
-    public void A_blank_name_keeps_the_names_panel_open_on_enter()
+    public void A_blank_name_keeps_the_names_panel_open_on_enter_and_says_why()
     {
         _f.H.Key(EditKey.Enter);
         _f.H.Key(EditKey.Enter);
@@ -56,6 +56,12 @@ public sealed class PanelKeyboardTests : IDisposable
 
         Assert.Equal("PlayerNamesMenu", _f.CurrentPanel);
         Assert.Equal(GameMode.MainMenu, _f.Game.GameMode);
+        Assert.Equal("Every player needs a name", _f.H.Text("PlayerNamesHint"));
+
+        _f.H.Back();
+        _f.H.Key(EditKey.Enter);
+        Assert.Equal("PlayerNamesMenu", _f.CurrentPanel);
+        Assert.Equal(string.Empty, _f.H.Text("PlayerNamesHint"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Zorpa.Engine.Physics;
+using Zorpa.Game.Lane;
 using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Lane.Robot;
 
@@ -9,9 +10,11 @@ sealed record PinActionResult(
     IReadOnlyList<int> Down,
     float[] HighestCentre,
     float[] FastestSpin,
+    float[] FastestSpeed,
     bool[] TouchedByBall,
     float BallEntrySpeed,
-    float BallExitSpeed)
+    float BallExitSpeed,
+    int StoodAgain)
 {
     /// <summary>Pins down that the ball never touched: knocked by other pins (or by a pin off the kickbacks).</summary>
     public int Messengers => Down.Count(n => !TouchedByBall[n - 1]);
@@ -33,6 +36,7 @@ static class PinAction
         var touched = lane.Ball.SceneObject.AddComponent<TouchedPins>();
         var highest = new float[10];
         var spin = new float[10];
+        var speed = new float[10];
         var entry = float.NaN;
         var exit = float.NaN;
         var ball = lane.BallBody;
@@ -42,6 +46,7 @@ static class PinAction
             {
                 highest[i] = MathF.Max(highest[i], lane.PinObjects[i].Transform.Position.Y);
                 spin[i] = MathF.Max(spin[i], lane.PinBodies[i].AngularVelocity.Length());
+                speed[i] = MathF.Max(speed[i], lane.PinBodies[i].Velocity.Length());
             }
             var z = ball.Transform.Position.Z;
             if (float.IsNaN(entry) && z >= LaneDimensions.FoulLineToHeadPin - EntryBeforeHeadPin)
@@ -52,8 +57,13 @@ static class PinAction
         }
         var down = robot.Throw(t, eachFrame: Watch);
         var byBall = lane.PinObjects.Select(p => touched.Pins.Contains(p)).ToArray();
-        return new PinActionResult(down, highest, spin, byBall, entry, exit);
+        var stood = down.Count(n => Standing(lane.PinObjects[n - 1].Transform));
+        return new PinActionResult(down, highest, spin, speed, byBall, entry, exit, stood);
     }
+
+    /// <summary>Upright on the deck: a pin judged knocked that ends like this was counted though it stands.</summary>
+    static bool Standing(Zorpa.Engine.Scenes.Transform t) =>
+        !Pins.IsKnocked(t.Rotation) && MathF.Abs(t.Position.Y - PinProfile.CenterOfMassHeight) < 0.01f && t.Position.Z < LaneDimensions.DeckEnd;
 
     public static void Print(TextWriter output, IReadOnlyList<PinActionResult> results)
     {
@@ -74,10 +84,13 @@ static class PinAction
         }
         var spins = results.SelectMany(r => r.Down.Select(n => r.FastestSpin[n - 1])).Order().ToList();
         output.WriteLine($"fastest spin of pins down (rad/s): {Quantiles(spins)}");
+        var speeds = results.SelectMany(r => r.Down.Select(n => r.FastestSpeed[n - 1] / r.BallEntrySpeed)).Where(float.IsFinite).Order().ToList();
+        output.WriteLine($"fastest speed of pins down / ball's entry speed: {Quantiles(speeds)}");
         var messengers = results.Sum(r => r.Messengers);
         var down = results.Sum(r => r.Down.Count);
         output.WriteLine($"pins knocked by other pins, not the ball: {messengers} of {down} down ({Percent(messengers, down)}), " +
             $"{(double)messengers / Math.Max(1, results.Count):0.00} a throw; throws with one or more: {results.Count(r => r.Messengers > 0)} of {results.Count}");
+        output.WriteLine($"pins judged down that stand at the end: {results.Sum(r => r.StoodAgain)} in {results.Count(r => r.StoodAgain > 0)} throws");
         var ratios = results.Where(r => float.IsFinite(r.BallEntrySpeed) && float.IsFinite(r.BallExitSpeed) && r.BallEntrySpeed > 0f)
             .Select(r => r.BallExitSpeed / r.BallEntrySpeed).Order().ToList();
         output.WriteLine($"ball's speed leaving the deck / entering it: {Quantiles(ratios)}");

@@ -5,7 +5,11 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
-debian_packages=(xvfb xauth x11-utils libgl1-mesa-dri libglx-mesa0 xdotool fontconfig fonts-dejavu-core imagemagick)
+# The window tests: a virtual X display with software OpenGL, real input events, the game's font, screenshots.
+# The sound tests: a private sound server with a null sink to record. The statistics server's tests: PostgreSQL, and
+# Chromium for its page.
+debian_packages=(xvfb xauth x11-utils libgl1-mesa-dri libglx-mesa0 xdotool fontconfig fonts-dejavu-core imagemagick
+  pulseaudio pulseaudio-utils postgresql chromium)
 
 missing=()
 for p in "${debian_packages[@]}"; do
@@ -24,10 +28,29 @@ if [ ${#missing[@]} -gt 0 ]; then
   fi
 fi
 
-# A private X display for the window tests, so they never touch the user's desktop.
+# Everything started below is stopped on the way out, whatever happens.
 xvfb_pid=""
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
+stats_pg_dir=""
+sound_dir=""
+cleanup() {
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+  if [ -n "$stats_pg_dir" ]; then
+    tests/Zorpa.Stats.Tests/postgres.sh stop "$stats_pg_dir"
+    rm -rf "$stats_pg_dir"
+  fi
+  if [ -n "$sound_dir" ]; then
+    XDG_RUNTIME_DIR="$sound_dir" pulseaudio --kill >/dev/null 2>&1
+    # It takes a moment to go, clearing its runtime folder as it does: only then is the folder removed.
+    for _ in $(seq 1 50); do
+      XDG_RUNTIME_DIR="$sound_dir" pulseaudio --check >/dev/null 2>&1 || break
+      sleep 0.1
+    done
+    rm -rf "$sound_dir"
+  fi
+}
 trap cleanup EXIT
+
+# A private X display for the window tests, so they never touch the user's desktop.
 for n in $(seq 90 140); do
   [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
   Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
@@ -48,70 +71,22 @@ if [ -z "${DISPLAY:-}" ]; then
   exit 1
 fi
 
-# ---- Statistics server: a private PostgreSQL cluster for its tests, and Chromium for its page. ----
-stats_packages=(postgresql chromium)
-stats_missing=()
-for p in "${stats_packages[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || stats_missing+=("$p")
-done
-if [ ${#stats_missing[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
-    echo "installing: ${stats_missing[*]}"
-    DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive \
-      apt-get install -y -qq --no-install-recommends "${stats_missing[@]}" >/dev/null \
-      || { echo "apt-get install failed"; echo "0 passed, 1 failed"; exit 1; }
-  else
-    echo "missing Debian packages: ${stats_missing[*]} (run this script as root, or: sudo apt-get install ${stats_missing[*]})"
-    echo "0 passed, 1 failed"
-    exit 1
-  fi
-fi
+# A private PostgreSQL cluster for the statistics server's tests.
 stats_pg_dir=$(mktemp -d /tmp/zorpa-pg.XXXXXX)
-stats_cleanup() { tests/Zorpa.Stats.Tests/postgres.sh stop "$stats_pg_dir"; rm -rf "$stats_pg_dir"; }
-trap 'cleanup; stats_cleanup' EXIT
 if ! ZORPA_TEST_POSTGRES=$(tests/Zorpa.Stats.Tests/postgres.sh start "$stats_pg_dir"); then
   echo "could not start PostgreSQL"
   echo "0 passed, 1 failed"
   exit 1
 fi
 export ZORPA_TEST_POSTGRES ZORPA_REQUIRE_POSTGRES=1
-# ---- end of the statistics block ----
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 results=$(mktemp -d)
 status=0
 
-# ---- Sound: a private PulseAudio with a null sink, so that the window tests record what the game plays. ----
-sound_packages=(pulseaudio pulseaudio-utils)
-sound_missing=()
-for p in "${sound_packages[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || sound_missing+=("$p")
-done
-if [ ${#sound_missing[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
-    echo "installing: ${sound_missing[*]}"
-    DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive \
-      apt-get install -y -qq --no-install-recommends "${sound_missing[@]}" >/dev/null \
-      || { echo "apt-get install failed"; echo "0 passed, 1 failed"; exit 1; }
-  else
-    echo "missing Debian packages: ${sound_missing[*]} (run this script as root, or: sudo apt-get install ${sound_missing[*]})"
-    echo "0 passed, 1 failed"
-    exit 1
-  fi
-fi
+# A private PulseAudio with a null sink, so that the window tests record what the game plays.
 # Its own runtime folder (mode 700), so that it never meets a desktop's sound server or another run's.
 sound_dir=$(mktemp -d /tmp/zorpa-pulse.XXXXXX)
-sound_cleanup() {
-  XDG_RUNTIME_DIR="$sound_dir" pulseaudio --kill >/dev/null 2>&1
-  # It takes a moment to go, clearing its runtime folder as it does: only then is the folder removed.
-  for _ in $(seq 1 50); do
-    XDG_RUNTIME_DIR="$sound_dir" pulseaudio --check >/dev/null 2>&1 || break
-    sleep 0.1
-  done
-  rm -rf "$sound_dir"
-}
-sound_previous_trap=$(trap -p EXIT | sed -E "s/^trap -- '(.*)' EXIT$/\1/")
-trap "${sound_previous_trap:+$sound_previous_trap; }sound_cleanup" EXIT
 export XDG_RUNTIME_DIR="$sound_dir" PULSE_SERVER="unix:$sound_dir/pulse/native" ZORPA_TEST_PULSE_SINK=zorpa_test
 # As root it warns that it is not meant for root, and runs.
 if ! pulseaudio -D --exit-idle-time=-1 --disallow-exit -n --load=module-native-protocol-unix \
@@ -121,7 +96,6 @@ if ! pulseaudio -D --exit-idle-time=-1 --disallow-exit -n --load=module-native-p
   echo "0 passed, 1 failed"
   exit 1
 fi
-# ---- end of the sound block ----
 
 if dotnet build ZorpaBowling.slnx -c Release -v quiet -nologo; then
   for project in tests/*/*.Tests.csproj; do

@@ -30,7 +30,7 @@ public sealed record LaneTuning
     /// <summary>
     /// Spin a pin loses per second. Air takes next to nothing from a tumbling pin; this stands in for the scrape of a
     /// pin spinning on its side on the deck, which the contacts leave out. More (0.8) kept pins from tumbling at all;
-    /// none let a wobbling pin spin itself back upright after it had been judged down.
+    /// with almost none, a wobbling pin judged down spun itself upright again more often.
     /// </summary>
     public float PinAngularDamping { get; init; } = 0.15f;
 

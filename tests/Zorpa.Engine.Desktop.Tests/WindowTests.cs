@@ -146,6 +146,39 @@ public sealed class WindowTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Full_screen_asked_for_one_run_is_not_remembered_but_a_switch_by_the_player_is(bool playerSwitches, bool remembered)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"zorpa-window-{Guid.NewGuid():N}", "window.json");
+        try
+        {
+            using (var first = new WindowSession(configure: o =>
+            {
+                o.PlacementFile = file;
+                o.Fullscreen = true;
+            }))
+            {
+                Assert.True(first.FramesUntil(() => first.Host.Window.IsFullscreen));
+                if (playerSwitches)
+                {
+                    // Out of full screen and back in: the player chose it.
+                    first.FramesWhile(XdoTool.Start("key", "--window", first.WindowId, "--delay", "100", "F11"));
+                    Assert.True(first.FramesUntil(() => !first.Host.Window.IsFullscreen));
+                    first.FramesWhile(XdoTool.Start("key", "--window", first.WindowId, "--delay", "100", "F11"));
+                    Assert.True(first.FramesUntil(() => first.Host.Window.IsFullscreen));
+                }
+                first.Frames(2);
+            }
+            Assert.Equal(remembered, WindowPlacement.Load(file)!.Fullscreen);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("""{"X":0,"Y":0,"Width":5,"Height":5,"Fullscreen":false}""")]
     public void A_damaged_or_useless_placement_file_is_ignored(string content)

@@ -18,6 +18,10 @@ public sealed class DesktopWindow : IDisposable
     (int X, int Y, int Width, int Height) _windowed;
     bool _closed;
 
+    // Full screen asked for on the command line is for this run only: until the player switches, the state remembered
+    // from before is what is saved again.
+    bool? _fullscreenToKeep;
+
     DesktopWindow(DesktopOptions options, (int X, int Y, int Width, int Height) windowed, bool multisampled)
     {
         _options = options;
@@ -79,6 +83,8 @@ public sealed class DesktopWindow : IDisposable
         var window = new DesktopWindow(options, ((int)position.X, (int)position.Y, width, height), multisampled);
         if (options.Fullscreen || (options.Size is null && remembered?.Fullscreen == true))
             window.ToggleFullscreen();
+        if (options.Fullscreen)
+            window._fullscreenToKeep = remembered?.Fullscreen ?? false;
         return window;
     }
 
@@ -95,6 +101,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Borderless full screen at the monitor's own resolution, so the desktop's video mode is never changed.</summary>
     public void ToggleFullscreen()
     {
+        _fullscreenToKeep = null;
         if (!IsFullscreen)
             RememberWindowed();
         Raylib.ToggleBorderlessWindowed();
@@ -127,9 +134,9 @@ public sealed class DesktopWindow : IDisposable
         _closed = true;
         if (_options.PlacementFile is not null)
         {
-            var fullscreen = IsFullscreen;
-            if (!fullscreen && !Raylib.IsWindowMinimized())
+            if (!IsFullscreen && !Raylib.IsWindowMinimized())
                 RememberWindowed();
+            var fullscreen = _fullscreenToKeep ?? IsFullscreen;
             new WindowPlacement(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, fullscreen).Save(_options.PlacementFile);
         }
         // Raylib keeps its window flags after the window closes: a window closed in full screen would make the next

@@ -4,6 +4,7 @@ using Zorpa.Engine.Diagnostics;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Platform;
 
@@ -87,16 +88,16 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
         var canvas = OverlayLayer.CanvasSize(root);
         PanelKit.Fill(root, "ShareBackdrop", canvas / 2f, canvas, PanelKit.Rgb(0x05, 0x08, 0x10, 0.55f));
         PanelKit.Fill(root, "SharePanel", new Vector2(540f, 760f), new Vector2(952f, 1200f), PanelKit.Backdrop with { W = 0.96f }, rounded: true);
-        PanelKit.Label(root, "ShareTitle", "Share", new Vector2(540f, 1270f), PanelKit.TitleSize, 880f, PanelKit.White);
-        PanelKit.Label(root, "ShareSubject", request.Subject, new Vector2(540f, 1180f), PanelKit.BodySize, 880f, PanelKit.White);
-        PanelKit.Label(root, "ShareText", request.Text, new Vector2(540f, 1115f), PanelKit.SmallSize, 880f, PanelKit.Muted);
+        PanelKit.Text(root, "ShareTitle", "Share", new Vector2(540f, 1270f), PanelKit.TitleSize, 880f, PanelKit.White);
+        PanelKit.Text(root, "ShareSubject", request.Subject, new Vector2(540f, 1180f), PanelKit.BodySize, 880f, PanelKit.White);
+        PanelKit.Text(root, "ShareText", request.Text, new Vector2(540f, 1115f), PanelKit.SmallSize, 880f, PanelKit.Muted);
         var file = request.Files.Count > 0 ? Path.GetFileName(request.Files[0].Path) : "nothing to share";
-        PanelKit.Label(root, "ShareFile", file, new Vector2(540f, 1055f), PanelKit.SmallSize, 880f, PanelKit.Muted);
-        AddButton(PanelKit.MainButton(root, OpenButtonName, "Open in image viewer", new Vector2(540f, 890f), 720f), OpenInViewer);
-        AddButton(PanelKit.SecondaryButton(root, CopyButtonName, "Copy path", new Vector2(540f, 718f), 720f), CopyPath);
-        AddButton(PanelKit.SecondaryButton(root, SaveButtonName, "Save to Pictures", new Vector2(540f, 546f), 720f), SaveToPictures);
-        AddButton(PanelKit.SecondaryButton(root, CancelButtonName, "Cancel", new Vector2(540f, 374f), 720f), Cancel);
-        _status = PanelKit.Label(root, StatusName, "", new Vector2(540f, 250f), PanelKit.SmallSize, 880f, PanelKit.Warning);
+        PanelKit.Text(root, "ShareFile", file, new Vector2(540f, 1055f), PanelKit.SmallSize, 880f, PanelKit.Muted);
+        AddButton(PanelKit.OverlayPrimary(root, OpenButtonName, "Open in image viewer", new Vector2(540f, 890f), 720f), OpenInViewer);
+        AddButton(PanelKit.OverlaySecondary(root, CopyButtonName, "Copy path", new Vector2(540f, 718f), 720f), CopyPath);
+        AddButton(PanelKit.OverlaySecondary(root, SaveButtonName, "Save to Pictures", new Vector2(540f, 546f), 720f), SaveToPictures);
+        AddButton(PanelKit.OverlaySecondary(root, CancelButtonName, "Cancel", new Vector2(540f, 374f), 720f), Cancel);
+        _status = PanelKit.Text(root, StatusName, "", new Vector2(540f, 250f), PanelKit.SmallSize, 880f, PanelKit.Warning);
     }
 
     void AddButton(Button button, Action action)
@@ -246,7 +247,7 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
         if (root is null)
             return;
         PanelKit.Fill(root, "ShareToastBack", new Vector2(540f, 300f), new Vector2(900f, 110f), PanelKit.Backdrop, rounded: true).BlocksPointer = false;
-        _toast = PanelKit.Label(root, ToastName, text, new Vector2(540f, 300f), PanelKit.SmallSize, 860f, PanelKit.White);
+        _toast = PanelKit.Text(root, ToastName, text, new Vector2(540f, 300f), PanelKit.SmallSize, 860f, PanelKit.White);
         _toastUntil = Now + ToastSeconds;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorpa.Engine.Diagnostics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Platform;
 
@@ -65,14 +66,14 @@ public abstract class FullScreenHouseAd : HouseAd
         PanelKit.Fill(root, "AdvertCard", CardCentre, CardSize, new Vector4(accent.X * 0.55f, accent.Y * 0.55f, accent.Z * 0.55f, 1f), rounded: true);
         PanelKit.Fill(root, "AdvertStripe", CardCentre + new Vector2(0f, CardSize.Y / 2f - 210f), new Vector2(CardSize.X - 80f, 12f), accent);
         var top = CardCentre.Y + CardSize.Y / 2f;
-        var tag = PanelKit.Label(root, "AdvertTag", "House advert", new Vector2(CardCentre.X - 260f, top - 100f), PanelKit.SmallSize, 340f, PanelKit.Muted);
+        var tag = PanelKit.Text(root, "AdvertTag", "House advert", new Vector2(CardCentre.X - 260f, top - 100f), PanelKit.SmallSize, 340f, PanelKit.Muted);
         tag.Alignment = TextAlignment.Left;
-        CloseButton = PanelKit.SecondaryButton(root, CloseButtonName, "Close", new Vector2(CardCentre.X + CardSize.X / 2f - 180f, top - 100f), 280f);
+        CloseButton = PanelKit.OverlaySecondary(root, CloseButtonName, "Close", new Vector2(CardCentre.X + CardSize.X / 2f - 180f, top - 100f), 280f);
         CloseButton.OnClick.AddListener(CloseClicked);
-        PanelKit.Label(root, "AdvertTitle", card.Title, new Vector2(CardCentre.X, top - 310f), PanelKit.TitleSize, 880f, PanelKit.White);
+        PanelKit.Text(root, "AdvertTitle", card.Title, new Vector2(CardCentre.X, top - 310f), PanelKit.TitleSize, 880f, PanelKit.White);
         card.DrawEmblem(root, CardCentre + new Vector2(0f, 100f));
-        PanelKit.Label(root, "AdvertBody", card.Body, new Vector2(CardCentre.X, CardCentre.Y - 330f), PanelKit.BodySize, 860f, PanelKit.White, lines: 3);
-        PanelKit.Label(root, "AdvertSmallPrint", "Adverts can be turned off in the settings", new Vector2(CardCentre.X, CardCentre.Y - CardSize.Y / 2f + 70f), PanelKit.SmallSize, 860f, PanelKit.Muted);
+        PanelKit.Text(root, "AdvertBody", card.Body, new Vector2(CardCentre.X, CardCentre.Y - 330f), PanelKit.BodySize, 860f, PanelKit.White, lines: 3);
+        PanelKit.Text(root, "AdvertSmallPrint", "Adverts can be turned off in the settings", new Vector2(CardCentre.X, CardCentre.Y - CardSize.Y / 2f + 70f), PanelKit.SmallSize, 860f, PanelKit.Muted);
         BuildExtra(root);
     }
 

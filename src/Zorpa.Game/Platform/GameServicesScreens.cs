@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Platform;
 
@@ -27,7 +28,7 @@ public sealed class GameServicesScreens(LocalGameServices services)
             return;
         var entries = board.Entries();
         if (entries.Count == 0)
-            PanelKit.Label(root, "LeaderboardEmpty", "No scores yet", new Vector2(540f, 1300f), PanelKit.BodySize, 900f, PanelKit.Muted);
+            PanelKit.Text(root, "LeaderboardEmpty", "No scores yet", new Vector2(540f, 1300f), PanelKit.BodySize, 900f, PanelKit.Muted);
         for (var i = 0; i < Math.Min(TopCount, entries.Count); i++)
         {
             var y = 1480f - i * 96f;
@@ -50,7 +51,7 @@ public sealed class GameServicesScreens(LocalGameServices services)
             place = at == 0 ? $"{user}: no score yet"
                 : string.Create(CultureInfo.InvariantCulture, $"{user}: place {at} of {entries.Count}");
         }
-        PanelKit.Label(root, "LeaderboardPlace", place, new Vector2(540f, 440f), PanelKit.BodySize, 900f, PanelKit.White);
+        PanelKit.Text(root, "LeaderboardPlace", place, new Vector2(540f, 440f), PanelKit.BodySize, 900f, PanelKit.White);
     }
 
     /// <param name="progress">The player's progress in per cent, or null when nobody is signed in.</param>
@@ -62,12 +63,12 @@ public sealed class GameServicesScreens(LocalGameServices services)
         var unlocked = progress >= 100;
         PanelKit.Fill(root, "AchievementRow", new Vector2(540f, 1300f), new Vector2(900f, 300f), PanelKit.Rgb(0xFF, 0xFF, 0xFF, 0.08f), rounded: true);
         PanelKit.Fill(root, "AchievementBadge", new Vector2(190f, 1300f), new Vector2(150f, 150f), unlocked ? PanelKit.Orange : PanelKit.Rgb(0x50, 0x58, 0x68), rounded: true);
-        var name = PanelKit.Label(root, "AchievementTitle", title, new Vector2(640f, 1360f), PanelKit.BodySize, 640f, PanelKit.White);
+        var name = PanelKit.Text(root, "AchievementTitle", title, new Vector2(640f, 1360f), PanelKit.BodySize, 640f, PanelKit.White);
         name.Alignment = TextAlignment.Left;
-        var about = PanelKit.Label(root, "AchievementDescription", description, new Vector2(640f, 1290f), PanelKit.SmallSize, 640f, PanelKit.Muted);
+        var about = PanelKit.Text(root, "AchievementDescription", description, new Vector2(640f, 1290f), PanelKit.SmallSize, 640f, PanelKit.Muted);
         about.Alignment = TextAlignment.Left;
         var state = progress is null ? "Sign in to see your achievements" : unlocked ? "Unlocked" : "Locked";
-        var stateLabel = PanelKit.Label(root, "AchievementState", state, new Vector2(640f, 1215f), PanelKit.SmallSize, 640f, unlocked ? PanelKit.Orange : PanelKit.Muted);
+        var stateLabel = PanelKit.Text(root, "AchievementState", state, new Vector2(640f, 1215f), PanelKit.SmallSize, 640f, unlocked ? PanelKit.Orange : PanelKit.Muted);
         stateLabel.Alignment = TextAlignment.Left;
     }
 
@@ -91,17 +92,17 @@ public sealed class GameServicesScreens(LocalGameServices services)
         Showing = kind;
         var canvas = OverlayLayer.CanvasSize(root);
         PanelKit.Fill(root, "ServicesBackdrop", canvas / 2f, canvas, PanelKit.Backdrop with { W = 0.97f });
-        PanelKit.Label(root, "ServicesTitle", title, new Vector2(540f, 1700f), PanelKit.TitleSize, 900f, PanelKit.White);
-        PanelKit.Label(root, "ServicesAccount", services.IsAuthenticated ? "Signed in as " + services.UserName : "Not signed in",
+        PanelKit.Text(root, "ServicesTitle", title, new Vector2(540f, 1700f), PanelKit.TitleSize, 900f, PanelKit.White);
+        PanelKit.Text(root, "ServicesAccount", services.IsAuthenticated ? "Signed in as " + services.UserName : "Not signed in",
             new Vector2(540f, 1600f), PanelKit.SmallSize, 900f, PanelKit.Muted);
-        PanelKit.MainButton(root, CloseButtonName, "Close", new Vector2(540f, 260f)).OnClick.AddListener(Close);
+        PanelKit.OverlayPrimary(root, CloseButtonName, "Close", new Vector2(540f, 260f), 560f).OnClick.AddListener(Close);
         return root;
     }
 
     static void Cell(SceneObject root, string name, string text, float x, float y, float width, TextAlignment alignment, Vector4 colour)
     {
         var pivotX = alignment == TextAlignment.Right ? 1f : 0f;
-        var label = PanelKit.Label(root, name, text, new Vector2(x, y), PanelKit.BodySize, width, colour);
+        var label = PanelKit.Text(root, name, text, new Vector2(x, y), PanelKit.BodySize, width, colour);
         label.Alignment = alignment;
         label.Pivot = new Vector2(pivotX, 0.5f);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Platform;
 
@@ -52,7 +53,7 @@ public static class HouseAdCards
         {
             var at = centre + new Vector2((i - 2) * 150f, i % 2 == 0 ? 20f : -20f);
             Shape(parent, $"Player{i}", Dot, at, new Vector2(120f, 120f), colours[i]);
-            PanelKit.Label(parent, $"PlayerNumber{i}", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), at, 56f, 120f, PanelKit.DarkText);
+            PanelKit.Text(parent, $"PlayerNumber{i}", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), at, 56f, 120f, PanelKit.DarkText);
         }
     }
 
@@ -70,9 +71,7 @@ public static class HouseAdCards
 
     static void Shape(SceneObject parent, string name, Picture? picture, Vector2 position, Vector2 size, Vector4 colour)
     {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(position, 0f);
-        o.AddComponent<Image>(i =>
+        PanelKit.Place(parent, name, position).AddComponent<Image>(i =>
         {
             i.Picture = picture;
             i.Size = size;

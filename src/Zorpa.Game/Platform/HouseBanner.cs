@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Platform;
 
@@ -59,9 +60,9 @@ public sealed class HouseBanner : HouseAd, IBannerView
         var card = Provider.NextCard();
         PanelKit.Fill(root, "BannerStrip", new Vector2(canvas.X / 2f, y), new Vector2(canvas.X, Height), PanelKit.Rgb(0x10, 0x18, 0x28, 0.94f));
         PanelKit.Fill(root, "BannerAccent", new Vector2(12f, y), new Vector2(24f, Height), card.Accent);
-        var tag = PanelKit.Label(root, "BannerTag", "Ad", new Vector2(canvas.X - 60f, y + Height / 2f - 26f), 30f, 80f, PanelKit.Muted);
+        var tag = PanelKit.Text(root, "BannerTag", "Ad", new Vector2(canvas.X - 60f, y + Height / 2f - 26f), 30f, 80f, PanelKit.Muted);
         tag.Alignment = TextAlignment.Right;
-        Line = PanelKit.Label(root, "BannerLine", card.BannerLine, new Vector2(canvas.X / 2f, y), PanelKit.BodySize, canvas.X - 160f, PanelKit.White);
+        Line = PanelKit.Text(root, "BannerLine", card.BannerLine, new Vector2(canvas.X / 2f, y), PanelKit.BodySize, canvas.X - 160f, PanelKit.White);
         Provider.Note($"show banner {UnitId} card {card.Name}");
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Platform;
 
@@ -54,7 +55,7 @@ public sealed class HouseRewarded : FullScreenHouseAd, IRewardedAd
 
     private protected override void BuildExtra(SceneObject root)
     {
-        _countdown = PanelKit.Label(root, CountdownName, CountdownText(Provider.RewardSeconds), new Vector2(CardCentre.X, CardCentre.Y - 560f), 56f, 860f, PanelKit.Orange);
+        _countdown = PanelKit.Text(root, CountdownName, CountdownText(Provider.RewardSeconds), new Vector2(CardCentre.X, CardCentre.Y - 560f), 56f, 860f, PanelKit.Orange);
     }
 
     private protected override bool MayClose => _rewarded && base.MayClose;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zorpa.Engine.Animation;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Scenes;
 
@@ -15,17 +16,17 @@ public static class DisplayPanels
 {
     public const string CanvasName = "GameCanvas";
     public const string FrameTag = "frame";
-    public const float SheetHeight = 560f;
+    public const float SheetHeight = 430f;
     public const float LiftSeconds = 0.35f;
     public const float PopUpSeconds = 1.8f;
 
-    /// <summary>Below the pause button, so the sheet never covers it.</summary>
-    public static readonly Vector3 SheetShown = new(540f, 1920f - 230f - SheetHeight / 2f, 0f);
+    /// <summary>Below the pause button, so the sheet never covers it, and above the pin deck, so the pins left stay in view.</summary>
+    public static readonly Vector3 SheetShown = new(540f, 1920f - 210f - SheetHeight / 2f, 0f);
 
     public static readonly Vector3 SheetHidden = new(540f, 1920f + SheetHeight / 2f + 40f, 0f);
 
     const float BoxWidth = 176f;
-    const float BoxHeight = 170f;
+    const float BoxHeight = 112f;
     const float BoxGap = 8f;
 
     static readonly Picture BoxFace = Picture.Rounded("sheet-box", 64, 64, 14f, Vector4.One);
@@ -70,7 +71,7 @@ public static class DisplayPanels
     {
         var column = index % 5;
         var row = index / 5;
-        return new Vector2((column - 2) * (BoxWidth + BoxGap), 40f - row * (BoxHeight + 40f));
+        return new Vector2((column - 2) * (BoxWidth + BoxGap), 10f - row * (BoxHeight + 34f));
     }
 
     static SceneObject Sheet(SceneObject canvas, out TextLabel name, out TextLabel total, out List<SceneObject> boxes, out Image mark, out Animator animator)
@@ -81,15 +82,15 @@ public static class DisplayPanels
         boxes = [];
         for (var i = 0; i < 10; i++)
             boxes.Add(Box(sheet, i));
-        name = PanelKit.Label(sheet, "SheetPlayerName", "", new Vector2(-140f, 210f), new Vector2(620f, 90f), 64f, PanelKit.White,
+        name = PanelKit.Label(sheet, "SheetPlayerName", "", new Vector2(-140f, 150f), new Vector2(620f, 80f), 56f, PanelKit.White,
             bold: true, alignment: TextAlignment.Left);
         name.MinFontSize = 36f;
-        PanelKit.Label(sheet, "SheetTotalCaption", "TOTAL", new Vector2(330f, 240f), new Vector2(240f, 44f), PanelKit.SmallSize * 0.9f, PanelKit.Muted);
-        total = PanelKit.Label(sheet, "SheetTotal", "", new Vector2(330f, 190f), new Vector2(240f, 84f), 76f, PanelKit.Orange, bold: true);
+        PanelKit.Label(sheet, "SheetTotalCaption", "TOTAL", new Vector2(330f, 188f), new Vector2(240f, 40f), PanelKit.SmallSize * 0.85f, PanelKit.Muted);
+        total = PanelKit.Label(sheet, "SheetTotal", "", new Vector2(330f, 138f), new Vector2(240f, 70f), 64f, PanelKit.Orange, bold: true);
         for (var i = 0; i < 10; i++)
         {
-            var p = BoxPosition(i) + new Vector2(0f, BoxHeight / 2f + 18f);
-            PanelKit.Label(sheet, $"FrameNumber{i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), p, new Vector2(BoxWidth, 34f), 28f, PanelKit.Muted);
+            var p = BoxPosition(i) + new Vector2(0f, BoxHeight / 2f + 15f);
+            PanelKit.Label(sheet, $"FrameNumber{i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), p, new Vector2(BoxWidth, 30f), 26f, PanelKit.Muted);
         }
         mark = PanelKit.Place(sheet, "CurrentFrameMark", BoxPosition(0)).AddComponent<Image>(i =>
         {
@@ -119,18 +120,18 @@ public static class DisplayPanels
         var tenth = index == 9;
         var cells = tenth ? 3 : 2;
         var cell = BoxWidth / cells;
-        Vector2 Cell(int k) => new(-BoxWidth / 2f + cell * (k + 0.5f), BoxHeight / 2f - 40f);
+        Vector2 Cell(int k) => new(-BoxWidth / 2f + cell * (k + 0.5f), BoxHeight / 2f - 28f);
         // Children 0, 1 and 2 are first throw, second throw and total; the tenth box's child 3 is its third throw.
         Mark(box, "First", Cell(0), cell);
         Mark(box, "Second", Cell(1), cell);
-        PanelKit.Label(box, "Total", "", new Vector2(0f, -34f), new Vector2(BoxWidth - 12f, 84f), 60f, PanelKit.White, bold: true);
+        PanelKit.Label(box, "Total", "", new Vector2(0f, -26f), new Vector2(BoxWidth - 12f, 60f), 46f, PanelKit.White, bold: true);
         if (tenth)
             Mark(box, "Third", Cell(2), cell);
         return box;
     }
 
     static void Mark(SceneObject box, string name, Vector2 position, float width) =>
-        PanelKit.Label(box, name, "", position, new Vector2(width - 6f, 70f), 50f, new Vector4(1f, 0.86f, 0.6f, 1f));
+        PanelKit.Label(box, name, "", position, new Vector2(width - 6f, 50f), 40f, new Vector4(1f, 0.86f, 0.6f, 1f));
 
     static SceneObject PopUp(SceneObject canvas, out TextLabel back, out TextLabel front, out Image image, out Animator animator)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Scenes;
 
@@ -219,7 +220,7 @@ public static class MenuPanels
         buttons =
         [
             PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -92f)),
-            PanelKit.Secondary(panel, "GameOverRestartButton", "Play again", new Vector2(0f, -256f)),
+            PanelKit.Secondary(panel, "GameOverRestartButton", "Restart", new Vector2(0f, -256f)),
             PanelKit.Secondary(panel, "GameOverQuitButton", "Quit", new Vector2(0f, -420f)),
         ];
         return panel;

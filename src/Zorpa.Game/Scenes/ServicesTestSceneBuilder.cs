@@ -2,9 +2,9 @@ using System.Numerics;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 using Zorpa.Game.Platform;
 using Zorpa.Game.Services;
-using OverlayKit = Zorpa.Game.Platform.PanelKit;
 
 namespace Zorpa.Game.Scenes;
 
@@ -32,7 +32,7 @@ public sealed class ServicesTestSceneBuilder : ISceneBuilder
         var canvasObject = scene.CreateObject("ServicesTestCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         Background(canvasObject, canvas.Size);
-        OverlayKit.Label(canvasObject, "ServicesTestTitle", "Platform services", new Vector2(canvas.Size.X / 2f, 1760f), OverlayKit.TitleSize, 960f, OverlayKit.White);
+        PanelKit.Text(canvasObject, "ServicesTestTitle", "Platform services", new Vector2(canvas.Size.X / 2f, 1760f), PanelKit.TitleSize, 960f, PanelKit.White);
 
         var built = ServiceObjects.Add(scene);
         var adverts = built.Adverts;
@@ -58,11 +58,11 @@ public sealed class ServicesTestSceneBuilder : ISceneBuilder
         for (var i = 0; i < actions.Length; i++)
         {
             var position = new Vector2(i % 2 == 0 ? 286f : 794f, 1560f - i / 2 * 172f);
-            var button = OverlayKit.MainButton(canvasObject, actions[i].Name, actions[i].Text, position, 480f);
+            var button = PanelKit.OverlayPrimary(canvasObject, actions[i].Name, actions[i].Text, position, 480f);
             button.OnClick.AddListener(actions[i].Action);
         }
 
-        var toggle = OverlayKit.SecondaryButton(canvasObject, AdvertsToggleName, AdvertsText(loop), new Vector2(794f, 1560f - 6 * 172f), 480f);
+        var toggle = PanelKit.OverlaySecondary(canvasObject, AdvertsToggleName, AdvertsText(loop), new Vector2(794f, 1560f - 6 * 172f), 480f);
         toggle.OnClick.AddListener(() =>
         {
             AdvertSetting.Set(loop.Settings, !AdvertSetting.IsOn(loop.Settings));
@@ -76,13 +76,11 @@ public sealed class ServicesTestSceneBuilder : ISceneBuilder
     /// <summary>Bands of colour, so a shared picture plainly shows what was on screen.</summary>
     static void Background(SceneObject parent, Vector2 size)
     {
-        Vector4[] bands = [OverlayKit.Rgb(0x18, 0x2A, 0x4A), OverlayKit.Rgb(0x2A, 0x4A, 0x3A), OverlayKit.Rgb(0x4A, 0x2A, 0x3A), OverlayKit.Rgb(0x4A, 0x3E, 0x1E)];
+        Vector4[] bands = [PanelKit.Rgb(0x18, 0x2A, 0x4A), PanelKit.Rgb(0x2A, 0x4A, 0x3A), PanelKit.Rgb(0x4A, 0x2A, 0x3A), PanelKit.Rgb(0x4A, 0x3E, 0x1E)];
         var height = size.Y / bands.Length;
         for (var i = 0; i < bands.Length; i++)
         {
-            var o = parent.Scene.CreateObject("Band" + i, parent);
-            o.Transform.LocalPosition = new Vector3(size.X / 2f, size.Y - (i + 0.5f) * height, 0f);
-            o.AddComponent<Image>(image =>
+            PanelKit.Place(parent, "Band" + i, new Vector2(size.X / 2f, size.Y - (i + 0.5f) * height)).AddComponent<Image>(image =>
             {
                 image.Size = new Vector2(size.X, height);
                 image.Color = bands[i];

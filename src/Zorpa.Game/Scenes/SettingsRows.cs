@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Scenes;
 

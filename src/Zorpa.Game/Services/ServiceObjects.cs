@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 using Zorpa.Game.Platform;
 
 namespace Zorpa.Game.Services;
@@ -41,7 +42,7 @@ public static class ServiceObjects
         var box = scene.CreateObject(DebugBoxName, canvasObject);
         box.Transform.LocalPosition = new Vector3(canvas.Size / 2f, 0f);
         PanelKit.Fill(box, "DebugMessageBack", Vector2.Zero, new Vector2(860f, 200f), PanelKit.Backdrop, rounded: true).BlocksPointer = false;
-        var message = PanelKit.Label(box, DebugTextName, "", Vector2.Zero, PanelKit.BodySize, 820f, PanelKit.White);
+        var message = PanelKit.Text(box, DebugTextName, "", Vector2.Zero, PanelKit.BodySize, 820f, PanelKit.White);
         box.SetActive(false);
 
         var adverts = scene.CreateObject("AdmobManager").AddComponent<AdmobManager>(m =>

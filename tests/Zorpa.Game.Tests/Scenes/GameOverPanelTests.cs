@@ -41,7 +41,7 @@ public sealed class GameOverPanelTests : IDisposable
     }
 
     [Fact]
-    public void Play_again_builds_the_scene_afresh_and_opens_the_main_menu()
+    public void Restart_builds_the_scene_afresh_and_opens_the_main_menu()
     {
         PlayPerfectGame();
         var first = _f.H.Scene;

@@ -39,6 +39,8 @@ public sealed class LabOptions
     [
         ("pocket", "Throws at the pocket at 7.5-8.5 m/s, 4-6 degrees of entry; prints the leaves and the strike rate",
             [Throws, Seed, Parallel, Offset, () => Decimal("--spread", "Half width of the x range around --offset", "X")]),
+        ("pinaction", "The pocket run's throws, watched for how pins fly: highest centres, spin, pins knocked by other pins, the ball's exit speed",
+            [Throws, Seed, Parallel, Offset, () => Decimal("--spread", "Half width of the x range around --offset", "X")]),
         ("headpin", "Head-on throws at the head pin; prints the leaves", [Throws, Seed, Parallel]),
         ("sweep", "41 straight throws from gutter to gutter", [Speed, Parallel]),
         ("rest", "The rack untouched: no pin may move or be reported",

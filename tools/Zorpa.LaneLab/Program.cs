@@ -2,7 +2,7 @@ namespace Zorpa.LaneLab;
 
 /// <summary>
 /// The lane lab: builds the headless lane, rolls robot balls at it and prints what fell.
-/// Runs: pocket, headpin, sweep, rest, stress, throw; `--help` after a run lists its options.
+/// Runs: pocket, pinaction, headpin, sweep, rest, stress, throw; `--help` after a run lists its options.
 /// </summary>
 static class Program
 {
@@ -22,6 +22,7 @@ static class Program
         return options.Command switch
         {
             "pocket" => Runs.Pocket(options),
+            "pinaction" => Runs.PinAction(options),
             "headpin" => Runs.HeadPin(options),
             "sweep" => Runs.Sweep(options),
             "rest" => Runs.Rest(options),

@@ -9,19 +9,38 @@ static class Runs
 {
     public static int Pocket(LabOptions o)
     {
+        var throws = PocketThrows(o, out var description);
+        var table = Roll(throws, o);
+        Console.WriteLine($"pocket hits: {description}");
+        table.Print(Console.Out);
+        Console.WriteLine($"strike rate: {table.StrikeRate}");
+        return 0;
+    }
+
+    public static int PinAction(LabOptions o)
+    {
+        var throws = PocketThrows(o, out var description);
+        var results = ThrowRuns.Run(throws, o.Int("parallel", 1), LaneLab.PinAction.Roll);
+        var table = new LeaveTable();
+        foreach (var r in results)
+            table.Add(r.Down);
+        Console.WriteLine($"pin action: {description}");
+        LaneLab.PinAction.Print(Console.Out, results);
+        Console.WriteLine($"strike rate: {table.StrikeRate}");
+        return 0;
+    }
+
+    static List<RobotThrow> PocketThrows(LabOptions o, out string description)
+    {
         var count = o.Int("throws", 200);
         var random = new Random(o.Int("seed", 1));
         var centre = o.Float("offset", -0.0675f);
         var spread = o.Float("spread", 0.05f);
-        var throws = Enumerable.Range(0, count).Select(_ => RobotThrow.AtTarget(
+        description = $"{count} throws at 7.5-8.5 m/s, 4-6 deg entry, x at the head pin {centre - spread:0.000}..{centre + spread:0.000} m";
+        return Enumerable.Range(0, count).Select(_ => RobotThrow.AtTarget(
             ThrowRuns.Uniform(random, 7.5f, 8.5f),
             ThrowRuns.Uniform(random, centre - spread, centre + spread),
             ThrowRuns.Uniform(random, 4f, 6f))).ToList();
-        var table = Roll(throws, o);
-        Console.WriteLine($"pocket hits: {count} throws at 7.5-8.5 m/s, 4-6 deg entry, x at the head pin {centre - spread:0.000}..{centre + spread:0.000} m");
-        table.Print(Console.Out);
-        Console.WriteLine($"strike rate: {table.StrikeRate}");
-        return 0;
     }
 
     public static int HeadPin(LabOptions o)

@@ -5,20 +5,34 @@ public readonly record struct SurfacePair(float Friction, float Restitution);
 
 /// <summary>
 /// The values pin action depends on, in one place so that the lane lab can try others
-/// (<c>--tune pinPin=0.25,0.3</c>). The defaults are the lab's best fit to real pocket strike rates and leaves.
+/// (<c>--tune pinPin=0.3,0.5</c>). They sit near what is measured for plastic-coated maple pins, then fitted so that
+/// pocket hits strike about two times in three and head-on hits still split about half the time (the lab's
+/// <c>pocket</c>, <c>headpin</c> and <c>pinaction</c> runs).
 /// </summary>
 public sealed record LaneTuning
 {
-    public SurfacePair BallPin { get; init; } = new(0.15f, 0.5f);
-    public SurfacePair PinPin { get; init; } = new(0.25f, 0.3f);
-    public SurfacePair PinLane { get; init; } = new(0.5f, 0.2f);
-    public SurfacePair PinKickback { get; init; } = new(0.3f, 0.4f);
+    /// <summary>A ball on a pin's coating is lively (restitution about 0.7) and slippery.</summary>
+    public SurfacePair BallPin { get; init; } = new(0.15f, 0.7f);
+
+    /// <summary>Coating on coating: pins bounce off each other with about half their closing speed.</summary>
+    public SurfacePair PinPin { get; init; } = new(0.3f, 0.5f);
+
+    /// <summary>A pin on the deck grips enough to stop sliding soon, and its crown bounces when it lands.</summary>
+    public SurfacePair PinLane { get; init; } = new(0.45f, 0.4f);
+
+    /// <summary>The kickback plates are hard: pins come back off them into the deck.</summary>
+    public SurfacePair PinKickback { get; init; } = new(0.3f, 0.6f);
+
     public SurfacePair PinPit { get; init; } = new(0.5f, 0.1f);
     public SurfacePair BallOiledLane { get; init; } = new(0.04f, 0f);
     public SurfacePair BallDryLane { get; init; } = new(0.2f, 0f);
 
-    /// <summary>Spin a pin loses per second, standing in for what its wobble and scrape take.</summary>
-    public float PinAngularDamping { get; init; } = 0.8f;
+    /// <summary>
+    /// Spin a pin loses per second. Air takes next to nothing from a tumbling pin; this stands in for the scrape of a
+    /// pin spinning on its side on the deck, which the contacts leave out. More (0.8) kept pins from tumbling at all;
+    /// with almost none, a wobbling pin judged down spun itself upright again more often.
+    /// </summary>
+    public float PinAngularDamping { get; init; } = 0.15f;
 
     public float PinMass { get; init; } = LaneDimensions.PinMass;
 

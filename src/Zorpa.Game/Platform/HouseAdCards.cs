@@ -16,7 +16,7 @@ public static class HouseAdCards
 
     public static IReadOnlyList<HouseAdCard> All { get; } =
     [
-        new("features", "Zorpa Bowling", "Real pin physics, hooks and\nstrikes, spares and turkeys.\nHow many in a row can you roll?",
+        new("features", "Zorpa Bowling", "Real pin physics: pins that fly,\nstrikes, spares and turkeys.\nHow many in a row can you roll?",
             "Zorpa Bowling: real pins, real strikes", PanelKit.Rgb(0xC8, 0x6A, 0x12), PinRack),
         new("five-players", "Bring four friends", "Up to five players take turns\non one screen, each with a\nscore sheet of their own.",
             "Five players, one screen: bowl together", PanelKit.Rgb(0x1C, 0x8A, 0x84), FivePlayers),

@@ -19,6 +19,9 @@ public sealed partial class GameController
 
     bool _strikeControl;
 
+    /// <summary>Raised once a ball's pins are on the card and the score sheet is shown.</summary>
+    public event Action? BallScored;
+
     public void PinHit(Pin? pin)
     {
         if (EndTurn || GameMode != GameMode.Game)
@@ -111,6 +114,7 @@ public sealed partial class GameController
             scoreSheet.Show();
         }
         _pinsCleanerAnimator?.Play(CleanState);
+        BallScored?.Invoke();
     }
 
     void ScoreStrike(Player player)

@@ -92,6 +92,7 @@ public static class DisplayPanels
             var p = BoxPosition(i) + new Vector2(0f, BoxHeight / 2f + 15f);
             PanelKit.Label(sheet, $"FrameNumber{i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), p, new Vector2(BoxWidth, 30f), 26f, PanelKit.Muted);
         }
+        ReplayButton(sheet);
         mark = PanelKit.Place(sheet, "CurrentFrameMark", BoxPosition(0)).AddComponent<Image>(i =>
         {
             i.Picture = MarkFace;
@@ -106,6 +107,12 @@ public static class DisplayPanels
             (0f, SheetShown), (LiftSeconds, SheetHidden)));
         return sheet;
     }
+
+    public const string ReplayButtonName = "ReplayButton";
+
+    /// <summary>Hangs under the sheet's right corner, clear of the boxes; shown once a throw has been recorded.</summary>
+    static void ReplayButton(SceneObject sheet) =>
+        PanelKit.Secondary(sheet, ReplayButtonName, "Replay", new Vector2(330f, -SheetHeight / 2f - 62f), 260f, 96f).SceneObject.SetActive(false);
 
     static SceneObject Box(SceneObject sheet, int index)
     {

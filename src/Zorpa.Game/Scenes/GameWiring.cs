@@ -28,6 +28,7 @@ public static class GameWiring
         var (strikeEffect, effectPoint) = StrikeEffect(scene);
         var sweeperAnimator = lane.Sweeper.GetComponent<Engine.Animation.Animator>();
 
+        var replay = ReplayWiring.Build(scene, lane);
         var controller = scene.CreateObject(MainSceneBuilder.GameControllerName).AddComponent<GameController>(g =>
         {
             g.ball = ball;
@@ -55,6 +56,7 @@ public static class GameWiring
             g.pauseUI = menus.PauseMenu;
         });
 
+        ReplayWiring.Connect(replay, controller, scene);
         menus.QuitButton.OnClick.AddListener(controller.ExitGame);
         menus.GameOverMainMenu.OnClick.AddListener(controller.ToMainMenuAtOver);
         menus.GameOverRestart.OnClick.AddListener(controller.RestartScene);

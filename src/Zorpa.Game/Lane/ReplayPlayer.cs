@@ -1,0 +1,210 @@
+using System.Numerics;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Lane.Building;
+
+namespace Zorpa.Game.Lane;
+
+/// <summary>
+/// Plays the recorder's last take again at half speed through a camera of its own. The take moves stand-ins that
+/// look like the ball and the pins while the real bodies are only hidden: the game goes on underneath untouched,
+/// and whatever it did to them meanwhile shows again the moment the replay ends or is skipped.
+/// </summary>
+public sealed class ReplayPlayer : Component
+{
+    public const float Speed = 0.5f;
+
+    /// <summary>The replay starts this far in front of the head pin, or at the launch for a ball that never got there.</summary>
+    public const float LeadDistance = 6f;
+
+    public ThrowRecorder? recorder;
+
+    /// <summary>Looks at the pin deck from its side; its object stays inactive while no replay runs.</summary>
+    public Camera? replayCamera;
+
+    /// <summary>The game's camera, which hands over its tag for the replay's time.</summary>
+    public Camera? gameCamera;
+
+    readonly SceneObject?[] _standIns = new SceneObject?[ThrowRecorder.BodyCount];
+    readonly MeshRenderer?[] _hidden = new MeshRenderer?[ThrowRecorder.BodyCount];
+    readonly bool[] _wasVisible = new bool[ThrowRecorder.BodyCount];
+    WidgetSystem? _widgets;
+    float _playhead;
+    int _take;
+    long _startFrame;
+    string _gameCameraTag = Camera.MainCameraTag;
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>The recorded step shown now, fractional between two steps.</summary>
+    public float Playhead => _playhead;
+
+    /// <summary>The step the replay starts from.</summary>
+    public int FirstStep { get; private set; }
+
+    public event Action? Ended;
+
+    public SceneObject? StandIn(int body) => _standIns[body];
+
+    protected override void Created()
+    {
+        _widgets = WidgetSystem.Of(this);
+        replayCamera?.SceneObject.SetActive(false);
+    }
+
+    public void Toggle()
+    {
+        if (IsPlaying)
+            Stop();
+        else
+            Play();
+    }
+
+    public bool Play()
+    {
+        if (IsPlaying || recorder is not { HasTake: true } r)
+            return false;
+        MakeStandIns();
+        FirstStep = LeadStep(r);
+        _playhead = FirstStep;
+        _take = r.TakeNumber;
+        _startFrame = Clock.FrameCount;
+        for (var i = 0; i < ThrowRecorder.BodyCount; i++)
+        {
+            var real = r.Body(i)?.Owner.GetComponent<MeshRenderer>();
+            _hidden[i] = real;
+            _wasVisible[i] = real?.Visible ?? false;
+            if (_standIns[i] is not { } standIn)
+                continue;
+            if (real is not null && standIn.GetComponent<MeshRenderer>() is { } look)
+            {
+                // The ball's skin may have changed since the last replay.
+                look.Shape = real.Shape;
+                look.Offset = real.Offset;
+                look.Material = real.Material;
+                look.Color = real.Color;
+                look.CastsShadow = real.CastsShadow;
+                look.Visible = real.Visible;
+                real.Visible = false;
+            }
+            standIn.SetActive(true);
+        }
+        if (gameCamera is not null && replayCamera is not null)
+        {
+            _gameCameraTag = gameCamera.SceneObject.Tag;
+            gameCamera.SceneObject.Tag = "Untagged";
+            replayCamera.SceneObject.Tag = Camera.MainCameraTag;
+            replayCamera.SceneObject.SetActive(true);
+        }
+        IsPlaying = true;
+        Show(_playhead);
+        return true;
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying)
+            return;
+        IsPlaying = false;
+        for (var i = 0; i < ThrowRecorder.BodyCount; i++)
+        {
+            _standIns[i]?.SetActive(false);
+            if (_hidden[i] is { } real)
+                real.Visible = _wasVisible[i];
+            _hidden[i] = null;
+        }
+        if (gameCamera is not null && replayCamera is not null)
+        {
+            replayCamera.SceneObject.Tag = "Untagged";
+            replayCamera.SceneObject.SetActive(false);
+            gameCamera.SceneObject.Tag = _gameCameraTag;
+        }
+        Ended?.Invoke();
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (!IsPlaying || recorder is null)
+            return;
+        var input = Loop.Input;
+        // A new throw writes over the take; the replay gives way to the game.
+        if (recorder.TakeNumber != _take || !recorder.HasTake)
+        {
+            Stop();
+            return;
+        }
+        if (input.BackPressed)
+        {
+            // Taken here, so the same Escape does not also pause the game.
+            input.BackPressed = false;
+            Stop();
+            return;
+        }
+        // A press on a button belongs to it (the replay button skips by its own click); any other press skips.
+        if (input.PointerPressed && Clock.FrameCount != _startFrame && _widgets?.PressBeganOverWidget != true)
+        {
+            Stop();
+            return;
+        }
+        var step = Clock.FixedDeltaTime > 0f ? Clock.DeltaTime / Clock.FixedDeltaTime : 0f;
+        _playhead += step * Speed;
+        if (_playhead > recorder.Count - 1)
+        {
+            Stop();
+            return;
+        }
+        Show(_playhead);
+    }
+
+    void Show(float playhead)
+    {
+        if (recorder is null)
+            return;
+        var a = (int)MathF.Floor(playhead);
+        var t = playhead - a;
+        var b = Math.Min(a + 1, recorder.Count - 1);
+        for (var i = 0; i < ThrowRecorder.BodyCount; i++)
+        {
+            if (_standIns[i] is not { } standIn)
+                continue;
+            var p = recorder.Position(a, i);
+            var q = recorder.Rotation(a, i);
+            // On a recorded step the pose is the recorded one exactly; between steps it is eased across.
+            if (t > 0f && b != a)
+            {
+                p = Vector3.Lerp(p, recorder.Position(b, i), t);
+                q = Quaternion.Slerp(q, recorder.Rotation(b, i), t);
+            }
+            standIn.Transform.Position = p;
+            standIn.Transform.Rotation = q;
+        }
+    }
+
+    static int LeadStep(ThrowRecorder r)
+    {
+        var from = LaneDimensions.FoulLineToHeadPin - LeadDistance;
+        for (var step = 0; step < r.Count; step++)
+        {
+            if (r.Position(step, 0).Z >= from)
+                return Math.Max(0, step - 1);
+        }
+        return 0;
+    }
+
+    void MakeStandIns()
+    {
+        if (recorder is null)
+            return;
+        var scene = SceneObject.Scene;
+        for (var i = 0; i < ThrowRecorder.BodyCount; i++)
+        {
+            if (_standIns[i] is { IsDestroyed: false } || recorder.Body(i) is null)
+                continue;
+            var o = scene.CreateObject(i == 0 ? "Replay ball" : $"Replay pin {i}");
+            o.AddComponent<MeshRenderer>();
+            o.SetActive(false);
+            _standIns[i] = o;
+        }
+    }
+}

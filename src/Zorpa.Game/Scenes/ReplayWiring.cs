@@ -1,0 +1,60 @@
+using System.Numerics;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Flow;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Lane.Building;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// The instant replay in "MainScene": the recorder on the ball and the rack, the player with its camera beside the
+/// pin deck, and the button under the score sheet. Made before the game controller, so that the player reads an
+/// Escape before the controller would take it for a pause.
+/// </summary>
+public static class ReplayWiring
+{
+    /// <summary>Off the lane's right edge, a little in front of the head pin, at about a pin's height.</summary>
+    public static readonly Vector3 CameraPosition = new(LaneDimensions.HalfWidth + 0.55f, 0.62f, LaneDimensions.FoulLineToHeadPin - 1.9f);
+
+    /// <summary>Just behind the head pin and above the deck, so the deck sits low on the screen, clear of the sheet.</summary>
+    public static readonly Vector3 CameraLooksAt = new(0f, 0.42f, LaneDimensions.FoulLineToHeadPin + 0.35f);
+
+    public const float CameraFieldOfView = 40f;
+
+    public static ReplayPlayer Build(Scene scene, BowlingLane lane)
+    {
+        var recorder = scene.CreateObject("Throw recorder").AddComponent<ThrowRecorder>(r =>
+        {
+            r.ball = lane.Ball;
+            r.pins = lane.Pins;
+        });
+        var cameraObject = scene.CreateObject("Replay camera");
+        cameraObject.Transform.Position = CameraPosition;
+        cameraObject.Transform.LookAt(CameraLooksAt);
+        var camera = cameraObject.AddComponent<Camera>(c => c.FieldOfView = CameraFieldOfView);
+        return scene.CreateObject("Replay").AddComponent<ReplayPlayer>(p =>
+        {
+            p.recorder = recorder;
+            p.replayCamera = camera;
+            p.gameCamera = lane.Camera.GetComponent<Camera>();
+        });
+    }
+
+    /// <summary>Ends each take when its ball is scored and offers it on the sheet while a game is in play.</summary>
+    public static void Connect(ReplayPlayer player, GameController controller, Scene scene)
+    {
+        var recorder = player.recorder;
+        controller.BallScored += () => recorder?.Finish();
+        if (scene.FindObject(DisplayPanels.ReplayButtonName)?.GetComponent<Button>() is not { } button)
+            return;
+        button.OnClick.AddListener(player.Toggle);
+        player.SceneObject.AddComponent<ReplayButtonState>(s =>
+        {
+            s.button = button;
+            s.player = player;
+            s.offered = () => controller.GameMode == GameMode.Game && recorder is { HasTake: true };
+        });
+    }
+}

@@ -209,6 +209,48 @@ public sealed class ReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Recording_and_replaying_add_no_allocation_to_a_frame_of_the_game()
+    {
+        var plain = Measure(seed: 9, replay: false);
+        var with = Measure(seed: 9, replay: true);
+        output.WriteLine($"bytes per frame of the game: throw {plain.Throw:F1} unrecorded, {with.Throw:F1} recorded; " +
+            $"after it {plain.After:F1} without a replay, {with.After:F1} replaying");
+        // The smallest object is 24 bytes: anything made every frame would show as that much at least; a single
+        // one-off object over the whole run stays well under a byte a frame.
+        Assert.InRange(with.Throw - plain.Throw, -1d, 1d);
+        Assert.InRange(with.After - plain.After, -1d, 1d);
+    }
+
+    const int MeasuredFrames = 150;
+
+    (double Throw, double After) Measure(int seed, bool replay)
+    {
+        using var t = new Table(seed);
+        // The first ball warms every path up; the second is measured.
+        Assert.True(t.Bowler.PlayBall());
+        t.AwaitOffer();
+        if (!replay)
+            t.Recorder.ball = null;
+        var frames = t.H.Clock.FrameCount;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(t.Bowler.PlayBall());
+        var throwBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / (t.H.Clock.FrameCount - frames);
+        Assert.Equal(replay, t.Recorder.HasTake && t.Recorder.TakeNumber == 2);
+        t.AwaitOffer();
+        if (replay)
+            t.H.Click(t.ReplayButton);
+        else
+            t.H.Step(2);
+        t.H.Step(4);
+        Assert.Equal(replay, t.Player.IsPlaying);
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        t.H.Step(MeasuredFrames);
+        var after = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / MeasuredFrames;
+        Assert.Equal(replay, t.Player.IsPlaying);
+        return (throwBytes, after);
+    }
+
+    [Fact]
     public void The_ring_is_made_once_and_reused_however_many_throws_it_records()
     {
         using var t = new Table(seed: 5);

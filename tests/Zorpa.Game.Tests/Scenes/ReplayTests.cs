@@ -215,10 +215,10 @@ public sealed class ReplayTests(ITestOutputHelper output)
         var with = Measure(seed: 9, replay: true);
         output.WriteLine($"bytes per frame of the game: throw {plain.Throw:F1} unrecorded, {with.Throw:F1} recorded; " +
             $"after it {plain.After:F1} without a replay, {with.After:F1} replaying");
-        // The smallest object is 24 bytes: anything made every frame would show as that much at least; a single
-        // one-off object over the whole run stays well under a byte a frame.
-        Assert.InRange(with.Throw - plain.Throw, -1d, 1d);
-        Assert.InRange(with.After - plain.After, -1d, 1d);
+        // The smallest object is 24 bytes: anything made every frame would show as that much at least, while the
+        // runtime's own odd allocation (a few hundred bytes over a run, either way) stays under half of it.
+        Assert.InRange(with.Throw - plain.Throw, -12d, 12d);
+        Assert.InRange(with.After - plain.After, -12d, 12d);
     }
 
     const int MeasuredFrames = 150;
@@ -226,9 +226,11 @@ public sealed class ReplayTests(ITestOutputHelper output)
     (double Throw, double After) Measure(int seed, bool replay)
     {
         using var t = new Table(seed);
-        // The first ball warms every path up; the second is measured.
+        // The first ball and its replay warm every path up; the second ball is measured.
         Assert.True(t.Bowler.PlayBall());
         t.AwaitOffer();
+        Assert.True(t.Player.Play());
+        t.H.StepUntil(() => !t.Player.IsPlaying);
         if (!replay)
             t.Recorder.ball = null;
         var frames = t.H.Clock.FrameCount;
@@ -236,6 +238,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
         Assert.True(t.Bowler.PlayBall());
         var throwBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / (t.H.Clock.FrameCount - frames);
         Assert.Equal(replay, t.Recorder.HasTake && t.Recorder.TakeNumber == 2);
+        Assert.True(t.Game.WaitingForThrow || t.Game.EndTurn);
         t.AwaitOffer();
         if (replay)
             t.H.Click(t.ReplayButton);

@@ -15,13 +15,16 @@ namespace Zorpa.Game.Scenes;
 /// </summary>
 public static class ReplayWiring
 {
-    /// <summary>Off the lane's right edge, a little in front of the head pin, at about a pin's height.</summary>
-    public static readonly Vector3 CameraPosition = new(LaneDimensions.HalfWidth + 0.55f, 0.62f, LaneDimensions.FoulLineToHeadPin - 1.9f);
+    /// <summary>
+    /// Over the right gutter, just in front of the kickbacks and under the hood's height: beside the deck, near enough
+    /// to see the pins fly, with the lane the ball comes down in view.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(LaneDimensions.HalfLaneWidth + 0.1f, 0.5f, LaneDimensions.KickbackStart - 0.25f);
 
-    /// <summary>Just behind the head pin and above the deck, so the deck sits low on the screen, clear of the sheet.</summary>
-    public static readonly Vector3 CameraLooksAt = new(0f, 0.42f, LaneDimensions.FoulLineToHeadPin + 0.35f);
+    /// <summary>Across the deck and a little above it, so the pins sit low on the screen, clear of the score sheet.</summary>
+    public static readonly Vector3 CameraLooksAt = new(-0.15f, 0.3f, LaneDimensions.FoulLineToHeadPin + 0.45f);
 
-    public const float CameraFieldOfView = 40f;
+    public const float CameraFieldOfView = 55f;
 
     public static ReplayPlayer Build(Scene scene, BowlingLane lane)
     {

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Zorpa.Engine.Desktop.Tests.Support;
+using Zorpa.Engine.Loop;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Settings;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Flow;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Scenes;
+
+namespace Zorpa.Engine.Desktop.Tests;
+
+/// <summary>
+/// The instant replay in a real window, with real X events: a ball thrown by the mouse, its replay started from the
+/// sheet's button and skipped with Escape. With ZORPA_GAME_SHOTS set to a folder, the replay camera's view is kept there.
+/// </summary>
+public sealed class ReplayWindowTests
+{
+    static WindowSession OpenGame()
+    {
+        var loop = new GameLoop { Settings = SettingsStore.InMemory() };
+        loop.AddSystem(new WidgetSystem());
+        PointerPicking.For(loop);
+        loop.AddSystem(new GameOptions(SettingsStore.InMemory()));
+        var session = new WindowSession(540, 960, null, loop);
+        GameScenes.Register(session.Loop);
+        session.Loop.Scenes.Load(GameScenes.Main);
+        session.Frames(3);
+        return session;
+    }
+
+    static T Find<T>(WindowSession s) where T : class => s.Loop.Scenes.ActiveScene!.FindComponent<T>()!;
+
+    static Button ButtonNamed(WindowSession s, string name) => s.Loop.Scenes.ActiveScene!.FindObject(name)!.GetComponent<Button>()!;
+
+    static void Press(WindowSession s, Vector2 canvas, float hold = 0.1f, Vector2? moveTo = null)
+    {
+        var at = s.Host.Viewport.CanvasToWindow(canvas);
+        var args = new List<string> { "mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y), "mousedown", "1" };
+        if (moveTo is { } to)
+        {
+            var end = s.Host.Viewport.CanvasToWindow(to);
+            args.AddRange(["sleep", "0.15", "mousemove", "--window", s.WindowId, XdoTool.Number(end.X), XdoTool.Number(end.Y)]);
+        }
+        args.AddRange(["sleep", hold.ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1"]);
+        s.FramesWhile(XdoTool.Start([.. args]));
+    }
+
+    static void CloseAdvert(WindowSession s)
+    {
+        var close = s.Loop.Scenes.ActiveScene!.FindObject("AdvertCloseButton")?.GetComponent<Button>();
+        if (close is null || !close.IsVisible)
+            return;
+        Assert.True(s.FramesUntil(() => close.Interactable || !close.IsVisible, 900));
+        if (close.IsVisible)
+            Press(s, close.Rect.Center);
+    }
+
+    [Fact]
+    public void The_replay_button_plays_the_throw_from_beside_the_pin_deck_and_Escape_skips_it_without_pausing()
+    {
+        using var s = OpenGame();
+        CloseAdvert(s);
+        Press(s, ButtonNamed(s, "PlayButton").Rect.Center);
+        CloseAdvert(s);
+        var slider = ButtonNamed(s, "PlayerCountOkButton");
+        var count = s.Loop.Scenes.ActiveScene!.FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
+        Press(s, new Vector2(count.Rect.X + 4f, count.Rect.Center.Y));
+        Press(s, slider.Rect.Center);
+        CloseAdvert(s);
+
+        var game = Find<GameController>(s);
+        Assert.True(s.FramesUntil(() => game.WaitingForThrow, 2400));
+        Press(s, new Vector2(540f, 300f), hold: 0.05f, moveTo: new Vector2(540f, 1300f));
+        Assert.True(game.BallThrown);
+        var replay = ButtonNamed(s, DisplayPanels.ReplayButtonName);
+        Assert.True(s.FramesUntil(() => game.EndTurn && replay.IsVisible, 2400));
+        Assert.True(s.FramesUntil(() => replay.Rect.Center.Y < 1920f - 200f, 120));
+        s.Frames(30);
+
+        var player = Find<ReplayPlayer>(s);
+        Press(s, replay.Rect.Center);
+        Assert.True(player.IsPlaying);
+        Assert.Same(player.replayCamera, Camera.Main);
+        // Into the pin action: the ball reaches the head pin about a second and a half of replay in.
+        s.FramesUntil(() => !player.IsPlaying || player.Recorder(p => p.Position((int)player.Playhead, 0).Z) > 18.1f, 600);
+        s.Frames(12);
+        Assert.True(player.IsPlaying, "the replay ended before the pins were reached");
+        var image = s.CaptureNextFrame();
+        var folder = Environment.GetEnvironmentVariable("ZORPA_GAME_SHOTS");
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "replay.png"), image.EncodeToPng());
+        }
+
+        var key = XdoTool.Start("key", "--window", s.WindowId, "--delay", "100", "Escape");
+        s.FramesUntil(() => !player.IsPlaying && key.HasExited, 300);
+        s.FramesWhile(key);
+        Assert.False(player.IsPlaying);
+        Assert.NotEqual(GameMode.Pause, game.GameMode);
+        Assert.Same(game.mainCamera!.Camera, Camera.Main);
+    }
+}
+
+static class ReplayPlayerExtensions
+{
+    public static float Recorder(this ReplayPlayer player, Func<ThrowRecorder, float> read) =>
+        player.recorder is { HasTake: true } r ? read(r) : 0f;
+}

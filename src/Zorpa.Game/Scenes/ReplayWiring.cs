@@ -19,10 +19,10 @@ public static class ReplayWiring
     /// Over the right gutter, just in front of the kickbacks and under the hood's height: beside the deck, near enough
     /// to see the pins fly, with the lane the ball comes down in view.
     /// </summary>
-    public static readonly Vector3 CameraPosition = new(LaneDimensions.HalfLaneWidth + 0.1f, 0.5f, LaneDimensions.KickbackStart - 0.25f);
+    public static readonly Vector3 CameraPosition = new(LaneDimensions.HalfLaneWidth + 0.1f, 0.5f, LaneDimensions.KickbackStart - 0.6f);
 
     /// <summary>Across the deck and a little above it, so the pins sit low on the screen, clear of the score sheet.</summary>
-    public static readonly Vector3 CameraLooksAt = new(-0.15f, 0.3f, LaneDimensions.FoulLineToHeadPin + 0.45f);
+    public static readonly Vector3 CameraLooksAt = new(0.05f, 0.3f, LaneDimensions.FoulLineToHeadPin + 0.4f);
 
     public const float CameraFieldOfView = 55f;
 

@@ -21,7 +21,7 @@ public sealed class SchemaTests
         await stores[0].PrepareAsync(CancellationToken.None);
         await stores[1].MergeAsync([new GameResult("a", 1, 1, 0)], CancellationToken.None);
 
-        Assert.Equal([1], await Versions(database));
+        Assert.Equal([1, 2], await Versions(database));
         Assert.Equal(1, (await stores[2].FindAsync("a", CancellationToken.None))?.Games);
         foreach (var store in stores)
             await store.DisposeAsync();

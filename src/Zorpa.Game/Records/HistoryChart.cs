@@ -6,7 +6,7 @@ namespace Zorpa.Game.Records;
 
 /// <summary>
 /// A player's latest scores as a line chart with its caption ("Last 20 games, average 187"), asked of the statistics
-/// store whenever the name changes or, for a chart that follows a label, whenever its panel is shown.
+/// store whenever the name changes and whenever its panel is shown; a chart given a label follows the name it shows.
 /// </summary>
 public sealed class HistoryChart : Component
 {
@@ -51,8 +51,11 @@ public sealed class HistoryChart : Component
 
     protected override void Activated()
     {
+        // Games may have ended while the panel was hidden: it asks again each time it is shown.
         if (nameSource is not null)
             Show(nameSource.Text);
+        else if (PlayerName.Length > 0)
+            _wanted = PlayerName;
     }
 
     protected override void SetUp() => Activated();

@@ -23,8 +23,10 @@ public static class HistoryChartBuilder
             c.Size = new Vector2(size.X - 16f, chartHeight);
             c.Color = PanelKit.Orange;
             c.Padding = 14f;
-            c.LineWidth = 4f;
-            c.AverageWidth = 2f;
+            c.LineWidth = 5f;
+            // Pale and a little thinner than the games' line, so it reads as a reference, not as a second series.
+            c.AverageColor = new Vector4(0.75f, 0.85f, 1f, 0.75f);
+            c.AverageWidth = 4f;
         });
         return box.AddComponent<HistoryChart>(h =>
         {

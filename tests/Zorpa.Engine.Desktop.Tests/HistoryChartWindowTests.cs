@@ -4,6 +4,7 @@ using Zorpa.Engine.Net;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
 using Zorpa.Game.Records;
+using Zorpa.Game.Scenes;
 using EngineImage = Zorpa.Engine.Widgets.Image;
 
 namespace Zorpa.Engine.Desktop.Tests;
@@ -64,5 +65,35 @@ public sealed class HistoryChartWindowTests
                 pale++;
         }
         Assert.True(pale >= 5, $"the average line shows at {pale} of 9 places");
+    }
+
+    [Fact]
+    public void The_game_over_panel_shows_the_winners_games_beside_the_score()
+    {
+        using var session = new WindowSession();
+        HistoryChart? history = null;
+        session.Build(scene =>
+        {
+            var layout = MenuPanels.Build(scene);
+            layout.Controller.SetActive(false);
+            layout.WinnerName.Text = "PLAYER";
+            layout.WinnerScore.Text = "187";
+            layout.WinnerTopScore.Text = "TOP SCORE : 210";
+            history = layout.GameOverPanel.Find(HistoryChartBuilder.ObjectName)!.GetComponent<HistoryChart>();
+        });
+        StatsEndpoint.For(session.Loop).Environment = () => null;
+        var answer = "[" + string.Join(',', Scores[^7..]) + "]";
+        FormClient.For(session.Loop).InProcess = new InProcessFormTransport((body, _) =>
+            Task.FromResult((200, body.Contains("player_name=PLAYER", StringComparison.Ordinal) ? answer : "[]")));
+
+        Assert.True(session.FramesUntil(() => history!.caption!.Text.StartsWith("Last 7", StringComparison.Ordinal)));
+        session.Frames(2);
+        var image = session.CaptureNextFrame();
+        if (Environment.GetEnvironmentVariable(ShotFolderVariable) is { Length: > 0 } folder)
+            File.WriteAllBytes(Path.Combine(folder, "history-game-over.png"), image.EncodeToPng());
+
+        var scale = session.Host.Viewport.Scale;
+        foreach (var point in history!.chart!.Layout(out _, out _).ToArray())
+            Assert.True(Pixels.Near(image.GetPixel((int)(point.X * scale), (int)((1920f - point.Y) * scale)), (245, 154, 35), 40), $"no dot at {point}");
     }
 }

@@ -43,6 +43,9 @@ public sealed class ReplayPlayer : Component
     /// <summary>The step the replay starts from.</summary>
     public int FirstStep { get; private set; }
 
+    /// <summary>While this holds the replay may run; a game left for the menus or ended takes it down at once.</summary>
+    public Func<bool>? allowed;
+
     public event Action? Ended;
 
     public SceneObject? StandIn(int body) => _standIns[body];
@@ -63,7 +66,7 @@ public sealed class ReplayPlayer : Component
 
     public bool Play()
     {
-        if (IsPlaying || recorder is not { HasTake: true } r)
+        if (IsPlaying || recorder is not { HasTake: true } r || allowed?.Invoke() == false)
             return false;
         MakeStandIns();
         FirstStep = LeadStep(r);
@@ -129,7 +132,7 @@ public sealed class ReplayPlayer : Component
             return;
         var input = Loop.Input;
         // A new throw writes over the take; the replay gives way to the game.
-        if (recorder.TakeNumber != _take || !recorder.HasTake)
+        if (recorder.TakeNumber != _take || !recorder.HasTake || allowed?.Invoke() == false)
         {
             Stop();
             return;

@@ -50,6 +50,7 @@ public static class ReplayWiring
     {
         var recorder = player.recorder;
         controller.BallScored += () => recorder?.Finish();
+        player.allowed = () => controller.GameMode is GameMode.Game or GameMode.Pause;
         if (scene.FindObject(DisplayPanels.ReplayButtonName)?.GetComponent<Button>() is not { } button)
             return;
         button.OnClick.AddListener(player.Toggle);

@@ -254,6 +254,22 @@ public sealed class ReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Leaving_the_game_for_the_main_menu_ends_a_replay_and_none_starts_outside_a_game()
+    {
+        using var t = new Table(seed: 3);
+        Assert.True(t.Bowler.PlayBall());
+        t.AwaitOffer();
+        t.H.Click(t.ReplayButton);
+        Assert.True(t.Player.IsPlaying);
+        t.Game.ToMainMenu();
+        t.H.Step();
+        Assert.False(t.Player.IsPlaying);
+        AssertRestored(t);
+        Assert.False(t.ReplayButton.SceneObject.ActiveSelf);
+        Assert.False(t.Player.Play());
+    }
+
+    [Fact]
     public void The_ring_is_made_once_and_reused_however_many_throws_it_records()
     {
         using var t = new Table(seed: 5);

@@ -64,10 +64,9 @@ public sealed class ReplayWindowTests
         CloseAdvert(s);
         Press(s, ButtonNamed(s, "PlayButton").Rect.Center);
         CloseAdvert(s);
-        var slider = ButtonNamed(s, "PlayerCountOkButton");
         var count = s.Loop.Scenes.ActiveScene!.FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
         Press(s, new Vector2(count.Rect.X + 4f, count.Rect.Center.Y));
-        Press(s, slider.Rect.Center);
+        Press(s, ButtonNamed(s, "PlayerCountOkButton").Rect.Center);
         CloseAdvert(s);
 
         var game = Find<GameController>(s);
@@ -84,7 +83,8 @@ public sealed class ReplayWindowTests
         Assert.True(player.IsPlaying);
         Assert.Same(player.replayCamera, Camera.Main);
         // Into the pin action: the ball reaches the head pin about a second and a half of replay in.
-        s.FramesUntil(() => !player.IsPlaying || player.Recorder(p => p.Position((int)player.Playhead, 0).Z) > 18.1f, 600);
+        var recorder = player.recorder!;
+        s.FramesUntil(() => !player.IsPlaying || recorder.Position((int)player.Playhead, 0).Z > 18.1f, 600);
         s.Frames(12);
         Assert.True(player.IsPlaying, "the replay ended before the pins were reached");
         var image = s.CaptureNextFrame();
@@ -102,10 +102,4 @@ public sealed class ReplayWindowTests
         Assert.NotEqual(GameMode.Pause, game.GameMode);
         Assert.Same(game.mainCamera!.Camera, Camera.Main);
     }
-}
-
-static class ReplayPlayerExtensions
-{
-    public static float Recorder(this ReplayPlayer player, Func<ThrowRecorder, float> read) =>
-        player.recorder is { HasTake: true } r ? read(r) : 0f;
 }

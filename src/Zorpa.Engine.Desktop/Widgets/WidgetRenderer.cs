@@ -67,6 +67,8 @@ public sealed class WidgetRenderer : IDisposable
                 _painter.Viewport = ViewportOf(canvas);
             }
             Draw(widget, unscaledTime);
+            if (widget is Selectable { IsKeyFocused: true } focused)
+                DrawFocusRing(focused);
             DrawnWidgets++;
         }
         Raylib.EndScissorMode();
@@ -101,6 +103,17 @@ public sealed class WidgetRenderer : IDisposable
                 DrawBackground(selectable, selectable.Rect);
                 break;
         }
+    }
+
+    /// <summary>The focus keys' mark: a rounded outline standing a little off the control, so it shows around orange buttons too.</summary>
+    void DrawFocusRing(Selectable selectable)
+    {
+        const float Gap = 10f;
+        const float Thickness = 8f;
+        var r = selectable.Rect;
+        var ring = _painter.ToWindow(new ScreenRect(r.X - Gap - Thickness, r.Y - Gap - Thickness, r.Width + 2f * (Gap + Thickness), r.Height + 2f * (Gap + Thickness)));
+        var thickness = Math.Max(2f, Thickness * _painter.Viewport.Scale);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, 12, thickness, Colors.FromVector(selectable.FocusColor));
     }
 
     void DrawLabel(TextLabel label)

@@ -111,7 +111,8 @@ public sealed class WidgetRenderer : IDisposable
         const float Gap = 10f;
         const float Thickness = 8f;
         var r = selectable.Rect;
-        var ring = _painter.ToWindow(new ScreenRect(r.X - Gap - Thickness, r.Y - Gap - Thickness, r.Width + 2f * (Gap + Thickness), r.Height + 2f * (Gap + Thickness)));
+        // Raylib strokes a rounded outline outwards from the rectangle it is given.
+        var ring = _painter.ToWindow(new ScreenRect(r.X - Gap, r.Y - Gap, r.Width + 2f * Gap, r.Height + 2f * Gap));
         var thickness = Math.Max(2f, Thickness * _painter.Viewport.Scale);
         Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, 12, thickness, Colors.FromVector(selectable.FocusColor));
     }

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Raylib_cs;
-using Zorpa.Bowling;
 using Zorpa.Engine.Desktop.Tests.Support;
 
 namespace Zorpa.Engine.Desktop.Tests;
@@ -22,29 +20,7 @@ public sealed class ExecutableTests : IDisposable
     /// <summary>Environment variables for the next run of the game, beside its folders and display.</summary>
     readonly Dictionary<string, string> _environment = [];
 
-    (int ExitCode, string Output) RunGame(params string[] args)
-    {
-        XDisplay.Ensure();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(typeof(GameApp).Assembly.Location);
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = XDisplay.Name;
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_home, "config");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(_home, "state");
-        foreach (var (name, value) in _environment)
-            start.Environment[name] = value;
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output + error.Result);
-    }
+    (int ExitCode, string Output) RunGame(params string[] args) => GameProcess.Run(_home, _environment, args);
 
     [Fact]
     public void The_game_opens_its_window_shows_the_lane_writes_a_screenshot_and_remembers_its_window()

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Zorpa.Bowling;
 using Zorpa.Engine.Capture;
 using Zorpa.Engine.Desktop.Tests.Support;
 using Zorpa.Engine.Diagnostics;
@@ -175,27 +173,7 @@ public sealed class PlatformServicesWindowTests : IDisposable
         Assert.Equal(2, _log.Lines.Count(l => l == "Share result: Shared, selected app: Pictures"));
     }
 
-    (int ExitCode, string Output) RunGame(params string[] args)
-    {
-        XDisplay.Ensure();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(typeof(GameApp).Assembly.Location);
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = XDisplay.Name;
-        foreach (var kind in new[] { "CONFIG", "STATE", "CACHE" })
-            start.Environment[$"XDG_{kind}_HOME"] = Path.Combine(_temp, kind.ToLowerInvariant());
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output + error.Result);
-    }
+    (int ExitCode, string Output) RunGame(params string[] args) => GameProcess.Run(_temp, null, args);
 
     [Fact]
     public void The_executable_opens_the_services_test_scene_by_name_and_refuses_a_name_it_does_not_know()

@@ -93,6 +93,9 @@ public sealed class WidgetRenderer : IDisposable
             case EngineImage image:
                 DrawImage(image);
                 break;
+            case LineChart chart:
+                LineChartPainter.Draw(_painter, chart);
+                break;
             case Slider slider:
                 DrawSlider(slider);
                 break;

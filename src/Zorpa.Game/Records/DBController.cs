@@ -33,6 +33,7 @@ public sealed class DBController : Component
     public string server = string.Empty;
 
     readonly List<FormRequest> _inFlight = [];
+    FormRequest? _lastUpload;
 
     /// <summary>The live client; when there is none, a new "DBController" object is made in the active scene.</summary>
     public static DBController Instance
@@ -66,6 +67,17 @@ public sealed class DBController : Component
 
     /// <summary>Asks for one player's record; the answer arrives later through <see cref="OnGetUser"/> or <see cref="OnError"/>.</summary>
     public void GetStats(string playerName) => StartSequence(getStats(playerName ?? string.Empty));
+
+    /// <summary>
+    /// Asks for the scores of the name's latest games, oldest first; <paramref name="answered"/> runs on the main loop
+    /// with them, or with null when the look-up failed. It waits for an upload still on its way, so a game that has
+    /// just ended is in the answer.
+    /// </summary>
+    public void GetHistory(string playerName, Action<IReadOnlyList<int>?> answered)
+    {
+        ArgumentNullException.ThrowIfNull(answered);
+        StartSequence(getHistory(playerName ?? string.Empty, answered));
+    }
 
     /// <summary>
     /// Uploads the finished game's players; the outcome only reaches the log. The game controller calls this at game over
@@ -105,10 +117,29 @@ public sealed class DBController : Component
         }
     }
 
+    IEnumerator getHistory(string playerName, Action<IReadOnlyList<int>?> answered)
+    {
+        var upload = _lastUpload;
+        if (upload is not null)
+            yield return Wait.Until(() => upload.IsDone);
+        var request = Post(new("action", "get_history"), new("player_name", playerName));
+        yield return Wait.Until(() => request.IsDone);
+        _inFlight.Remove(request);
+        var reply = request.Reply;
+        if (reply.Failed)
+        {
+            Log.Line(reply.Error!);
+            answered(null);
+            yield break;
+        }
+        answered(HistoryReply.Read(reply.Text));
+    }
+
     IEnumerator updatePlayers(string text)
     {
         Log.Line(text);
         var request = Post(new("action", "update_stats"), new("json", text));
+        _lastUpload = request;
         yield return Wait.Until(() => request.IsDone);
         _inFlight.Remove(request);
         var reply = request.Reply;

@@ -20,6 +20,7 @@ public sealed class PlayerData : Component
     public TextLabel? currentPlayerTopStrikeCountText;
     public TextInput? currentPlayerNameInput;
     public SceneObject? currentPlayerNameChangeUI;
+    public HistoryChart? currentPlayerHistory;
 
     SettingsStore Settings => Loop.Settings;
 
@@ -34,10 +35,11 @@ public sealed class PlayerData : Component
 
     public string GetCurrentPlayerName() => currentPlayerName;
 
-    /// <summary>Shows the stored name, best score and title of <paramref name="name"/>.</summary>
+    /// <summary>Shows the stored name, best score, title and last games of <paramref name="name"/>.</summary>
     public void UpdateCurrentPlayerInfo(string name)
     {
         SetText(currentPlayerNameText, Settings.GetString(SettingsKeys.PlayerName(name), SettingsKeys.DefaultPlayerName));
+        currentPlayerHistory?.Show(name);
         var score = Settings.GetInt(SettingsKeys.PlayerScore(name), SettingsKeys.DefaultCount);
         SetText(currentPlayerScoreText, score.ToString(CultureInfo.InvariantCulture));
         // A run outside 0..12 has no title; the label keeps what it showed.

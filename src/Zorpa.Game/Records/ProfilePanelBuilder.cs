@@ -7,7 +7,7 @@ namespace Zorpa.Game.Records;
 
 /// <summary>
 /// Builds the profile panel: the current player's name, best score and title, each with its caption, a "Change name"
-/// button, and a name change panel over a dimmed screen with a focused input, "OK" and "Close". Enter applies the
+/// button beside a chart of the player's last games, and a name change panel over a dimmed screen with a focused input, "OK" and "Close". Enter applies the
 /// name and closes the panel, Escape closes it. Positions are canvas pixels relative to the parent.
 /// </summary>
 public static class ProfilePanelBuilder
@@ -38,7 +38,10 @@ public static class ProfilePanelBuilder
             new Vector2(half, 50f), PanelKit.SmallSize, PanelKit.Muted);
         var titleText = PanelKit.Label(canvasParent, "CurrentPlayerTitle", "", new Vector2(half / 2f + 24f, 120f),
             new Vector2(half, 72f), 44f, PanelKit.White, bold: true);
-        var changeName = PanelKit.Secondary(canvasParent, "ChangeNameButton", "Change name", new Vector2(0f, 0f), 520f);
+        // The button gives up the row's right half to the last games' chart.
+        var changeName = PanelKit.Secondary(canvasParent, "ChangeNameButton", "Change name", new Vector2(-PanelKit.CardWidth / 4f - 8f, 0f), 400f);
+        var history = HistoryChartBuilder.Build(canvasParent, new Vector2(PanelKit.CardWidth / 4f + 8f, 0f),
+            new Vector2(PanelKit.CardWidth / 2f - 48f, PanelKit.ButtonHeight + 10f));
 
         // The name change panel dims everything behind it and catches every press outside its card.
         var changePanel = PanelKit.Place(modalParent ?? canvasParent, NameChangePanelName, Vector2.Zero);
@@ -64,6 +67,7 @@ public static class ProfilePanelBuilder
             p.currentPlayerTopStrikeCountText = titleText;
             p.currentPlayerNameInput = input;
             p.currentPlayerNameChangeUI = changePanel;
+            p.currentPlayerHistory = history;
         });
         // The field starts from the current name, so a small fix needs no retyping.
         changeName.OnClick.AddListener(() => input.Text = profile.GetCurrentPlayerName());

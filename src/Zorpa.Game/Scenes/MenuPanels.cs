@@ -220,7 +220,9 @@ public static class MenuPanels
         PanelKit.Label(panel, "WinnerCaption", "WINNER", new Vector2(0f, 352f), new Vector2(600f, 50f), PanelKit.SmallSize, PanelKit.Muted);
         name = PanelKit.Label(panel, "WinnerName", "", new Vector2(0f, 286f), new Vector2(PanelKit.CardWidth - 96f, 96f), 76f, PanelKit.White, bold: true);
         name.MinFontSize = 40f;
-        score = PanelKit.Label(panel, "WinnerScore", "", new Vector2(0f, 162f), new Vector2(600f, 160f), 150f, PanelKit.Orange, bold: true);
+        // The winner's score shares its row with the winner's last games.
+        score = PanelKit.Label(panel, "WinnerScore", "", new Vector2(-PanelKit.CardWidth / 4f, 162f), new Vector2(PanelKit.CardWidth / 2f - 48f, 160f), 150f, PanelKit.Orange, bold: true);
+        Records.HistoryChartBuilder.Build(panel, new Vector2(PanelKit.CardWidth / 4f, 162f), new Vector2(PanelKit.CardWidth / 2f - 48f, 160f), name);
         top = PanelKit.Label(panel, "WinnerTopScore", "", new Vector2(0f, 52f), new Vector2(PanelKit.CardWidth - 96f, 64f), PanelKit.BodySize, PanelKit.White);
         buttons =
         [

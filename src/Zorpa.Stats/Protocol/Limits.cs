@@ -9,6 +9,9 @@ public static class Limits
     public const int MaximumScore = 300;
     public const int MaximumStrikes = 12;
 
+    /// <summary>How many of a player's latest scores a history look-up answers with.</summary>
+    public const int HistoryLength = 20;
+
     /// <summary>A game has at most five players; a little room is left for clients that upload a few games at once.</summary>
     public const int MaximumRecords = 50;
 }

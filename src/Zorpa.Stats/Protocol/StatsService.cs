@@ -8,12 +8,14 @@ namespace Zorpa.Stats.Protocol;
 /// <summary>
 /// The statistics service behind both the HTTP server and the game's local store: one form post in, one reply out.
 /// "get_stats" answers with the player record of a name (an empty body for a name it does not know); "update_stats"
-/// merges an array of finished games. Anything it cannot use is refused with 400 and a short reason, and stores nothing.
+/// merges an array of finished games; "get_history" answers with a JSON array of the name's latest scores, oldest first
+/// (empty for a name it does not know). Anything it cannot use is refused with 400 and a short reason, and stores nothing.
 /// </summary>
 public sealed class StatsService(IStatsStore store)
 {
     public const string GetStatsAction = "get_stats";
     public const string UpdateStatsAction = "update_stats";
+    public const string GetHistoryAction = "get_history";
 
     static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -50,6 +52,15 @@ public sealed class StatsService(IStatsStore store)
                         return StatsReply.BadRequest(problem);
                     var totals = await Store.FindAsync(name!, cancellation).ConfigureAwait(false);
                     return StatsReply.Ok(totals is null ? string.Empty : RecordText(totals));
+                }
+            case GetHistoryAction:
+                {
+                    var (name, problem) = Single(fields, "player_name");
+                    problem ??= NameRules.Problem(name);
+                    if (problem is not null)
+                        return StatsReply.BadRequest(problem);
+                    var scores = await Store.HistoryAsync(name!, Limits.HistoryLength, cancellation).ConfigureAwait(false);
+                    return StatsReply.Ok(HistoryText(scores));
                 }
             case UpdateStatsAction:
                 {
@@ -88,6 +99,13 @@ public sealed class StatsService(IStatsStore store)
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Scores as a JSON array, e.g. "[180,201]".</summary>
+    public static string HistoryText(IReadOnlyList<int> scores)
+    {
+        ArgumentNullException.ThrowIfNull(scores);
+        return "[" + string.Join(',', scores.Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture))) + "]";
     }
 
     static int Clamp(long value) => (int)Math.Min(value, int.MaxValue);

@@ -17,6 +17,9 @@ public interface IStatsStore : IAsyncDisposable
     /// <summary>Adds every result, all or nothing.</summary>
     Task MergeAsync(IReadOnlyList<GameResult> results, CancellationToken cancellation);
 
+    /// <summary>The scores of the name's last <paramref name="count"/> games, oldest first; empty for a name never stored.</summary>
+    Task<IReadOnlyList<int>> HistoryAsync(string name, int count, CancellationToken cancellation);
+
     /// <summary>The best scores first, then by name.</summary>
     Task<IReadOnlyList<PlayerTotals>> TopAsync(int count, CancellationToken cancellation);
 

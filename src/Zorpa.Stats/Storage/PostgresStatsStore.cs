@@ -24,6 +24,10 @@ public sealed class PostgresStatsStore : IStatsStore
             best = greatest(players.best, excluded.best)
         """;
 
+    static readonly string HistorySql = Schema.RecordHistory("$1", "$2");
+
+    const string ReadHistorySql = "SELECT score FROM game_history WHERE name = $1 ORDER BY game DESC LIMIT $2";
+
     const string TopSql = "SELECT name, games, pins, strikes, best FROM players ORDER BY best DESC, name LIMIT $1";
 
     const string SearchSql = """
@@ -96,9 +100,29 @@ public sealed class PostgresStatsStore : IStatsStore
             command.Parameters.Add(new NpgsqlParameter<long> { TypedValue = result.Strikes, NpgsqlDbType = NpgsqlDbType.Bigint });
             command.Parameters.Add(new NpgsqlParameter<int> { TypedValue = result.Score, NpgsqlDbType = NpgsqlDbType.Integer });
             batch.BatchCommands.Add(command);
+            var history = new NpgsqlBatchCommand(HistorySql);
+            history.Parameters.Add(new NpgsqlParameter<string> { TypedValue = result.Name, NpgsqlDbType = NpgsqlDbType.Text });
+            history.Parameters.Add(new NpgsqlParameter<int> { TypedValue = result.Score, NpgsqlDbType = NpgsqlDbType.Integer });
+            batch.BatchCommands.Add(history);
         }
         await batch.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
         await transaction.CommitAsync(cancellation).ConfigureAwait(false);
+    }
+
+    public async Task<IReadOnlyList<int>> HistoryAsync(string name, int count, CancellationToken cancellation)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (count <= 0)
+            return [];
+        await using var command = _source.CreateCommand(ReadHistorySql);
+        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name, NpgsqlDbType = NpgsqlDbType.Text });
+        command.Parameters.Add(new NpgsqlParameter<int> { TypedValue = count, NpgsqlDbType = NpgsqlDbType.Integer });
+        await using var rows = await command.ExecuteReaderAsync(cancellation).ConfigureAwait(false);
+        var scores = new List<int>();
+        while (await rows.ReadAsync(cancellation).ConfigureAwait(false))
+            scores.Add(rows.GetInt32(0));
+        scores.Reverse();
+        return scores;
     }
 
     public Task<IReadOnlyList<PlayerTotals>> TopAsync(int count, CancellationToken cancellation) =>

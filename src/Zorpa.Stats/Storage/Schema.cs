@@ -24,7 +24,25 @@ static class Schema
             """,
             "CREATE INDEX players_by_best ON players (best DESC, name)",
         ]),
+        // Every finished game's score, numbered by the player's own game count, so the latest come first by key.
+        (2,
+        [
+            """
+            CREATE TABLE game_history (
+                name text NOT NULL,
+                game bigint NOT NULL,
+                score integer NOT NULL,
+                PRIMARY KEY (name, game))
+            """,
+        ]),
     ];
+
+    /// <summary>
+    /// Runs right after a result's merge, in its transaction: the player's new game count numbers the score, so two
+    /// uploads for one name, which take turns on the player's row, never claim the same number.
+    /// </summary>
+    public static string RecordHistory(string name, string score) =>
+        $"INSERT INTO game_history (name, game, score) SELECT name, games, {score} FROM players WHERE name = {name}";
 
     public static int Latest => Versions[^1].Version;
 }

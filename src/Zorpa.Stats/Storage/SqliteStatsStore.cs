@@ -22,6 +22,10 @@ public sealed class SqliteStatsStore : IStatsStore
             best = max(players.best, excluded.best)
         """;
 
+    static readonly string HistorySql = Schema.RecordHistory("$name", "$score");
+
+    const string ReadHistorySql = "SELECT score FROM game_history WHERE name = $name ORDER BY game DESC LIMIT $count";
+
     const string TopSql = "SELECT name, games, pins, strikes, best FROM players ORDER BY best DESC, name LIMIT $count";
 
     const string SearchSql = """
@@ -110,6 +114,7 @@ public sealed class SqliteStatsStore : IStatsStore
             var writer = _writer ??= new Writer(Open());
             using var transaction = writer.Connection.BeginTransaction(deferred: false);
             writer.Merge.Transaction = transaction;
+            writer.History.Transaction = transaction;
             try
             {
                 foreach (var result in results)
@@ -119,18 +124,38 @@ public sealed class SqliteStatsStore : IStatsStore
                     writer.Strikes.Value = result.Strikes;
                     writer.Score.Value = result.Score;
                     writer.Merge.ExecuteNonQuery();
+                    writer.History.ExecuteNonQuery();
                 }
                 transaction.Commit();
             }
             finally
             {
                 writer.Merge.Transaction = null;
+                writer.History.Transaction = null;
             }
         }
         finally
         {
             _writeTurn.Release();
         }
+    }
+
+    public Task<IReadOnlyList<int>> HistoryAsync(string name, int count, CancellationToken cancellation)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (count <= 0)
+            return Task.FromResult<IReadOnlyList<int>>([]);
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = ReadHistorySql;
+        command.Parameters.AddWithValue("$name", name);
+        command.Parameters.AddWithValue("$count", count);
+        using var rows = command.ExecuteReader();
+        var scores = new List<int>();
+        while (rows.Read())
+            scores.Add(rows.GetInt32(0));
+        scores.Reverse();
+        return Task.FromResult<IReadOnlyList<int>>(scores);
     }
 
     public Task<IReadOnlyList<PlayerTotals>> TopAsync(int count, CancellationToken cancellation) =>
@@ -255,11 +280,18 @@ public sealed class SqliteStatsStore : IStatsStore
             Pins = Merge.Parameters.Add("$pins", SqliteType.Integer);
             Strikes = Merge.Parameters.Add("$strikes", SqliteType.Integer);
             Score = Merge.Parameters.Add("$score", SqliteType.Integer);
+            // The history statement shares the merge's parameters, so one assignment feeds both.
+            History = connection.CreateCommand();
+            History.CommandText = HistorySql;
+            History.Parameters.Add(Name);
+            History.Parameters.Add(Score);
         }
 
         public SqliteConnection Connection { get; }
 
         public SqliteCommand Merge { get; }
+
+        public SqliteCommand History { get; }
 
         public SqliteParameter Name { get; }
 
@@ -272,6 +304,7 @@ public sealed class SqliteStatsStore : IStatsStore
         public void Dispose()
         {
             Merge.Dispose();
+            History.Dispose();
             Connection.Dispose();
         }
     }

@@ -3,7 +3,7 @@ using Zorpa.Stats.Tests.Support;
 
 namespace Zorpa.Stats.Tests.Server;
 
-/// <summary>The game's two form posts, the health answer, the request log and the rate limit, on each back end.</summary>
+/// <summary>The game's form posts, the health answer, the request log and the rate limit, on each back end.</summary>
 public sealed class ServerTests
 {
     public static TheoryData<string> Kinds => TestDatabase.Kinds;
@@ -25,6 +25,21 @@ public sealed class ServerTests
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal("""{"id":0,"name":"Иван","pinshit":270,"highscore":300,"strikes":16,"games":3}""", body);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task Get_history_answers_each_names_scores_oldest_first(string kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind);
+        await server.PostTextAsync(("action", "update_stats"),
+            Upload("""[{"id":0,"name":"Иван","pinshit":90,"highscore":150,"strikes":3},{"id":1,"name":"Olga","pinshit":7,"highscore":7,"strikes":0}]"""));
+        await server.PostTextAsync(("action", "update_stats"), Upload("""[{"id":0,"name":"Иван","pinshit":120,"highscore":300,"strikes":12}]"""));
+
+        Assert.Equal((HttpStatusCode.OK, "[150,300]"), await server.PostTextAsync(("action", "get_history"), ("player_name", "Иван")));
+        Assert.Equal((HttpStatusCode.OK, "[7]"), await server.PostTextAsync(("action", "get_history"), ("player_name", "Olga")));
+        Assert.Equal((HttpStatusCode.OK, "[]"), await server.PostTextAsync(("action", "get_history"), ("player_name", "olga")));
+        Assert.Equal(HttpStatusCode.BadRequest, (await server.PostTextAsync(("action", "get_history"), ("player_name", ""))).Status);
     }
 
     [Theory]

@@ -8,10 +8,10 @@ namespace Zorpa.Engine.Desktop.Input;
 
 /// <summary>
 /// Reads the devices into the input model once per frame: the left mouse button or the first touch as the pointer
-/// (in canvas pixels from the bottom-left corner), Escape as back, and keyboard text and edit keys for the focused
-/// input. Where the window's events are caught as they happen (<see cref="GlfwEvents"/>), every press and release
-/// reaches the model in order, one edge a frame, and typed text and edit keys keep their order; elsewhere raylib's
-/// state is read once a frame.
+/// (in canvas pixels from the bottom-left corner), Escape as back, keyboard text and edit keys for the focused input,
+/// and the keys and gamepad that play without a pointer (<see cref="PlayKeys"/>). Where the window's events are caught
+/// as they happen (<see cref="GlfwEvents"/>), every press and release reaches the model in order, one edge a frame,
+/// and typed text and edit keys keep their order; elsewhere raylib's state is read once a frame.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -29,9 +29,14 @@ public sealed class DesktopInput : IInputSource
 
     readonly KeyPresses _keys;
     readonly PointerQueue _pointer = new();
+    readonly PlayKeys _play;
     bool _touchHeld;
 
-    public DesktopInput(KeyPresses keys) => _keys = keys;
+    public DesktopInput(KeyPresses keys)
+    {
+        _keys = keys;
+        _play = new PlayKeys(keys);
+    }
 
     /// <summary>Where the canvas lies in the window this frame; the host sets it before the frame runs.</summary>
     public CanvasViewport Viewport { get; set; }
@@ -43,11 +48,14 @@ public sealed class DesktopInput : IInputSource
         if (GlfwEvents.IsInstalled)
         {
             FillFromEvents(state);
-            return;
         }
-        _pointer.Clear();
-        FillPointer(state);
-        FillText(state);
+        else
+        {
+            _pointer.Clear();
+            FillPointer(state);
+            FillText(state);
+        }
+        _play.Fill(state);
     }
 
     void FillFromEvents(InputState state)

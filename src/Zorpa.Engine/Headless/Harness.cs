@@ -194,6 +194,13 @@ public sealed class Harness : IDisposable
         Step();
     }
 
+    /// <summary>One focus key in one frame.</summary>
+    public void Nav(NavKey key)
+    {
+        Pointer.Nav(key);
+        Step();
+    }
+
     /// <summary>The back key (Escape) in one frame.</summary>
     public void Back()
     {

@@ -14,6 +14,18 @@ public enum EditKey
     Enter,
 }
 
+/// <summary>Keys that move and press the keyboard focus of the topmost panel.</summary>
+public enum NavKey
+{
+    Up,
+    Down,
+    Left,
+    Right,
+    Next,
+    Previous,
+    Press,
+}
+
 /// <summary>
 /// What the devices did during this frame: the pointer (pressed, held, released, position in logical canvas
 /// pixels from the bottom-left corner), the back key, typed text and edit keys for the focused input in the order
@@ -25,6 +37,7 @@ public sealed class InputState
     public const float DefaultCanvasHeight = 1920f;
 
     readonly List<EditKey> _editKeys = [];
+    readonly List<NavKey> _navKeys = [];
     readonly System.Text.StringBuilder _typed = new();
     readonly List<TextEdit> _edits = [];
     // Typed since the last edit key: one piece of text in the ordered edits once a key follows or they are read.
@@ -40,6 +53,21 @@ public sealed class InputState
 
     /// <summary>The back key (Escape on a desktop) went down this frame.</summary>
     public bool BackPressed { get; set; }
+
+    /// <summary>Focus keys of this frame in the order they came (arrows, Tab, Shift+Tab, Space; a gamepad's D-pad and A).</summary>
+    public IReadOnlyList<NavKey> NavKeys => _navKeys;
+
+    /// <summary>The held sideways push of the arrow keys or a stick, -1 (left) to 1 (right); 0 when none is held.</summary>
+    public float AimAxis { get; set; }
+
+    /// <summary>The throw key (Space, a gamepad's A or trigger) is held.</summary>
+    public bool ThrowHeld { get; set; }
+
+    /// <summary>The throw key went down this frame.</summary>
+    public bool ThrowPressed { get; set; }
+
+    /// <summary>The throw key came up this frame.</summary>
+    public bool ThrowReleased { get; set; }
 
     /// <summary>Size of the screen in logical pixels (the canvas).</summary>
     public Vector2 ScreenSize { get; set; } = new(DefaultCanvasWidth, DefaultCanvasHeight);
@@ -80,6 +108,11 @@ public sealed class InputState
         _edits.Add(TextEdit.Pressed(key));
     }
 
+    public void AddNavKey(NavKey key) => _navKeys.Add(key);
+
+    /// <summary>Takes this frame's focus keys, so what lies behind the panel that used them does not see them too.</summary>
+    public void TakeNavKeys() => _navKeys.Clear();
+
     void FlushPendingText()
     {
         if (_pendingText.Length == 0)
@@ -94,6 +127,10 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         BackPressed = false;
+        ThrowPressed = false;
+        ThrowReleased = false;
+        if (_navKeys.Count > 0)
+            _navKeys.Clear();
         if (_typed.Length > 0)
             _typed.Clear();
         if (_editKeys.Count > 0)

@@ -69,6 +69,42 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    public ScriptedInput Nav(NavKey key)
+    {
+        _queued.Enqueue((false, s => s.AddNavKey(key)));
+        return this;
+    }
+
+    /// <summary>Holds the sideways push (-1..1) from the next frame until it is set again.</summary>
+    public ScriptedInput Aim(float axis)
+    {
+        _queued.Enqueue((false, s => s.AimAxis = axis));
+        return this;
+    }
+
+    /// <summary>The throw key goes down; like a pointer press, it lands a frame apart from the next edge.</summary>
+    public ScriptedInput HoldThrow()
+    {
+        _queued.Enqueue((true, static s =>
+        {
+            s.ThrowPressed = true;
+            s.ThrowHeld = true;
+        }
+        ));
+        return this;
+    }
+
+    public ScriptedInput ReleaseThrow()
+    {
+        _queued.Enqueue((true, static s =>
+        {
+            s.ThrowReleased = true;
+            s.ThrowHeld = false;
+        }
+        ));
+        return this;
+    }
+
     public void Fill(InputState state)
     {
         state.ScreenSize = ScreenSize;

@@ -36,10 +36,16 @@ public abstract class Selectable : Widget
     /// <summary>A press began on this widget and has not been released yet.</summary>
     public bool IsPointerDown { get; internal set; }
 
+    /// <summary>The focus keys are on this widget; it looks hovered and the window rings it in <see cref="FocusColor"/>.</summary>
+    public bool IsKeyFocused { get; internal set; }
+
+    /// <summary>The colour of the focus ring: the game's orange unless a panel wants another.</summary>
+    public Vector4 FocusColor { get; set; } = new(0.961f, 0.604f, 0.137f, 1f);
+
     public SelectableState State =>
         !Interactable ? SelectableState.Disabled
         : IsPointerDown && IsPointerInside ? SelectableState.Pressed
-        : IsPointerInside && !IsPointerDown ? SelectableState.Hovered
+        : (IsPointerInside || IsKeyFocused) && !IsPointerDown ? SelectableState.Hovered
         : SelectableState.Normal;
 
     public Vector4 StateTint => State switch

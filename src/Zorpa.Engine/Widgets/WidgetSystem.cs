@@ -9,7 +9,7 @@ namespace Zorpa.Engine.Widgets;
 /// interactable <see cref="Selectable"/>, it is pressed and follows the pointer until the release. A button clicks
 /// when the release lands on it again. A press on a text input focuses it; any other press blurs the focused one.
 /// </summary>
-public sealed class WidgetSystem : LoopSystem
+public sealed partial class WidgetSystem : LoopSystem
 {
     readonly List<Widget> _visible = [];
     readonly List<PanelKeys> _panels = [];
@@ -117,25 +117,32 @@ public sealed class WidgetSystem : LoopSystem
     void PanelKeysFrame(Input.InputState input)
     {
         var top = _topPanel;
-        if (top is null || !top.IsActiveAndEnabled)
+        if (top is not null && !top.IsActiveAndEnabled)
+            top = null;
+        CheckKeyFocus(top);
+        if (top is null)
             return;
         KeepTyping(top, input);
         if (input.BackPressed && top.PressCancel())
             input.BackPressed = false;
+        var pressed = Navigate(top, input);
         var keys = input.EditKeys;
-        for (var i = 0; i < keys.Count; i++)
+        for (var i = 0; i < keys.Count && !pressed; i++)
         {
             if (keys[i] == Input.EditKey.Enter)
             {
-                top.PressSubmit();
+                pressed = PressFocused(top);
                 break;
             }
         }
+        if (pressed)
+            AfterKeyPress();
     }
 
     void Press(Selectable? target, Vector2 point)
     {
         PressBeganOverWidget = WidgetUnderPointer is not null;
+        LeaveKeyboardMode();
         if (_pressed is not null)
             Forget(_pressed);
         if (Focused is not null && Focused != target)
@@ -196,7 +203,7 @@ public sealed class WidgetSystem : LoopSystem
                 top.LastField = focused;
             return;
         }
-        if (input.PointerHeld || input.PointerPressed)
+        if (input.PointerHeld || input.PointerPressed || KeyFocus is not null)
             return;
         var field = top.LastField is { IsVisible: true } last ? last : top.FirstField;
         if (field is { IsVisible: true, Interactable: true })
@@ -246,6 +253,8 @@ public sealed class WidgetSystem : LoopSystem
         _visible.Clear();
         _panels.Clear();
         _topPanel = null;
+        _navPanel = null;
+        KeyFocus = null;
         _pressed = null;
         _hovered = null;
         Focused = null;

@@ -48,7 +48,7 @@ public sealed partial class GameController
         var held = input.PointerHeld && !onWidget;
         var released = input.PointerReleased && !onWidget;
 
-        if (pressed)
+        if (pressed || input.ThrowPressed)
             scoreSheet?.Hide();
         if (EndTurn)
             return;
@@ -75,6 +75,8 @@ public sealed partial class GameController
             Release(input);
             _mousePressed = false;
         }
+
+        PlayByKeys(input);
     }
 
     void Hold(InputState input)
@@ -176,17 +178,8 @@ public sealed partial class GameController
 
     void Release(InputState input)
     {
-        if (ball is null)
+        if (ball is null || ThrowBoosted())
             return;
-        if (ball.speed0 is { ActiveSelf: true } speed0)
-        {
-            speed0.SetActive(false);
-            _ballThrown = true;
-            var b = TakeBoost();
-            ball.Strength = BoostStrength(ball.maxStrength, b);
-            Launch();
-            return;
-        }
         if (_ballThrown)
             return;
         _mouseUpTime = Clock.Now;
@@ -200,6 +193,19 @@ public sealed partial class GameController
         var boost = TakeBoost();
         ball.Strength = swipeBase + (boost + 0.5f);
         Launch();
+    }
+
+    /// <summary>A release once the boost has lit its first level throws with the boost's strength; true when it did.</summary>
+    bool ThrowBoosted()
+    {
+        if (ball?.speed0 is not { ActiveSelf: true } speed0)
+            return false;
+        speed0.SetActive(false);
+        _ballThrown = true;
+        var b = TakeBoost();
+        ball.Strength = BoostStrength(ball.maxStrength, b);
+        Launch();
+        return true;
     }
 
     float TakeBoost()

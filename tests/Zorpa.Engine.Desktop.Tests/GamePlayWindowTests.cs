@@ -1,9 +1,6 @@
 using System.Numerics;
 using Zorpa.Engine.Capture;
 using Zorpa.Engine.Desktop.Tests.Support;
-using Zorpa.Engine.Loop;
-using Zorpa.Engine.Physics;
-using Zorpa.Engine.Settings;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
@@ -18,23 +15,7 @@ namespace Zorpa.Engine.Desktop.Tests;
 /// </summary>
 public sealed class GamePlayWindowTests
 {
-    static GameLoop GameLoop()
-    {
-        var loop = new GameLoop { Settings = SettingsStore.InMemory() };
-        loop.AddSystem(new WidgetSystem());
-        PointerPicking.For(loop);
-        loop.AddSystem(new GameOptions(SettingsStore.InMemory()));
-        return loop;
-    }
-
-    static WindowSession OpenGame(int width, int height, bool fullscreen = false)
-    {
-        var session = new WindowSession(width, height, o => o.Fullscreen = fullscreen, GameLoop());
-        GameScenes.Register(session.Loop);
-        session.Loop.Scenes.Load(GameScenes.Main);
-        session.Frames(3);
-        return session;
-    }
+    static WindowSession OpenGame(int width, int height, bool fullscreen = false) => MainSceneWindow.Open(width, height, fullscreen);
 
     static MenuController Menus(WindowSession s) => s.Loop.Scenes.ActiveScene!.FindComponent<MenuController>()!;
 
@@ -230,13 +211,11 @@ public sealed class GamePlayWindowTests
     public void A_long_name_on_the_ball_is_fitted_by_the_windows_own_font()
     {
         const string name = "Bartholomew Fitzgerald-Montgomery the Third!!";
-        var loop = GameLoop();
-        loop.Settings.SetString("CurrentPlayer", name);
-        loop.Settings.SetString("PlayerName" + name, name);
-        using var s = new WindowSession(540, 960, loop: loop);
-        GameScenes.Register(s.Loop);
-        s.Loop.Scenes.Load(GameScenes.Main);
-        s.Frames(3);
+        using var s = MainSceneWindow.Open(settings: store =>
+        {
+            store.SetString("CurrentPlayer", name);
+            store.SetString("PlayerName" + name, name);
+        });
         Click(s, "PlayButton");
         var slider = s.Loop.Scenes.ActiveScene!.FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
         Press(s, new Vector2(slider.Rect.X + 4f, slider.Rect.Center.Y));

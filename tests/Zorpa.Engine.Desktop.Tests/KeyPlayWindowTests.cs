@@ -1,13 +1,9 @@
 using System.Numerics;
 using Zorpa.Engine.Capture;
 using Zorpa.Engine.Desktop.Tests.Support;
-using Zorpa.Engine.Loop;
-using Zorpa.Engine.Physics;
-using Zorpa.Engine.Settings;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Menus;
-using Zorpa.Game.Scenes;
 
 namespace Zorpa.Engine.Desktop.Tests;
 
@@ -17,18 +13,7 @@ namespace Zorpa.Engine.Desktop.Tests;
 /// </summary>
 public sealed class KeyPlayWindowTests
 {
-    static WindowSession OpenGame()
-    {
-        var loop = new GameLoop { Settings = SettingsStore.InMemory() };
-        loop.AddSystem(new WidgetSystem());
-        PointerPicking.For(loop);
-        loop.AddSystem(new GameOptions(SettingsStore.InMemory()));
-        var session = new WindowSession(540, 960, loop: loop);
-        GameScenes.Register(session.Loop);
-        session.Loop.Scenes.Load(GameScenes.Main);
-        session.Frames(3);
-        return session;
-    }
+    static WindowSession OpenGame() => MainSceneWindow.Open();
 
     static string? Panel(WindowSession s) => s.Loop.Scenes.ActiveScene!.FindComponent<MenuController>()!.CurrentMenu?.SceneObject.Name;
 

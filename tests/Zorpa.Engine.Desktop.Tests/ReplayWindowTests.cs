@@ -1,9 +1,6 @@
 using System.Numerics;
 using Zorpa.Engine.Desktop.Tests.Support;
-using Zorpa.Engine.Loop;
-using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
-using Zorpa.Engine.Settings;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
@@ -17,18 +14,7 @@ namespace Zorpa.Engine.Desktop.Tests;
 /// </summary>
 public sealed class ReplayWindowTests
 {
-    static WindowSession OpenGame()
-    {
-        var loop = new GameLoop { Settings = SettingsStore.InMemory() };
-        loop.AddSystem(new WidgetSystem());
-        PointerPicking.For(loop);
-        loop.AddSystem(new GameOptions(SettingsStore.InMemory()));
-        var session = new WindowSession(540, 960, null, loop);
-        GameScenes.Register(session.Loop);
-        session.Loop.Scenes.Load(GameScenes.Main);
-        session.Frames(3);
-        return session;
-    }
+    static WindowSession OpenGame() => MainSceneWindow.Open();
 
     static T Find<T>(WindowSession s) where T : class => s.Loop.Scenes.ActiveScene!.FindComponent<T>()!;
 

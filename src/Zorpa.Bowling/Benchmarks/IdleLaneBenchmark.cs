@@ -9,7 +9,7 @@ namespace Zorpa.Bowling.Benchmarks;
 
 /// <summary>
 /// The real game in its window: time to the first frame and to the main scene, then frame times of the idle lane,
-/// then of a full-strength throw into the pins.
+/// then of a full-strength throw into the pins, then of a game in play: aiming, and the replay of a throw.
 /// </summary>
 public static class IdleLaneBenchmark
 {
@@ -59,6 +59,7 @@ public static class IdleLaneBenchmark
             output.WriteLine(recorder.Report("next throw with pin action"));
         }
         var idleCpu = recorder.CpuMillisecondsPerFrame;
+        PlayPhasesBenchmark.Run(host, seconds, output, options.ScreenshotPath);
         host.Dispose();
 
         var bare = BareLoopBenchmark.Run(options, seconds);

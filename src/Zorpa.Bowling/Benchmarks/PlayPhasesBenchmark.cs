@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Numerics;
+using Zorpa.Engine.Desktop;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+using Zorpa.Game.Flow;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Scenes;
+
+namespace Zorpa.Bowling.Benchmarks;
+
+/// <summary>
+/// Frame times of a game in play, driven through the input model as a player would: aiming with the pointer held
+/// and swept across the lane (the aim guide refreshing, where it is on), then the replay of a throw started from the
+/// score sheet's button and watched to its end.
+/// </summary>
+public static class PlayPhasesBenchmark
+{
+    /// <summary>Above the boost band, so holding aims without gathering boost; a release there throws nothing.</summary>
+    public const float AimPointerY = 900f;
+
+    /// <summary>One sweep from one side of the lane to the other.</summary>
+    public const double SweepSeconds = 2;
+
+    /// <summary>The boost of the throw that is replayed: a strong one that reaches the pins.</summary>
+    public const float ThrowBoost = 3f;
+
+    /// <summary>
+    /// Runs both phases in the main scene that the host shows; a phase that could not be reached says so. With a
+    /// screenshot path, a picture of each phase is written beside it (the replay's halfway through, which then counts
+    /// its capture among the replay's frames).
+    /// </summary>
+    public static void Run(DesktopHost host, double seconds, TextWriter output, string? screenshotPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(output);
+        var shots = new PhaseShots(host, screenshotPath, output);
+        var scene = host.Loop.Scenes.ActiveScene;
+        var game = scene?.FindComponent<GameController>();
+        if (scene is null || game is null)
+        {
+            output.WriteLine("aiming, replay: no game in the scene");
+            return;
+        }
+        using var player = new WindowPlayer(host);
+        if (!player.StartOnePlayerGame(SceneParts.Of(scene).Menus!, game))
+        {
+            output.WriteLine("aiming, replay: the game did not start from the menus");
+            return;
+        }
+
+        var aiming = new FrameRecorder();
+        if (Aim(player, game, seconds, aiming, shots.For("aiming")))
+            output.WriteLine(aiming.Report("aiming with the guide on"));
+        else
+            output.WriteLine("aiming with the guide on: the throw was never due");
+
+        var replay = new FrameRecorder();
+        output.WriteLine(Replay(player, game, scene, replay, shots.For("replay"))
+            ? replay.Report("replay of the last throw")
+            : "replay of the last throw: no replay was offered");
+    }
+
+    /// <summary>The pointer held and swept to and fro across the lane, then let go where it was pressed.</summary>
+    static bool Aim(WindowPlayer player, GameController game, double seconds, FrameRecorder recorder, Action? shot)
+    {
+        if (!player.Until(() => game.WaitingForThrow))
+            return false;
+        var width = player.Pointer.ScreenSize.X;
+        var middle = new Vector2(width / 2f, AimPointerY);
+        player.Pointer.Press(middle);
+        // Warm up the aim once across, so that what is made at the first aim does not count.
+        Sweep(player, SweepSeconds, null);
+        recorder.Start();
+        Sweep(player, seconds, recorder);
+        recorder.Stop();
+        if (shot is not null)
+        {
+            shot();
+            player.Frame();
+        }
+        player.Pointer.MoveTo(middle);
+        player.Frame();
+        player.Pointer.Release();
+        player.Frame();
+        return !game.BallThrown;
+    }
+
+    static void Sweep(WindowPlayer player, double seconds, FrameRecorder? recorder)
+    {
+        var width = player.Pointer.ScreenSize.X;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !player.Closed)
+        {
+            // A triangle wave between a tenth and nine tenths of the width, starting from the middle.
+            var phase = clock.Elapsed.TotalSeconds / SweepSeconds + 0.25;
+            var t = (float)Math.Abs(phase % 2.0 - 1.0);
+            player.Pointer.MoveTo(new Vector2(width * (0.1f + 0.8f * t), AimPointerY));
+            player.Frame(recorder);
+        }
+    }
+
+    /// <summary>A throw, the sheet's replay button once it is offered, and the replay watched until it ends.</summary>
+    static bool Replay(WindowPlayer player, GameController game, Scene scene, FrameRecorder recorder, Action? shot)
+    {
+        var replay = scene.FindComponent<ReplayPlayer>();
+        var button = scene.FindObject(DisplayPanels.ReplayButtonName)?.GetComponent<Button>();
+        if (replay is null || button is null || !player.BoostThrow(game, ThrowBoost))
+            return false;
+        if (!player.Until(() => button is { IsVisible: true, SceneObject.IsActiveInHierarchy: true }))
+            return false;
+        player.Click(button);
+        if (!replay.IsPlaying)
+            return false;
+        var halfway = (replay.FirstStep + (replay.recorder?.Count ?? 0)) / 2f;
+        recorder.Start();
+        player.Until(() =>
+        {
+            if (shot is not null && replay.Playhead >= halfway)
+            {
+                shot();
+                shot = null;
+            }
+            return !replay.IsPlaying;
+        }, recorder);
+        recorder.Stop();
+        return true;
+    }
+}

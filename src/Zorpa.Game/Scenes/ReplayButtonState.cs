@@ -14,6 +14,10 @@ public sealed class ReplayButtonState : Component
     public ReplayPlayer? player;
     public Func<bool>? offered;
 
+    // The button's label is looked up by a walk of its children that makes a list: once, not every frame.
+    TextLabel? _label;
+    Button? _labelOf;
+
     protected override void FrameUpdate()
     {
         if (button is null)
@@ -22,7 +26,12 @@ public sealed class ReplayButtonState : Component
         var show = playing || offered?.Invoke() == true;
         if (button.SceneObject.ActiveSelf != show)
             button.SceneObject.SetActive(show);
-        if (button.Label is { } label)
+        if (_labelOf != button)
+        {
+            _labelOf = button;
+            _label = button.Label;
+        }
+        if (_label is { } label)
         {
             var text = playing ? SkipText : PlayText;
             if (label.Text != text)

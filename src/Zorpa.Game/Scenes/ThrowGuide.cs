@@ -44,6 +44,11 @@ public sealed class ThrowGuide : Component
 
     object? _game;
 
+    // The counts behind the hint change only as a game starts; reading one builds its key, so it is read once per
+    // player and game, not every frame.
+    string? _hintName;
+    bool _hintShown;
+
     protected override void FrameUpdate()
     {
         // Each name's games are counted once, when the game starts.
@@ -51,6 +56,7 @@ public sealed class ThrowGuide : Component
         if (current is not null && !ReferenceEquals(current, _game))
         {
             _game = current;
+            _hintName = null;
             if (options is not null)
             {
                 foreach (var name in gameNames().Distinct())
@@ -62,7 +68,13 @@ public sealed class ThrowGuide : Component
         guide?.SetActive(due);
         if (!due)
             return;
-        hint?.SetActive(options is null || options.HintsSeen(playerName()) <= HintGames);
+        var player = playerName();
+        if (_hintName != player)
+        {
+            _hintName = player;
+            _hintShown = options is null || options.HintsSeen(player) <= HintGames;
+        }
+        hint?.SetActive(_hintShown);
 
         var level = boost();
         var showMeter = level > 0f;

@@ -86,6 +86,13 @@ public static class PlayPhasesBenchmark
         return !game.BallThrown;
     }
 
+    static bool Settled(ref ScreenRect last, ScreenRect now)
+    {
+        var still = now.Equals(last);
+        last = now;
+        return still;
+    }
+
     static void Sweep(WindowPlayer player, double seconds, FrameRecorder? recorder)
     {
         var width = player.Pointer.ScreenSize.X;
@@ -108,6 +115,11 @@ public static class PlayPhasesBenchmark
         if (replay is null || button is null || !player.BoostThrow(game, ThrowBoost))
             return false;
         if (!player.Until(() => button is { IsVisible: true, SceneObject.IsActiveInHierarchy: true }))
+            return false;
+        // The sheet drops in with its button: pressed once it has come to rest, as a player's finger would.
+        var last = button.Rect;
+        player.Frame();
+        if (!player.Until(() => Settled(ref last, button.Rect)))
             return false;
         player.Click(button);
         if (!replay.IsPlaying)

@@ -1,0 +1,55 @@
+using System.Text.RegularExpressions;
+using Zorpa.Bowling.Benchmarks;
+using Zorpa.Engine.Desktop.Tests.Support;
+using Zorpa.Engine.Rendering;
+using Zorpa.Game.Flow;
+using Zorpa.Game.Lane;
+
+namespace Zorpa.Engine.Desktop.Tests;
+
+/// <summary>
+/// The window benchmark's game phases in a real window: through the input model alone they start a game from the
+/// menus, aim, throw, start the replay from the sheet and watch it to its end, and give the devices back after.
+/// </summary>
+public sealed partial class PlayPhasesWindowTests
+{
+    [GeneratedRegex(@"^aiming with the guide on: [1-9]\d* frames in ", RegexOptions.Multiline)]
+    private static partial Regex AimingReport();
+
+    [GeneratedRegex(@"^replay of the last throw: [1-9]\d* frames in ", RegexOptions.Multiline)]
+    private static partial Regex ReplayReport();
+
+    [Fact]
+    public void The_play_phases_aim_in_a_game_started_from_the_menus_and_watch_a_whole_replay_from_the_sheet()
+    {
+        using var s = MainSceneWindow.Open();
+        var devices = s.Loop.InputSource;
+        var folder = Path.Combine(Path.GetTempPath(), "zorpa-phases-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(folder, "shot.png");
+        try
+        {
+            var output = new StringWriter();
+            PlayPhasesBenchmark.Run(s.Host, 0.5, output, shot);
+
+            var report = output.ToString();
+            Assert.Matches(AimingReport(), report);
+            Assert.Matches(ReplayReport(), report);
+            var scene = s.Loop.Scenes.ActiveScene!;
+            var game = scene.FindComponent<GameController>()!;
+            var replay = scene.FindComponent<ReplayPlayer>()!;
+            Assert.Equal(GameMode.Game, game.GameMode);
+            // The window had thrown nothing before: the one take is the phases' throw, and aiming threw none.
+            Assert.Equal(1, replay.recorder!.TakeNumber);
+            Assert.False(replay.IsPlaying);
+            Assert.Same(game.mainCamera!.Camera, Camera.Main);
+            Assert.Same(devices, s.Loop.InputSource);
+            foreach (var phase in new[] { "aiming", "replay" })
+                Assert.True(new FileInfo(PhaseShots.PathFor(shot, phase)) is { Exists: true, Length: > 1000 }, phase);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -19,6 +19,9 @@ public static class IdleLaneBenchmark
     {
         var started = Process.GetCurrentProcess().StartTime;
         var loop = GameApp.CreateLoop(SettingsStore.InMemory());
+        // The game's own options at their defaults, in memory: the player's options file neither shapes the figures
+        // nor takes the benchmark's game as one of theirs.
+        loop.AddSystem(new GameOptions(SettingsStore.InMemory()));
         var windowOptions = GameApp.WindowOptions(options);
         windowOptions.PlacementFile = null;
         var host = new DesktopHost(loop, windowOptions);

@@ -93,14 +93,12 @@ public sealed class BallPathPredictor : IDisposable
         if (float.IsNaN(strength))
             strength = 0f;
         spin = float.IsNaN(spin) ? 0f : Math.Clamp(spin, -Ball.MaxSpin, Ball.MaxSpin);
-        // Waiting as the real ball waits: no contacts left from the last path, no gravity, at rest.
-        _ball.DetectCollisions = false;
+        // Waiting as the real ball waits: no gravity, at rest.
         _ball.UseGravity = false;
         _ball.Velocity = Vector3.Zero;
         _ball.AngularVelocity = Vector3.Zero;
         _ball.Transform.Position = position;
         _ball.Transform.Rotation = Quaternion.Identity;
-        _ball.DetectCollisions = true;
         // Then released exactly as the throw releases it.
         _ball.UseGravity = true;
         _ball.WakeUp();

@@ -10,8 +10,17 @@ sealed class HookAim(BallPathPredictor predictor)
     /// <summary>Entry is read this far before the head pin, before the ball can touch a pin.</summary>
     public const float EntryBeforeHeadPin = 0.3f;
 
-    /// <summary>x at the head pin and the entry angle in degrees; x is ±1 m for a ball that fell into a gutter first.</summary>
-    public (float XAtHeadPin, float EntryDegrees) Predict(Release r)
+    /// <summary>
+    /// A hook line keeps the ball's centre this far inside the lane's edges (its own radius and about an inch more),
+    /// as a bowler keeps the breakpoint off the last boards: closer, a bowler's small errors put it in the gutter.
+    /// </summary>
+    const float EdgeMargin = 0.14f;
+
+    /// <summary>
+    /// x at the head pin and the entry angle in degrees (x is ±1 m for a ball that fell into a gutter first), and
+    /// the furthest from the middle the ball came.
+    /// </summary>
+    public (float XAtHeadPin, float EntryDegrees, float Widest) Predict(Release r)
     {
         predictor.OilPattern = r.Pattern;
         predictor.Begin(LaneDimensions.BallStart, r.Forward, r.Speed, r.Spin);
@@ -19,10 +28,13 @@ sealed class HookAim(BallPathPredictor predictor)
         {
         }
         var points = predictor.Points;
+        var widest = 0f;
+        foreach (var p in points)
+            widest = MathF.Max(widest, MathF.Abs(p.X));
         var last = points[^1];
         if (!predictor.ReachedPins)
-            return (last.X >= 0f ? 1f : -1f, float.NaN);
-        return (last.X, Entry(points));
+            return (last.X >= 0f ? 1f : -1f, float.NaN, widest);
+        return (last.X, Entry(points), widest);
     }
 
     /// <summary>The heading of a path where it crosses the entry line, degrees towards +x.</summary>
@@ -48,7 +60,7 @@ sealed class HookAim(BallPathPredictor predictor)
         for (var i = 0; i < 30; i++)
         {
             var mid = (low + high) / 2f;
-            var (x, _) = Predict(r with { AimDegrees = mid });
+            var (x, _, _) = Predict(r with { AimDegrees = mid });
             if (x < targetX)
                 low = mid;
             else
@@ -58,8 +70,8 @@ sealed class HookAim(BallPathPredictor predictor)
     }
 
     /// <summary>
-    /// The spin (in steps of a tenth of the most the ball takes) whose aimed release enters the pocket closest to
-    /// <paramref name="entryDegrees"/>.
+    /// The spin (in steps of a twentieth of the most the ball takes) whose aimed release enters the pocket closest to
+    /// <paramref name="entryDegrees"/> on a line that stays off the outside boards.
     /// </summary>
     public Release HookInto(Release r, float targetX, float entryDegrees)
     {
@@ -68,8 +80,8 @@ sealed class HookAim(BallPathPredictor predictor)
         for (var step = 1; step <= 20; step++)
         {
             var aimed = AimAt(r with { Spin = Ball.MaxSpin * step / 20f }, targetX);
-            var (x, entry) = Predict(aimed);
-            if (float.IsNaN(entry) || MathF.Abs(x - targetX) > 0.01f)
+            var (x, entry, widest) = Predict(aimed);
+            if (float.IsNaN(entry) || MathF.Abs(x - targetX) > 0.01f || widest > LaneDimensions.HalfLaneWidth - EdgeMargin)
                 continue;
             var miss = MathF.Abs(entry - entryDegrees);
             if (miss < bestMiss)

@@ -33,7 +33,8 @@ static class HookRun
         Console.WriteLine($"{"pattern",-7} {"ball",-8} {"spin",5} {"aim",6}  {"breakpoint z (p10-p90)",-24} {"x",6}  {"entry deg (p10-p90)",-20} {"m/s",5} {"slip",5} {"gutter",6}  strikes");
         using var predictor = new BallPathPredictor(LabLane.Options);
         var aim = new HookAim(predictor);
-        foreach (var pattern in OilPattern.All)
+        var only = o.Text("pattern");
+        foreach (var pattern in OilPattern.All.Where(p => only is null || string.Equals(p.Name, only, StringComparison.OrdinalIgnoreCase)))
         {
             var release = new Release(pattern, speed, 0f, 0f);
             var hook = aim.HookInto(release, centre, TargetEntry);

@@ -47,6 +47,9 @@ public sealed class LabOptions
             [() => Decimal("--seconds", "How long to watch", "SECONDS")]),
         ("stress", "Random throws at 3 m/s up to --max-speed: no ball through a pin, no body outside the walls, replays identical",
             [Throws, Seed, Parallel, () => Decimal("--max-speed", "Fastest launch in m/s", "M/S")]),
+        ("hook", "Hook throws into the pocket on each oil pattern beside straight ones at the same speed: breakpoint, entry angle, strike rate",
+            [Throws, Seed, Parallel, Speed, Offset, () => Decimal("--spread", "Half width of the x range around --offset", "X"),
+                () => new Option<string>("--pattern") { Description = "Only this oil pattern (House, Long or Dry)", HelpName = "NAME" }]),
         ("throw", "One throw, with its leave",
             [Speed, Offset, () => Decimal("--angle", "Entry angle in degrees", "DEGREES")]),
     ];

@@ -2,7 +2,7 @@ namespace Zorpa.LaneLab;
 
 /// <summary>
 /// The lane lab: builds the headless lane, rolls robot balls at it and prints what fell.
-/// Runs: pocket, pinaction, headpin, sweep, rest, stress, throw; `--help` after a run lists its options.
+/// Runs: pocket, pinaction, headpin, sweep, rest, stress, throw, hook; `--help` after a run lists its options.
 /// </summary>
 static class Program
 {
@@ -28,6 +28,7 @@ static class Program
             "rest" => Runs.Rest(options),
             "stress" => Runs.Stress(options),
             "throw" => Runs.Single(options),
+            "hook" => HookRun.Run(options),
             _ => throw new InvalidOperationException($"no run named {options.Command}"),
         };
     }

@@ -6,7 +6,7 @@ namespace Zorpa.LaneLab;
 /// <summary>Runs many throws, each on a lane of its own, optionally on several threads; results come back in throw order.</summary>
 static class ThrowRuns
 {
-    public static TResult[] Run<TResult>(IReadOnlyList<RobotThrow> throws, int parallel, Func<RobotThrow, TResult> roll)
+    public static TResult[] Run<TThrow, TResult>(IReadOnlyList<TThrow> throws, int parallel, Func<TThrow, TResult> roll)
     {
         var results = new TResult[throws.Count];
         if (parallel <= 1)

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Zorpa.Engine.Physics;
 
 /// <summary>
-/// A box in a collider's local space where its surface has another material (the drier back end of an oiled lane).
-/// Chosen by the contact point, so one collider can vary along its length without a seam.
+/// A box in a collider's local space where its surface has another material. Chosen by the contact point, so one
+/// collider can vary along its length without a seam.
 /// </summary>
 public readonly record struct MaterialRegion(Vector3 Min, Vector3 Max, PhysicsMaterial Material)
 {

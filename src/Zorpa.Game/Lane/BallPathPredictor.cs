@@ -37,6 +37,7 @@ public sealed class BallPathPredictor : IDisposable
         _step = _loop.Clock.FixedDeltaTime;
         var scene = _loop.Scenes.CreateEmpty("Ball path");
         _physics = PhysicsWorld.For(_loop);
+        _physics.AllowSleeping = options.AllowSleeping;
         if (options.SubSteps is { } subSteps)
             _physics.SubSteps = subSteps;
         _materials = new LaneMaterials();
@@ -56,7 +57,7 @@ public sealed class BallPathPredictor : IDisposable
         _board.FrictionMap = LaneBuilder.BoardFriction(_pattern, _materials);
     }
 
-    /// <summary>The oil the ball rolls on; a new pattern applies from the next <see cref="Begin"/>.</summary>
+    /// <summary>The oil the ball rolls on: set it before <see cref="Begin"/> (a path under way goes on over the new oil).</summary>
     public OilPattern OilPattern
     {
         get => _pattern;
@@ -93,14 +94,12 @@ public sealed class BallPathPredictor : IDisposable
         if (float.IsNaN(strength))
             strength = 0f;
         spin = float.IsNaN(spin) ? 0f : Math.Clamp(spin, -Ball.MaxSpin, Ball.MaxSpin);
-        // Waiting as the real ball waits: no contacts left from the last path, no gravity, at rest.
-        _ball.DetectCollisions = false;
+        // Waiting as the real ball waits: no gravity, at rest.
         _ball.UseGravity = false;
         _ball.Velocity = Vector3.Zero;
         _ball.AngularVelocity = Vector3.Zero;
         _ball.Transform.Position = position;
         _ball.Transform.Rotation = Quaternion.Identity;
-        _ball.DetectCollisions = true;
         // Then released exactly as the throw releases it.
         _ball.UseGravity = true;
         _ball.WakeUp();

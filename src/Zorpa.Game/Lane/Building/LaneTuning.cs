@@ -24,7 +24,12 @@ public sealed record LaneTuning
     public SurfacePair PinKickback { get; init; } = new(0.3f, 0.6f);
 
     public SurfacePair PinPit { get; init; } = new(0.5f, 0.1f);
+    /// <summary>
+    /// The ball on the board bounces by this pair's restitution; its friction there is the oil pattern's at the
+    /// contact point (<see cref="OilPattern"/>), and this pair's only where no pattern reaches (the approach's sides).
+    /// </summary>
     public SurfacePair BallOiledLane { get; init; } = new(0.04f, 0f);
+
     public SurfacePair BallDryLane { get; init; } = new(0.2f, 0f);
 
     /// <summary>

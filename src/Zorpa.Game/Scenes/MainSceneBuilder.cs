@@ -124,8 +124,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return ProfilePanelBuilder.Build(panel);
     }
 
-    /// <summary>The game controller with every scene value it expects, and the throw guide that follows it.</summary>
-    public static GameController? AddGame(Scene scene) => GameWiring.Build(scene);
+    /// <summary>The game controller with every scene value it expects, and the throw guide and the aim guide that follow it.</summary>
+    public static GameController? AddGame(Scene scene)
+    {
+        var controller = GameWiring.Build(scene);
+        AimGuideWiring.Build(scene, controller);
+        return controller;
+    }
 
     /// <summary>The sound manager with the game's seven clips, synthesised on first use.</summary>
     public static AudioManager AddSoundManager(Scene scene) => SoundEffectsBuilder.Build(scene);

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Zorpa.Engine.Rendering;
+using Zorpa.Engine.Scenes;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Lane.Building;
+using PathPredictor = Zorpa.Game.Display.StraightAimPath;
+
+namespace Zorpa.Game.Display;
+
+/// <summary>
+/// While the player aims, a row of faint marks on the lane shows where the ball would roll if let go now: from just
+/// ahead of the ball to the pins, or to the point where it would drop into a gutter, which a red mark shows. The path
+/// is worked out again several times a second, a few steps each frame, so no frame pays for a whole roll; the marks
+/// keep the last whole path meanwhile. Every mark is made once and only moved.
+/// </summary>
+public sealed class AimGuide : Component
+{
+    public const int MarkCount = 64;
+
+    /// <summary>Distance between marks along the path, in metres.</summary>
+    public const float MarkSpacing = 0.34f;
+
+    /// <summary>The first mark this far ahead of the ball's centre, clear of the ball.</summary>
+    public const float StartAhead = 0.4f;
+
+    /// <summary>A new path begins at least this often, in seconds, while the player aims.</summary>
+    public const float RefreshInterval = 0.08f;
+
+    /// <summary>Height of the marks over the boards: enough to stay above them, too little to see.</summary>
+    public const float MarkHeight = 0.003f;
+
+    public const float MarkSize = 0.07f;
+
+    public const float GutterMarkSize = 0.16f;
+
+    public static readonly Vector4 MarkColor = new(1f, 0.98f, 0.9f, 0.55f);
+
+    public static readonly Vector4 GutterColor = new(1f, 0.25f, 0.2f, 0.8f);
+
+    /// <summary>Prediction steps per frame: sets how many frames a path takes and what each of them pays.</summary>
+    public int stepsPerFrame = 64;
+
+    public Ball? ball;
+
+    /// <summary>True while the guide should show.</summary>
+    public Func<bool> shown = static () => false;
+
+    /// <summary>The launch a release now would make: speed in m/s and spin in rad/s.</summary>
+    public Func<float> strength = static () => 0f;
+
+    public Func<float> spin = static () => 0f;
+
+    readonly PathPredictor _predictor = new();
+    readonly SceneObject[] _marks = new SceneObject[MarkCount];
+    SceneObject? _holder;
+    SceneObject? _gutterMark;
+    bool _running;
+    bool _hasPath;
+    float _sinceBegin;
+
+    /// <summary>Marks shown now, the gutter mark not counted.</summary>
+    public int MarksShown { get; private set; }
+
+    /// <summary>True when the path shown ends in a gutter.</summary>
+    public bool EndsInGutter { get; private set; }
+
+    /// <summary>Paths completed so far.</summary>
+    public int PathsMade { get; private set; }
+
+    /// <summary>Where a shown mark lies.</summary>
+    public Vector3 MarkPosition(int index) => _marks[index].Transform.Position;
+
+    public Vector3 GutterMarkPosition => _gutterMark?.Transform.Position ?? Vector3.Zero;
+
+    public bool IsShowing => _holder is { ActiveSelf: true };
+
+    protected override void SetUp()
+    {
+        var scene = SceneObject.Scene;
+        _holder = scene.CreateObject("Aim guide marks", SceneObject);
+        var shape = MeshShape.Plane(MarkSize, MarkSize);
+        var material = new SurfaceMaterial { Pattern = SurfacePattern.SoftDisc, Sheen = 0f };
+        for (var i = 0; i < MarkCount; i++)
+        {
+            var mark = scene.CreateObject("Aim mark", _holder);
+            mark.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = shape;
+                r.Material = material;
+                r.Color = MarkColor;
+                r.CastsShadow = false;
+            });
+            mark.SetActive(false);
+            _marks[i] = mark;
+        }
+        _gutterMark = scene.CreateObject("Aim gutter mark", _holder);
+        _gutterMark.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = MeshShape.Plane(GutterMarkSize, GutterMarkSize);
+            r.Material = material;
+            r.Color = GutterColor;
+            r.CastsShadow = false;
+        });
+        _gutterMark.SetActive(false);
+        _holder.SetActive(false);
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (_holder is null)
+            return;
+        if (ball is null || !shown())
+        {
+            Hide();
+            return;
+        }
+        _sinceBegin += Clock.UnscaledDeltaTime;
+        if (!_running && (!_hasPath || _sinceBegin >= RefreshInterval))
+        {
+            var t = ball.Transform;
+            _predictor.Begin(t.Position, t.Forward, strength(), spin());
+            _running = true;
+            _sinceBegin = 0f;
+        }
+        if (_running && !_predictor.Advance(stepsPerFrame))
+        {
+            _running = false;
+            _hasPath = true;
+            PathsMade++;
+            Lay(_predictor.Points);
+        }
+        if (_hasPath && !_holder.ActiveSelf)
+            _holder.SetActive(true);
+    }
+
+    void Hide()
+    {
+        _running = false;
+        _hasPath = false;
+        if (_holder is { ActiveSelf: true } holder)
+            holder.SetActive(false);
+    }
+
+    /// <summary>Spreads the marks along the path, evenly by distance, cut where the ball would leave the lane.</summary>
+    void Lay(ReadOnlySpan<Vector3> points)
+    {
+        var shown = 0;
+        var gutter = false;
+        var gutterAt = Vector2.Zero;
+        if (points.Length >= 2)
+        {
+            var travelled = 0f;
+            var next = StartAhead;
+            for (var i = 1; i < points.Length && shown < MarkCount; i++)
+            {
+                var a = new Vector2(points[i - 1].X, points[i - 1].Z);
+                var b = new Vector2(points[i].X, points[i].Z);
+                var end = b;
+                var cut = MathF.Abs(b.X) > LaneDimensions.HalfLaneWidth && MathF.Abs(a.X) <= LaneDimensions.HalfLaneWidth;
+                if (cut)
+                {
+                    // Where the path crosses the lane's edge, the ball drops into the gutter.
+                    var edge = MathF.CopySign(LaneDimensions.HalfLaneWidth, b.X);
+                    end = Vector2.Lerp(a, b, (edge - a.X) / (b.X - a.X));
+                }
+                var length = Vector2.Distance(a, end);
+                while (next <= travelled + length && shown < MarkCount)
+                {
+                    var p = length > 0f ? Vector2.Lerp(a, end, (next - travelled) / length) : a;
+                    if (p.Y > LaneDimensions.FoulLineToHeadPin)
+                        break;
+                    Place(_marks[shown], p);
+                    shown++;
+                    next += MarkSpacing;
+                }
+                travelled += length;
+                if (cut || MathF.Abs(a.X) > LaneDimensions.HalfLaneWidth)
+                {
+                    gutter = true;
+                    gutterAt = end;
+                    break;
+                }
+            }
+        }
+        for (var i = shown; i < MarkCount; i++)
+        {
+            if (_marks[i].ActiveSelf)
+                _marks[i].SetActive(false);
+        }
+        MarksShown = shown;
+        EndsInGutter = gutter;
+        if (_gutterMark is not null)
+        {
+            if (gutter)
+                Place(_gutterMark, gutterAt);
+            else if (_gutterMark.ActiveSelf)
+                _gutterMark.SetActive(false);
+        }
+    }
+
+    static void Place(SceneObject mark, Vector2 at)
+    {
+        mark.Transform.Position = new Vector3(at.X, MarkHeight, at.Y);
+        if (!mark.ActiveSelf)
+            mark.SetActive(true);
+    }
+}

@@ -29,11 +29,14 @@ public sealed class AimGuide : Component
     /// <summary>Height of the marks over the boards: enough to stay above them, too little to see.</summary>
     public const float MarkHeight = 0.003f;
 
-    public const float MarkSize = 0.07f;
+    /// <summary>Each mark is a soft dash along the path: from the bowler's eye, low over the lane, a round mark would shrink to a sliver.</summary>
+    public const float MarkWidth = 0.05f;
+
+    public const float MarkLength = 0.2f;
 
     public const float GutterMarkSize = 0.16f;
 
-    public static readonly Vector4 MarkColor = new(1f, 0.98f, 0.9f, 0.55f);
+    public static readonly Vector4 MarkColor = new(1f, 0.98f, 0.92f, 0.7f);
 
     public static readonly Vector4 GutterColor = new(1f, 0.25f, 0.2f, 0.8f);
 
@@ -78,7 +81,7 @@ public sealed class AimGuide : Component
     {
         var scene = SceneObject.Scene;
         _holder = scene.CreateObject("Aim guide marks", SceneObject);
-        var shape = MeshShape.Plane(MarkSize, MarkSize);
+        var shape = MeshShape.Plane(MarkWidth, MarkLength);
         var material = new SurfaceMaterial { Pattern = SurfacePattern.SoftDisc, Sheen = 0f };
         for (var i = 0; i < MarkCount; i++)
         {
@@ -169,7 +172,7 @@ public sealed class AimGuide : Component
                     var p = length > 0f ? Vector2.Lerp(a, end, (next - travelled) / length) : a;
                     if (p.Y > LaneDimensions.FoulLineToHeadPin)
                         break;
-                    Place(_marks[shown], p);
+                    Place(_marks[shown], p, end - a);
                     shown++;
                     next += MarkSpacing;
                 }
@@ -192,15 +195,16 @@ public sealed class AimGuide : Component
         if (_gutterMark is not null)
         {
             if (gutter)
-                Place(_gutterMark, gutterAt);
+                Place(_gutterMark, gutterAt, Vector2.UnitY);
             else if (_gutterMark.ActiveSelf)
                 _gutterMark.SetActive(false);
         }
     }
 
-    static void Place(SceneObject mark, Vector2 at)
+    static void Place(SceneObject mark, Vector2 at, Vector2 heading)
     {
         mark.Transform.Position = new Vector3(at.X, MarkHeight, at.Y);
+        mark.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Y));
         if (!mark.ActiveSelf)
             mark.SetActive(true);
     }

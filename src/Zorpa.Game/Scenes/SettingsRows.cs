@@ -36,12 +36,12 @@ public static class SettingsRows
         var toPlay = PanelKit.Secondary(general, "PlaySettingsButton", "Hook, oil and aim guide", new Vector2(0f, -400f), RowWidth);
 
         var play = PanelKit.Place(slot, PlayPageName, Vector2.Zero);
-        var hook = PanelKit.Secondary(play, "HookButton", "Hook: Off", new Vector2(0f, 430f), RowWidth);
-        Hint(play, "HookHint", "A sideways flick as you let go spins the ball", 320f);
-        var oil = PanelKit.Secondary(play, "OilButton", "Oil: House", new Vector2(0f, 190f), RowWidth);
-        Hint(play, "OilHint", "Where the oil ends, a spinning ball hooks", 80f);
-        var aimGuide = PanelKit.Secondary(play, "AimGuideButton", "Aim guide: On", new Vector2(0f, -50f), RowWidth);
-        Hint(play, "AimGuideHint", "While you aim, a faint path shows the roll", -160f);
+        var hook = PanelKit.Secondary(play, "HookButton", "Hook: Off", new Vector2(0f, 440f), RowWidth);
+        Hint(play, "HookHint", "A sideways flick as you let go spins the ball", 330f);
+        var oil = PanelKit.Secondary(play, "OilButton", "Oil: House", new Vector2(0f, 180f), RowWidth);
+        Hint(play, "OilHint", "Where the oil ends, a spinning ball hooks", 70f);
+        var aimGuide = PanelKit.Secondary(play, "AimGuideButton", "Aim guide: On", new Vector2(0f, -80f), RowWidth);
+        Hint(play, "AimGuideHint", "While you aim, a faint path shows the roll", -190f);
         var toGeneral = PanelKit.Secondary(play, "GeneralSettingsButton", "Sound, screen and server", new Vector2(0f, -400f), RowWidth);
         play.SetActive(false);
 

@@ -101,7 +101,7 @@ public sealed class AimGuideWindowTests
 
         // Hold above the boost zone, a little right of the middle: the guide runs down the lane.
         var aim = new Vector2(600f, 900f);
-        using (var hold = XdoTool.Start([.. MoveTo(s, aim), "mousedown", "1", "sleep", "1.5"]))
+        using (var hold = XdoTool.Start([.. MoveTo(s, aim), "mousedown", "1", "sleep", "2.5"]))
         {
             Assert.True(s.FramesUntil(() => guide.IsShowing && guide.MarksShown > 20 || hold.HasExited, 300));
             s.Frames(10);
@@ -116,6 +116,11 @@ public sealed class AimGuideWindowTests
             var brighter = withGuide.Zip(without).Count(p => p.First > p.Second + 12f);
             Assert.True(brighter >= 8, $"blue at the marks {string.Join(",", withGuide)} against {string.Join(",", without)} without them");
             Options(s).AimGuide = true;
+
+            // Dragged to the screen's edge, the path ends in the gutter with its red mark.
+            s.FramesWhile(XdoTool.Start([.. MoveTo(s, new Vector2(40f, 900f))]));
+            Assert.True(s.FramesUntil(() => guide.EndsInGutter || hold.HasExited, 60));
+            Shot(s, "aim-gutter");
             s.FramesWhile(hold);
         }
         s.FramesWhile(XdoTool.Start("mouseup", "1"));

@@ -9,7 +9,7 @@ namespace Zorpa.Game.Display;
 
 /// <summary>
 /// While the player aims, a row of faint marks on the lane shows where the ball would roll if let go now: from just
-/// ahead of the ball to the pins, or to the point where it would drop into a gutter, which a red mark shows. The path
+/// ahead of the ball to the pins, or to the point where it would drop into a gutter, the whole path red then. The path
 /// is worked out again several times a second, a few steps each frame, so no frame pays for a whole roll; the marks
 /// keep the last whole path meanwhile. Every mark is made once and only moved.
 /// </summary>
@@ -34,7 +34,9 @@ public sealed class AimGuide : Component
 
     public const float MarkLength = 0.2f;
 
-    public const float GutterMarkSize = 0.16f;
+    /// <summary>The gutter mark, across and along the lane: large, as it lies far down the lane where everything is small.</summary>
+    public static readonly Vector2 GutterMarkSize = new(0.2f, 0.6f);
+
 
     public static readonly Vector4 MarkColor = new(1f, 0.98f, 0.92f, 0.7f);
 
@@ -55,6 +57,7 @@ public sealed class AimGuide : Component
 
     readonly PathPredictor _predictor = new();
     readonly SceneObject[] _marks = new SceneObject[MarkCount];
+    readonly MeshRenderer[] _looks = new MeshRenderer[MarkCount];
     SceneObject? _holder;
     SceneObject? _gutterMark;
     bool _running;
@@ -86,7 +89,7 @@ public sealed class AimGuide : Component
         for (var i = 0; i < MarkCount; i++)
         {
             var mark = scene.CreateObject("Aim mark", _holder);
-            mark.AddComponent<MeshRenderer>(r =>
+            _looks[i] = mark.AddComponent<MeshRenderer>(r =>
             {
                 r.Shape = shape;
                 r.Material = material;
@@ -99,7 +102,7 @@ public sealed class AimGuide : Component
         _gutterMark = scene.CreateObject("Aim gutter mark", _holder);
         _gutterMark.AddComponent<MeshRenderer>(r =>
         {
-            r.Shape = MeshShape.Plane(GutterMarkSize, GutterMarkSize);
+            r.Shape = MeshShape.Plane(GutterMarkSize.X, GutterMarkSize.Y);
             r.Material = material;
             r.Color = GutterColor;
             r.CastsShadow = false;
@@ -190,6 +193,10 @@ public sealed class AimGuide : Component
             if (_marks[i].ActiveSelf)
                 _marks[i].SetActive(false);
         }
+        // The gutter lies far down the lane, where the view is small: a path that ends there turns red as a whole.
+        var look = gutter ? GutterColor : MarkColor;
+        for (var i = 0; i < shown; i++)
+            _looks[i].Color = look;
         MarksShown = shown;
         EndsInGutter = gutter;
         if (_gutterMark is not null)

@@ -21,8 +21,12 @@ public sealed partial class GameController
     float _keyHandX;
     bool _keyAiming;
 
+    // The game the keys last aimed in: a new game starts with nothing aimed.
+    object? _keyAimingGame;
+
     /// <summary>True while the player aims the waiting ball: the pointer held before the throw, or the keys in use for it.</summary>
-    public bool Aiming => WaitingForThrow && (_mousePressed && Loop.Input.PointerHeld || _keyAiming && !_mousePressed);
+    public bool Aiming => WaitingForThrow
+        && (_mousePressed && Loop.Input.PointerHeld || _keyAiming && !_mousePressed && ReferenceEquals(_keyAimingGame, Players));
 
     /// <summary>The spin a release now would give the ball; 0 under the classic rules.</summary>
     public float AimSpin
@@ -68,7 +72,10 @@ public sealed partial class GameController
     void RecordKeySpin(InputState input)
     {
         if (input.AimAxis != 0f || input.ThrowPressed)
+        {
             _keyAiming = true;
+            _keyAimingGame = Players;
+        }
         _keyHandX += input.AimAxis * KeyFlickSpeed * Clock.UnscaledDeltaTime;
         _keySpin.Record(Clock.UnscaledTime, _keyHandX);
     }

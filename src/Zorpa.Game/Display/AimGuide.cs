@@ -128,7 +128,7 @@ public sealed class AimGuide : Component
             _running = true;
             _sinceBegin = 0f;
         }
-        if (_running && !_predictor.Advance(stepsPerFrame))
+        if (_running && _predictor.Advance(stepsPerFrame))
         {
             _running = false;
             _hasPath = true;

@@ -23,6 +23,6 @@ public sealed class StraightAimPath
         _count = 2;
     }
 
-    /// <summary>True while more is to come; a straight line is whole at once.</summary>
-    public bool Advance(int maxSteps) => false;
+    /// <summary>True once the path is complete; a straight line is whole at once.</summary>
+    public bool Advance(int maxSteps) => true;
 }

@@ -23,6 +23,12 @@ public abstract class Collider : Component
     /// <summary>Parts of the surface with another material, in the object's local space; the first region holding the contact point wins.</summary>
     public List<MaterialRegion> MaterialRegions { get; } = [];
 
+    /// <summary>
+    /// Friction against one other material that varies over the surface, read at each contact point in the object's
+    /// local space. Replacing it changes every contact from the next step on.
+    /// </summary>
+    public FrictionMap? FrictionMap;
+
     internal int Id { get; } = Interlocked.Increment(ref nextId);
 
     internal RigidBodyShape? Shape { get; set; }

@@ -75,16 +75,20 @@ internal sealed class ContactFilter(World world) : IBroadPhaseFilter, INarrowPha
         LastNormal = normal.ToNumerics();
 
         var hasRegions = colliderA.MaterialRegions.Count > 0 || colliderB.MaterialRegions.Count > 0;
-        if (!hasRegions && _pairMaterials.Count == 0)
+        var hasMaps = colliderA.FrictionMap is not null || colliderB.FrictionMap is not null;
+        if (!hasRegions && !hasMaps && _pairMaterials.Count == 0)
             return true;
         var materialA = hasRegions ? colliderA.MaterialAt(ToLocal(linkA, pa)) : colliderA.Material;
         var materialB = hasRegions ? colliderB.MaterialAt(ToLocal(linkB, pb)) : colliderB.Material;
-        if (!_pairMaterials.TryGetValue(Key(materialA.Id, materialB.Id), out var values))
-        {
-            if (!hasRegions)
-                return true;
+        var paired = _pairMaterials.TryGetValue(Key(materialA.Id, materialB.Id), out var values);
+        if (!paired)
             values = (Math.Max(materialA.Friction, materialB.Friction), Math.Max(materialA.Restitution, materialB.Restitution));
-        }
+        if (colliderA.FrictionMap is { } mapA && mapA.Other == colliderB.Material)
+            values.Friction = Sample(mapA.Grid, linkA, pa);
+        else if (colliderB.FrictionMap is { } mapB && mapB.Other == colliderA.Material)
+            values.Friction = Sample(mapB.Grid, linkB, pb);
+        else if (!paired && !hasRegions)
+            return true;
 
         // Jitter keys a pair by its shape ids in ascending order; the same arbiter then carries the values from its first contact.
         var (low, high) = shapeA.ShapeId < shapeB.ShapeId ? (shapeA, shapeB) : (shapeB, shapeA);
@@ -93,6 +97,12 @@ internal sealed class ContactFilter(World world) : IBroadPhaseFilter, INarrowPha
         data.Friction = values.Friction;
         data.Restitution = values.Restitution;
         return true;
+    }
+
+    static float Sample(FrictionGrid grid, BodyLink link, Vector3 worldPoint)
+    {
+        var local = ToLocal(link, worldPoint);
+        return grid.At(local.X, local.Z);
     }
 
     static Vector3 ToLocal(BodyLink link, Vector3 worldPoint)

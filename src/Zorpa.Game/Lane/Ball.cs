@@ -56,6 +56,24 @@ public sealed class Ball : Component
         set => _strength = float.IsNaN(value) || value < minStrength ? minStrength : value > maxStrength ? maxStrength : value;
     }
 
+    /// <summary>
+    /// Strongest side rotation at the release, rad/s: at full strength from the middle of the lane on the house
+    /// pattern, a strong hook that an aim to the right can still bring back to the pins.
+    /// </summary>
+    public const float MaxSpin = 30f;
+
+    float _spin;
+
+    /// <summary>
+    /// Side rotation of the next throw about its direction of travel in rad/s, within ±<see cref="MaxSpin"/>; positive
+    /// hooks towards +x (the bowler's left), as a right-hander's ball. 0, the default, is a straight release.
+    /// </summary>
+    public float Spin
+    {
+        get => _spin;
+        set => _spin = float.IsNaN(value) ? 0f : Math.Clamp(value, -MaxSpin, MaxSpin);
+    }
+
     /// <summary>True from <see cref="Throw"/> until <see cref="ToStart"/>.</summary>
     public bool IsThrown => _throw;
 
@@ -106,7 +124,10 @@ public sealed class Ball : Component
             // A velocity written to a resting body does not wake it; the launch must never be lost.
             _rigidbody.WakeUp();
             var f = Transform.Forward;
-            _rigidbody.AddVelocityChange(new Vector3(f.X * Strength, 0f, f.Z * Strength));
+            _rigidbody.AddVelocityChange(BallLaunch.Velocity(f, Strength));
+            // Without spin the angular velocity is left as it was, so a straight release is the launch it always was.
+            if (_spin != 0f)
+                _rigidbody.AngularVelocity = BallLaunch.AngularVelocity(f, _spin);
         }
         _ballPosition.X = 0f;
         playerName?.SetActive(false);

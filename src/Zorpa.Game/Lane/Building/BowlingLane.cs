@@ -66,6 +66,20 @@ public sealed class BowlingLane
     /// <summary>Camera stations; the first looks at the pins.</summary>
     public required IReadOnlyList<SceneObject> CameraPoints { get; init; }
 
+    /// <summary>The oil on the board; a new pattern applies to the ball's contacts from the next physics step.</summary>
+    public OilPattern OilPattern
+    {
+        get => _oilPattern;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _oilPattern = value;
+            Board.GetComponent<BoxCollider>()!.FrictionMap = LaneBuilder.BoardFriction(value, Materials);
+        }
+    }
+
+    OilPattern _oilPattern = OilPattern.House;
+
     /// <summary>Sends the triggers' and the ball watch's reports to the game controller.</summary>
     public void ReportTo(IPinHitReceiver? receiver)
     {

@@ -58,7 +58,7 @@ public static class LaneBuilder
         var bumperComponent = bumper.AddComponent<Bumper>(c => c.ball = ball);
         var rig = LaneComponents.AttachCamera(camera, [cameraPoint]);
 
-        return new BowlingLane
+        var lane = new BowlingLane
         {
             Scene = scene,
             Options = options,
@@ -83,18 +83,23 @@ public static class LaneBuilder
             Camera = rig,
             CameraPoints = [cameraPoint],
         };
+        lane.OilPattern = options.OilPattern;
+        return lane;
     }
+
+    /// <summary>The board's body: a metre thick, its top the lane's surface, from the back of the approach to the end of the deck.</summary>
+    internal static readonly Vector3 BoardCenter = new(0f, -WallThickness / 2f, (ApproachStart + DeckEnd) / 2f);
+
+    internal static readonly Vector3 BoardSize = new(LaneWidth, WallThickness, DeckEnd - ApproachStart);
+
+    /// <summary>The ball's friction on the board, read from the pattern at each contact point.</summary>
+    internal static FrictionMap BoardFriction(OilPattern pattern, LaneMaterials materials) => new(materials.Ball, pattern.ToGrid(BoardCenter.Z));
 
     static SceneObject BuildBoard(Scene scene, SceneObject root, LaneMaterials materials)
     {
         // One body from the approach to the end of the deck: a seam in the ball's path would catch it.
-        var length = DeckEnd - ApproachStart;
-        var center = new Vector3(0f, -WallThickness / 2f, (ApproachStart + DeckEnd) / 2f);
-        var board = StaticBox(scene, root, "Board", center, new Vector3(LaneWidth, WallThickness, length), materials.OiledLane, LaneLooks.Lane, LaneColor);
+        var board = StaticBox(scene, root, "Board", BoardCenter, BoardSize, materials.OiledLane, LaneLooks.Lane, LaneColor);
         board.Tag = Ball.BoardTag;
-        var collider = board.GetComponent<BoxCollider>()!;
-        var dryFrom = OilLength - center.Z;
-        collider.MaterialRegions.Add(new MaterialRegion(new Vector3(-10f, -10f, dryFrom), new Vector3(10f, 10f, length), materials.DryLane));
 
         var deckStart = FoulLineToHeadPin - 0.35f;
         Visual(scene, board, "Pin deck", new Vector3(0f, 0.001f, (deckStart + DeckEnd) / 2f),
@@ -265,12 +270,18 @@ public static class LaneBuilder
             m.Shape = MeshShape.Sphere(BallDiameter);
             m.Material = LaneLooks.Ball;
         });
+        return (ball, AddBallBody(ball, materials, tuning));
+    }
+
+    /// <summary>The ball's sphere and body, waiting with gravity off; the path predictor's ball is made the same way.</summary>
+    internal static RigidBody AddBallBody(SceneObject ball, LaneMaterials materials, LaneTuning tuning)
+    {
         ball.AddComponent<SphereCollider>(s =>
         {
             s.Radius = BallRadius;
             s.Material = materials.Ball;
         });
-        var body = ball.AddComponent<RigidBody>(r =>
+        return ball.AddComponent<RigidBody>(r =>
         {
             r.Mass = tuning.BallMass;
             // A rolling ball loses almost nothing on a lane; the default damping would take a tenth of its speed per second.
@@ -278,7 +289,6 @@ public static class LaneBuilder
             r.AngularDamping = 0f;
             r.UseGravity = false;
         });
-        return (ball, body);
     }
 
     static SceneObject BuildCamera(Scene scene)

@@ -47,9 +47,6 @@ public static class LaneDimensions
     /// <summary>Static walls and floors are a metre thick: thinner ones let fast pins through between two solver steps.</summary>
     public const float WallThickness = 1f;
 
-    /// <summary>The oil pattern covers the front of the lane; the back end is dry and grips the ball.</summary>
-    public const float OilLength = 12f;
-
     public const float BallDiameter = 0.218f;
     public const float BallRadius = BallDiameter / 2f;
     public const float BallMass = 6.8f;

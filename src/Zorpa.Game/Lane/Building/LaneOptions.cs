@@ -7,6 +7,9 @@ public sealed record LaneOptions
 
     public LaneTuning Tuning { get; init; } = new();
 
+    /// <summary>The oil the lane is built with; <see cref="BowlingLane.OilPattern"/> changes it later.</summary>
+    public OilPattern OilPattern { get; init; } = OilPattern.House;
+
     /// <summary>
     /// Solver steps per 0.02 s physics step. Jitter finds contacts once per solver step, so a ball at 8 m/s moves 4 cm
     /// into a pin before the pair exists at four steps, 8 cm at two; the deeper start made pin action soft and blurred

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Zorpa.Engine.Loop;
+using Zorpa.Engine.Physics;
+using Zorpa.Game.Lane.Building;
+
+namespace Zorpa.Game.Lane;
+
+/// <summary>
+/// Where a launch would take the ball: the ball alone on a board of its own, in a physics world of its own with the
+/// lane's materials, oil, step and sub-steps, so that its path is the one the real lane's ball would roll until it
+/// meets the pins. The simulation runs a few steps at a time (<see cref="Advance"/>) so that a caller can spread one
+/// prediction over several frames; the points go into a buffer made once, and nothing is allocated after construction.
+/// </summary>
+public sealed class BallPathPredictor : IDisposable
+{
+    /// <summary>Points the path holds: ten seconds of physics steps, longer than the slowest ball takes to the pins.</summary>
+    public const int Capacity = 501;
+
+    /// <summary>Below this speed the ball counts as stopped (as the lane robot judges a throw done).</summary>
+    const float StoppedSpeed = 0.1f;
+
+    readonly GameLoop _loop;
+    readonly PhysicsWorld _physics;
+    readonly LaneMaterials _materials;
+    readonly BoxCollider _board;
+    readonly RigidBody _ball;
+    readonly Vector3[] _points = new Vector3[Capacity];
+    readonly float _step;
+    OilPattern _pattern;
+    int _count;
+    bool _complete = true;
+
+    public BallPathPredictor(LaneOptions? options = null)
+    {
+        options ??= new LaneOptions();
+        _loop = new GameLoop();
+        _step = _loop.Clock.FixedDeltaTime;
+        var scene = _loop.Scenes.CreateEmpty("Ball path");
+        _physics = PhysicsWorld.For(_loop);
+        if (options.SubSteps is { } subSteps)
+            _physics.SubSteps = subSteps;
+        _materials = new LaneMaterials();
+        _materials.Register(_physics, options.Tuning);
+
+        var board = scene.CreateObject("Board");
+        board.Transform.Position = LaneBuilder.BoardCenter;
+        _board = board.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = LaneBuilder.BoardSize;
+            b.Material = _materials.OiledLane;
+        });
+        var ball = scene.CreateObject("Ball");
+        ball.Transform.Position = LaneDimensions.BallStart;
+        _ball = LaneBuilder.AddBallBody(ball, _materials, options.Tuning);
+        _pattern = options.OilPattern;
+        _board.FrictionMap = LaneBuilder.BoardFriction(_pattern, _materials);
+    }
+
+    /// <summary>The oil the ball rolls on; a new pattern applies from the next <see cref="Begin"/>.</summary>
+    public OilPattern OilPattern
+    {
+        get => _pattern;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == _pattern)
+                return;
+            _pattern = value;
+            // Made when the pattern changes (a setting), never per prediction.
+            _board.FrictionMap = LaneBuilder.BoardFriction(value, _materials);
+        }
+    }
+
+    /// <summary>The ball's centre at the launch and after each physics step since.</summary>
+    public ReadOnlySpan<Vector3> Points => _points.AsSpan(0, _count);
+
+    /// <summary>The path is complete: the ball reached the pins, left the lane for a gutter, stopped, or filled the buffer.</summary>
+    public bool IsComplete => _complete;
+
+    /// <summary>The path ended with the ball's centre past the edge of the lane, dropping into a gutter.</summary>
+    public bool InGutter { get; private set; }
+
+    /// <summary>The path ended at the head pin's depth.</summary>
+    public bool ReachedPins { get; private set; }
+
+    /// <summary>
+    /// Starts a new path from a ball at <paramref name="position"/> thrown as <see cref="Ball.Throw"/> throws: along
+    /// <paramref name="forward"/> at <paramref name="strength"/> m/s with <paramref name="spin"/> (clamped as
+    /// <see cref="Ball.Spin"/> is).
+    /// </summary>
+    public void Begin(Vector3 position, Vector3 forward, float strength, float spin)
+    {
+        if (float.IsNaN(strength))
+            strength = 0f;
+        spin = float.IsNaN(spin) ? 0f : Math.Clamp(spin, -Ball.MaxSpin, Ball.MaxSpin);
+        // Waiting as the real ball waits: no contacts left from the last path, no gravity, at rest.
+        _ball.DetectCollisions = false;
+        _ball.UseGravity = false;
+        _ball.Velocity = Vector3.Zero;
+        _ball.AngularVelocity = Vector3.Zero;
+        _ball.Transform.Position = position;
+        _ball.Transform.Rotation = Quaternion.Identity;
+        _ball.DetectCollisions = true;
+        // Then released exactly as the throw releases it.
+        _ball.UseGravity = true;
+        _ball.WakeUp();
+        _ball.AddVelocityChange(BallLaunch.Velocity(forward, strength));
+        if (spin != 0f)
+            _ball.AngularVelocity = BallLaunch.AngularVelocity(forward, spin);
+        _points[0] = position;
+        _count = 1;
+        _complete = false;
+        InGutter = false;
+        ReachedPins = false;
+    }
+
+    /// <summary>Runs up to <paramref name="maxSteps"/> more physics steps of the path; true once the path is complete.</summary>
+    public bool Advance(int maxSteps)
+    {
+        for (var i = 0; i < maxSteps && !_complete; i++)
+        {
+            _physics.PhysicsStep(_step);
+            var p = _ball.Transform.Position;
+            _points[_count++] = p;
+            if (MathF.Abs(p.X) > LaneDimensions.HalfLaneWidth)
+                InGutter = true;
+            else if (p.Z >= LaneDimensions.FoulLineToHeadPin)
+                ReachedPins = true;
+            _complete = InGutter || ReachedPins || _count == Capacity || _ball.Velocity.LengthSquared() < StoppedSpeed * StoppedSpeed;
+        }
+        return _complete;
+    }
+
+    public void Dispose() => _physics.Dispose();
+}

@@ -137,7 +137,7 @@ public sealed class AimGuideWindowTests
         s.FramesWhile(XdoTool.Start([.. args]));
 
         Assert.True(game.BallThrown);
-        Assert.True(game.LaunchSpin > 10f, $"spin {game.LaunchSpin}");
+        Assert.True(game.ball!.Spin > 10f, $"spin {game.ball!.Spin}");
         Assert.False(guide.IsShowing);
         s.Frames(60);
         Shot(s, "aim-hook-roll");

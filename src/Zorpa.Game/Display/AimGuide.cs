@@ -3,14 +3,13 @@ using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Lane.Building;
-using PathPredictor = Zorpa.Game.Display.StraightAimPath;
 
 namespace Zorpa.Game.Display;
 
 /// <summary>
 /// While the player aims, a row of faint marks on the lane shows where the ball would roll if let go now: from just
 /// ahead of the ball to the pins, or to the point where it would drop into a gutter, the whole path red then. The path
-/// is worked out again several times a second, a few steps each frame, so no frame pays for a whole roll; the marks
+/// is worked out again whenever the launch changes, over a few frames, so no frame pays for a whole roll; the marks
 /// keep the last whole path meanwhile. Every mark is made once and only moved.
 /// </summary>
 public sealed class AimGuide : Component
@@ -23,8 +22,16 @@ public sealed class AimGuide : Component
     /// <summary>The first mark this far ahead of the ball's centre, clear of the ball.</summary>
     public const float StartAhead = 0.4f;
 
-    /// <summary>A new path begins at least this often, in seconds, while the player aims.</summary>
-    public const float RefreshInterval = 0.08f;
+    /// <summary>
+    /// Frames one path is spread over: at 60 frames per second a path whose launch changed shows within a twelfth of
+    /// a second, and a launch that keeps changing (a boost growing, a sway) gets twelve paths a second.
+    /// </summary>
+    public const int FramesPerPath = 5;
+
+    /// <summary>Bounds on the prediction steps of one frame: the upper one caps what any frame pays.</summary>
+    public const int MinStepsPerFrame = 16;
+
+    public const int MaxStepsPerFrame = 80;
 
     /// <summary>Height of the marks over the boards: enough to stay above them, too little to see.</summary>
     public const float MarkHeight = 0.003f;
@@ -42,9 +49,6 @@ public sealed class AimGuide : Component
 
     public static readonly Vector4 GutterColor = new(1f, 0.25f, 0.2f, 0.8f);
 
-    /// <summary>Prediction steps per frame: sets how many frames a path takes and what each of them pays.</summary>
-    public int stepsPerFrame = 64;
-
     public Ball? ball;
 
     /// <summary>True while the guide should show.</summary>
@@ -55,14 +59,22 @@ public sealed class AimGuide : Component
 
     public Func<float> spin = static () => 0f;
 
-    readonly PathPredictor _predictor = new();
+    /// <summary>The oil the ball would roll on.</summary>
+    public Func<OilPattern> oil = static () => OilPattern.House;
+
+    readonly BallPathPredictor _predictor = new();
     readonly SceneObject[] _marks = new SceneObject[MarkCount];
     readonly MeshRenderer[] _looks = new MeshRenderer[MarkCount];
     SceneObject? _holder;
     SceneObject? _gutterMark;
     bool _running;
     bool _hasPath;
-    float _sinceBegin;
+    Launch _launch;
+
+    // The last path's length in steps: a slow ball's path is long, and the next one will be much like it.
+    int _pathSteps = 300;
+
+    readonly record struct Launch(Vector3 Position, Vector3 Forward, float Strength, float Spin, OilPattern Oil);
 
     /// <summary>Marks shown now, the gutter mark not counted.</summary>
     public int MarksShown { get; private set; }
@@ -120,24 +132,35 @@ public sealed class AimGuide : Component
             Hide();
             return;
         }
-        _sinceBegin += Clock.UnscaledDeltaTime;
-        if (!_running && (!_hasPath || _sinceBegin >= RefreshInterval))
+        if (!_running)
         {
             var t = ball.Transform;
-            _predictor.Begin(t.Position, t.Forward, strength(), spin());
-            _running = true;
-            _sinceBegin = 0f;
+            var launch = new Launch(t.Position, t.Forward, strength(), spin(), oil());
+            // A launch as the path shown says needs no new path; any change starts one.
+            if (!_hasPath || launch != _launch)
+            {
+                _launch = launch;
+                _predictor.OilPattern = launch.Oil;
+                _predictor.Begin(launch.Position, launch.Forward, launch.Strength, launch.Spin);
+                _running = true;
+            }
         }
-        if (_running && _predictor.Advance(stepsPerFrame))
+        if (_running && _predictor.Advance(StepsPerFrame))
         {
             _running = false;
             _hasPath = true;
             PathsMade++;
+            _pathSteps = _predictor.Points.Length;
             Lay(_predictor.Points);
         }
         if (_hasPath && !_holder.ActiveSelf)
             _holder.SetActive(true);
     }
+
+    /// <summary>The prediction steps each frame runs: enough to finish a path like the last in <see cref="FramesPerPath"/> frames.</summary>
+    public int StepsPerFrame => Math.Clamp((_pathSteps + FramesPerPath - 1) / FramesPerPath, MinStepsPerFrame, MaxStepsPerFrame);
+
+    protected override void Destroyed() => _predictor.Dispose();
 
     void Hide()
     {

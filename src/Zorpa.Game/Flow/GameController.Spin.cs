@@ -1,4 +1,5 @@
 using Zorpa.Engine.Input;
+using Zorpa.Game.Lane;
 
 namespace Zorpa.Game.Flow;
 
@@ -53,7 +54,7 @@ public sealed partial class GameController
     /// <summary>A middling swipe: halfway between the weakest and the strongest throw.</summary>
     public static float TypicalSwipeStrength(float minStrength, float maxStrength) => (minStrength + maxStrength) / 2f;
 
-    static float MaxSpin => 30f;
+    static float MaxSpin => Ball.MaxSpin;
 
     void BeginPointerSpin(InputState input)
     {
@@ -85,6 +86,4 @@ public sealed partial class GameController
 
     float _launchSpin;
 
-    /// <summary>The spin the last throw was given.</summary>
-    public float LaunchSpin => _launchSpin;
 }

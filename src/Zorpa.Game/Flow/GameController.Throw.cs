@@ -223,7 +223,8 @@ public sealed partial class GameController
 
     void Launch()
     {
-        ball!.Throw();
+        ball!.Spin = _launchSpin;
+        ball.Throw();
         if (mainCamera is not null)
             mainCamera.rush = true;
         radialLines?.SetActive(true);

@@ -2,6 +2,7 @@ using Zorpa.Engine.Scenes;
 using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
+using Zorpa.Game.Lane.Building;
 
 namespace Zorpa.Game.Scenes;
 
@@ -21,12 +22,14 @@ public static class AimGuideWiring
         controller.hookRules = () => options.Hook;
         var menus = controller.menuController;
         var replay = scene.FindComponent<ReplayPlayer>();
+        var lane = SceneParts.Of(scene).Lane;
         return scene.CreateObject(ObjectName).AddComponent<AimGuide>(g =>
         {
             g.ball = ball;
             g.shown = () => options.AimGuide && controller.Aiming && menus?.CurrentMenu is null && replay is not { IsPlaying: true };
             g.strength = () => controller.AimStrength;
             g.spin = () => controller.AimSpin;
+            g.oil = () => lane?.OilPattern ?? OilPattern.House;
         });
     }
 }

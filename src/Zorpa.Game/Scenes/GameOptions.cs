@@ -1,5 +1,6 @@
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Settings;
+using Zorpa.Game.Lane.Building;
 
 namespace Zorpa.Game.Scenes;
 
@@ -91,7 +92,7 @@ public sealed class GameOptions : LoopSystem
     }
 
     /// <summary>The oil patterns the settings cycle through, in order.</summary>
-    public static IReadOnlyList<string> OilNames { get; } = ["House", "Long", "Dry"];
+    public static IReadOnlyList<string> OilNames { get; } = [.. OilPattern.All.Select(p => p.Name)];
 
     /// <summary>The oil pattern after the current one, round to the first.</summary>
     public void NextOil()

@@ -83,6 +83,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
             // The adverts and the statistics client read their switches from the loop's settings at every use.
             a.applyAdverts = on => AdvertSetting.Apply(loop, on);
             a.applyStatsServer = address => loop.Settings.SetString(StatsEndpoint.SettingsKey, address);
+            if (SceneParts.Of(scene).Lane is { } lane)
+                a.applyOil = name => lane.OilPattern = OilPattern.ByName(name);
         });
     }
 

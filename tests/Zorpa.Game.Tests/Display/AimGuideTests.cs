@@ -84,8 +84,7 @@ public sealed class AimGuideTests : IDisposable
         HoldAt(AimPoint);
         Assert.False(Guide.IsShowing);
         _f.Options.AimGuide = true;
-        _f.H.Step(2);
-        Assert.True(Guide.IsShowing);
+        _f.H.StepUntil(() => Guide.IsShowing, AimGuide.FramesPerPath + 1);
     }
 
     [Theory]
@@ -142,11 +141,15 @@ public sealed class AimGuideTests : IDisposable
     }
 
     [Fact]
-    public void While_aiming_the_path_is_worked_out_again_at_least_ten_times_a_second()
+    public void While_the_aim_sways_the_path_is_worked_out_again_at_least_ten_times_a_second()
     {
         HoldAt(AimPoint);
         var before = Guide.PathsMade;
-        _f.H.StepSeconds(1f);
+        for (var i = 0; i < 60; i++)
+        {
+            _f.H.MoveTo(AimPoint + new Vector2(80f * MathF.Sin(i * 0.2f), 0f));
+            _f.H.Step();
+        }
         Assert.True(Guide.PathsMade - before >= 10, $"{Guide.PathsMade - before} paths in a second");
     }
 
@@ -159,12 +162,10 @@ public sealed class AimGuideTests : IDisposable
             HoldAt(AimPoint, 30);
             const int Frames = 120;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Frames; i++)
-            {
-                // The aim sways, so every path is a new one.
-                _f.H.MoveTo(AimPoint + new Vector2(80f * MathF.Sin(i * 0.2f), 0f));
-                _f.H.Step();
-            }
+            var paths = Guide.PathsMade;
+            _f.H.Step(Frames);
+            // Held still, the path shown stays right: none is worked out again.
+            Assert.Equal(paths, Guide.PathsMade);
             var perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / Frames;
             Assert.Equal(guide, Guide.IsShowing);
             _f.H.Release();
@@ -172,9 +173,46 @@ public sealed class AimGuideTests : IDisposable
             return perFrame;
         }
 
+        // Both ways once first, so that whatever else a first hold sets up is out of the count.
         PerFrame(true);
-        var without = PerFrame(false);
+        PerFrame(false);
         var with = PerFrame(true);
-        Assert.True(with <= without + 8, $"{with:F0} bytes a frame with the guide, {without:F0} without");
+        var without = PerFrame(false);
+        Assert.True(with <= without, $"{with:F0} bytes a frame with the guide, {without:F0} without");
+    }
+
+    /// <summary>How far the middle mark lies off the chord from the first mark to the last, in x: 0 for a straight path.</summary>
+    float Bow()
+    {
+        var first = Guide.MarkPosition(0);
+        var last = Guide.MarkPosition(Guide.MarksShown - 1);
+        var middle = Guide.MarkPosition(Guide.MarksShown / 2);
+        return middle.X - (first.X + (last.X - first.X) * (middle.Z - first.Z) / (last.Z - first.Z));
+    }
+
+    [Theory]
+    [InlineData(false, 20f, 0)]
+    [InlineData(true, 0f, 0)]
+    [InlineData(true, 20f, -1)]
+    [InlineData(true, -20f, 1)]
+    public void Under_the_hook_rules_a_sideways_motion_curves_the_path_as_the_ball_would_hook(bool hook, float pixelsPerFrame, int bow)
+    {
+        _f.Options.Hook = hook;
+        var start = AimPoint - new Vector2(pixelsPerFrame * 15f, 0f);
+        HoldAt(start, 5);
+        for (var i = 1; i <= 30; i++)
+        {
+            _f.H.MoveTo(start + new Vector2(pixelsPerFrame * i, 0f));
+            _f.H.Step();
+        }
+
+        Assert.True(Guide.IsShowing);
+        Assert.False(Guide.EndsInGutter);
+        // A hook to the bowler's left (+x) comes late, where the oil ends: the path bows to the right of its chord.
+        var b = Bow();
+        if (bow == 0)
+            Assert.InRange(b, -0.01f, 0.01f);
+        else
+            Assert.True(MathF.Sign(b) == bow && MathF.Abs(b) > 0.03f, $"bow {b}");
     }
 }

@@ -86,7 +86,7 @@ public sealed class SpinGestureTests : IDisposable
 
         FlickRelease(dx);
 
-        Assert.Equal(spin, Game.LaunchSpin, 2);
+        Assert.Equal(spin, _t.Ball.Spin, 2);
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public sealed class SpinGestureTests : IDisposable
         _t.H.Step();
 
         Assert.True(Game.BallThrown);
-        Assert.Equal(spin, Game.LaunchSpin, 2);
+        Assert.Equal(spin, _t.Ball.Spin, 2);
     }
 
     [Theory]
@@ -133,6 +133,6 @@ public sealed class SpinGestureTests : IDisposable
         _t.H.Step();
 
         Assert.True(Game.BallThrown);
-        Assert.Equal(spin, Game.LaunchSpin, 1);
+        Assert.Equal(spin, _t.Ball.Spin, 1);
     }
 }

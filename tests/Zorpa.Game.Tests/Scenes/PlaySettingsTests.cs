@@ -1,6 +1,7 @@
 using Zorpa.Engine.Input;
 using Zorpa.Engine.Settings;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Scenes;
 
 namespace Zorpa.Game.Tests.Scenes;
@@ -44,6 +45,7 @@ public sealed class PlaySettingsTests : IDisposable
         Assert.Equal(["Oil: Long", "Oil: Dry", "Oil: House"], oils);
         Assert.Equal(["Hook: On", "Oil: Long", "Aim guide: Off"], [Label("HookButton"), Label("OilButton"), Label("AimGuideButton")]);
         Assert.True(_f.Game.hookRules());
+        Assert.Same(OilPattern.Long, Lane(_f).OilPattern);
         var reopened = GameOptions.Open(_f.OptionsPath);
         Assert.True(reopened.Hook);
         Assert.Equal("Long", reopened.Oil);
@@ -54,6 +56,16 @@ public sealed class PlaySettingsTests : IDisposable
         _f.H.Click("SettingsButton");
         Assert.True(Shown(SettingsRows.GeneralPageName));
         Assert.False(Shown(SettingsRows.PlayPageName));
+    }
+
+    static BowlingLane Lane(MainSceneFixture f) => SceneParts.Of(f.H.Scene).Lane!;
+
+    [Fact]
+    public void The_stored_oil_is_on_the_lane_from_the_start()
+    {
+        _f.Options.Oil = "Dry";
+        using var again = new MainSceneFixture(_f.OptionsPath);
+        Assert.Same(OilPattern.Dry, Lane(again).OilPattern);
     }
 
     [Theory]

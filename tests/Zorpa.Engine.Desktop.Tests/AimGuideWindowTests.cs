@@ -126,8 +126,23 @@ public sealed class AimGuideWindowTests
         s.FramesWhile(XdoTool.Start("mouseup", "1"));
         Assert.False(game.BallThrown);
 
-        // With the hook on: hold in the boost zone, then flick right and let go at once.
+        // With the hook on, a steady sideways drag while aiming curves the path: the spin a release then would give.
         Options(s).Hook = true;
+        var from = new Vector2(200f, 900f);
+        var drag = MoveTo(s, from);
+        drag.AddRange(["mousedown", "1", "sleep", "0.3"]);
+        for (var i = 1; i <= 45; i++)
+            drag.AddRange([.. MoveTo(s, from + new Vector2(16f * i, 0f)), "sleep", Seconds(0.016f)]);
+        drag.AddRange(["sleep", "0.3", "mouseup", "1"]);
+        using (var dragging = XdoTool.Start([.. drag]))
+        {
+            Assert.True(s.FramesUntil(() => guide.IsShowing && guide.ShownSpin > 5f && !guide.EndsInGutter || dragging.HasExited, 300), $"spin {guide.ShownSpin}");
+            Shot(s, "aim-hook-curve");
+            s.FramesWhile(dragging);
+        }
+        Assert.False(game.BallThrown);
+
+        // Then hold in the boost zone, flick right and let go at once.
         var low = new Vector2(540f, 250f);
         var args = MoveTo(s, low);
         args.AddRange(["mousedown", "1", "sleep", "0.8"]);

@@ -82,6 +82,9 @@ public sealed class AimGuide : Component
     /// <summary>True when the path shown ends in a gutter.</summary>
     public bool EndsInGutter { get; private set; }
 
+    /// <summary>The spin of the launch whose path is shown.</summary>
+    public float ShownSpin { get; private set; }
+
     /// <summary>Paths completed so far.</summary>
     public int PathsMade { get; private set; }
 
@@ -151,6 +154,7 @@ public sealed class AimGuide : Component
             _hasPath = true;
             PathsMade++;
             _pathSteps = _predictor.Points.Length;
+            ShownSpin = _launch.Spin;
             Lay(_predictor.Points);
         }
         if (_hasPath && !_holder.ActiveSelf)

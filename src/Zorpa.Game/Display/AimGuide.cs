@@ -28,10 +28,13 @@ public sealed class AimGuide : Component
     /// </summary>
     public const int FramesPerPath = 5;
 
-    /// <summary>Bounds on the prediction steps of one frame: the upper one caps what any frame pays.</summary>
+    /// <summary>
+    /// Bounds on the prediction steps of one frame. The upper one caps what any frame pays (a step of the ball-alone
+    /// world costs some 25-35 microseconds): the slowest throws, about 360 steps to the pins, then take six frames.
+    /// </summary>
     public const int MinStepsPerFrame = 16;
 
-    public const int MaxStepsPerFrame = 80;
+    public const int MaxStepsPerFrame = 64;
 
     /// <summary>Height of the marks over the boards: enough to stay above them, too little to see.</summary>
     public const float MarkHeight = 0.003f;

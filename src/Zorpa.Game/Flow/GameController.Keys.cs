@@ -26,10 +26,12 @@ public sealed partial class GameController
         {
             _keyHold = false;
             _keyAim = 0f;
+            _keyAiming = false;
             SteerByKeys(input);
             return;
         }
         _keySteering = false;
+        RecordKeySpin(input);
         if (input.AimAxis != 0f && mainCamera?.Camera is { } camera)
         {
             // Right is the screen's right, whichever way the camera looks down the lane.
@@ -50,7 +52,7 @@ public sealed partial class GameController
         if (_keyHold && !input.ThrowHeld)
         {
             _keyHold = false;
-            ThrowBoosted();
+            ThrowBoosted(_keySpin);
         }
     }
 

@@ -65,6 +65,7 @@ public sealed partial class GameController
             _mouseDownTime = Clock.Now;
             _mouseDownPosition = input.PointerPosition;
             _mousePressed = true;
+            BeginPointerSpin(input);
         }
 
         if (held)
@@ -87,6 +88,7 @@ public sealed partial class GameController
         var camera = mainCamera?.Camera;
         if (_mousePressed && !_ballThrown)
         {
+            RecordPointerSpin(input);
             if (camera is not null)
             {
                 var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, AimDepth(camera, pointer.Y, input.ScreenSize.X)));
@@ -178,7 +180,9 @@ public sealed partial class GameController
 
     void Release(InputState input)
     {
-        if (ball is null || ThrowBoosted())
+        if (!_ballThrown)
+            RecordPointerSpin(input);
+        if (ball is null || ThrowBoosted(_pointerSpin))
             return;
         if (_ballThrown)
             return;
@@ -192,11 +196,12 @@ public sealed partial class GameController
         var swipeBase = SwipeBase(_mouseDownPosition, _mouseUpPosition, screenHeight, t, maxSlideTime, ball.minStrength, ball.maxStrength);
         var boost = TakeBoost();
         ball.Strength = swipeBase + (boost + 0.5f);
+        SpinFrom(_pointerSpin);
         Launch();
     }
 
     /// <summary>A release once the boost has lit its first level throws with the boost's strength; true when it did.</summary>
-    bool ThrowBoosted()
+    bool ThrowBoosted(SpinGesture gesture)
     {
         if (ball?.speed0 is not { ActiveSelf: true } speed0)
             return false;
@@ -204,6 +209,7 @@ public sealed partial class GameController
         _ballThrown = true;
         var b = TakeBoost();
         ball.Strength = BoostStrength(ball.maxStrength, b);
+        SpinFrom(gesture);
         Launch();
         return true;
     }
@@ -217,7 +223,8 @@ public sealed partial class GameController
 
     void Launch()
     {
-        ball!.Throw();
+        ball!.Spin = _launchSpin;
+        ball.Throw();
         if (mainCamera is not null)
             mainCamera.rush = true;
         radialLines?.SetActive(true);

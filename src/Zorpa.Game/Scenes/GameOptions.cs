@@ -1,10 +1,11 @@
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Settings;
+using Zorpa.Game.Lane.Building;
 
 namespace Zorpa.Game.Scenes;
 
 /// <summary>
-/// The player's options: sound volume, full screen, adverts and the statistics server's address. They live in a
+/// The player's options: sound volume, full screen, adverts, the statistics server's address and the rules of play. They live in a
 /// file of their own in the game's config folder ("options.json"), apart from the profile's keys, so resetting one
 /// never touches the other. Every change is written at once and announced through <see cref="Changed"/>.
 /// </summary>
@@ -17,6 +18,9 @@ public sealed class GameOptions : LoopSystem
     public const string StatsServerKey = "StatsServer";
     public const string BallSkinKey = "BallSkin";
     public const string HintsKey = "ThrowHints";
+    public const string HookKey = "Hook";
+    public const string OilKey = "Oil";
+    public const string AimGuideKey = "AimGuide";
 
     public const int DefaultVolume = 80;
 
@@ -64,6 +68,53 @@ public sealed class GameOptions : LoopSystem
         set => SetString(BallSkinKey, value ?? string.Empty);
     }
 
+    /// <summary>Whether the hook rules are on (the ball takes spin from the release); off, the classic rules, by default.</summary>
+    public bool Hook
+    {
+        get => FlagOr(HookKey, false);
+        set => SetInt(HookKey, value ? 1 : 0);
+    }
+
+    /// <summary>The oil pattern's name, one of <see cref="OilNames"/>; anything else stored reads as the first, the house pattern.</summary>
+    public string Oil
+    {
+        get
+        {
+            var stored = _store.GetString(OilKey, OilNames[0]);
+            foreach (var name in OilNames)
+            {
+                if (string.Equals(name, stored, StringComparison.OrdinalIgnoreCase))
+                    return name;
+            }
+            return OilNames[0];
+        }
+        set => SetString(OilKey, value ?? OilNames[0]);
+    }
+
+    /// <summary>The oil patterns the settings cycle through, in order.</summary>
+    public static IReadOnlyList<string> OilNames { get; } = [.. OilPattern.All.Select(p => p.Name)];
+
+    /// <summary>The oil pattern after the current one, round to the first.</summary>
+    public void NextOil()
+    {
+        var current = Oil;
+        for (var i = 0; i < OilNames.Count; i++)
+        {
+            if (OilNames[i] == current)
+            {
+                Oil = OilNames[(i + 1) % OilNames.Count];
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether the aim guide shows the ball's path while aiming; on by default.</summary>
+    public bool AimGuide
+    {
+        get => FlagOr(AimGuideKey, true);
+        set => SetInt(AimGuideKey, value ? 1 : 0);
+    }
+
     /// <summary>How many games this name has started, for the throw hint.</summary>
     public int HintsSeen(string name) => Math.Max(0, _store.GetInt(HintsKey + name, 0));
 
@@ -86,6 +137,14 @@ public sealed class GameOptions : LoopSystem
 
     /// <summary>Options kept in the file at <paramref name="path"/> (a damaged file is set aside and the defaults apply).</summary>
     public static GameOptions Open(string path) => new(SettingsStore.Open(path));
+
+    /// <summary>A switch stored as 1 or 0; anything else stored reads as the default.</summary>
+    bool FlagOr(string key, bool fallback) => _store.GetInt(key, fallback ? 1 : 0) switch
+    {
+        0 => false,
+        1 => true,
+        _ => fallback,
+    };
 
     void SetInt(string key, int value)
     {

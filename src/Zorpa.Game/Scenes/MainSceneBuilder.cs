@@ -83,6 +83,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
             // The adverts and the statistics client read their switches from the loop's settings at every use.
             a.applyAdverts = on => AdvertSetting.Apply(loop, on);
             a.applyStatsServer = address => loop.Settings.SetString(StatsEndpoint.SettingsKey, address);
+            if (SceneParts.Of(scene).Lane is { } lane)
+                a.applyOil = name => lane.OilPattern = OilPattern.ByName(name);
         });
     }
 
@@ -124,8 +126,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return ProfilePanelBuilder.Build(panel);
     }
 
-    /// <summary>The game controller with every scene value it expects, and the throw guide that follows it.</summary>
-    public static GameController? AddGame(Scene scene) => GameWiring.Build(scene);
+    /// <summary>The game controller with every scene value it expects, and the throw guide and the aim guide that follow it.</summary>
+    public static GameController? AddGame(Scene scene)
+    {
+        var controller = GameWiring.Build(scene);
+        AimGuideWiring.Build(scene, controller);
+        return controller;
+    }
 
     /// <summary>The sound manager with the game's seven clips, synthesised on first use.</summary>
     public static AudioManager AddSoundManager(Scene scene) => SoundEffectsBuilder.Build(scene);

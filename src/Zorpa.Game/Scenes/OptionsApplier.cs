@@ -5,7 +5,7 @@ using Zorpa.Engine.Widgets;
 namespace Zorpa.Game.Scenes;
 
 /// <summary>
-/// Puts the options into effect: the sound volume and the adverts at set-up and on every change, full screen when the
+/// Puts the options into effect: the sound volume, the adverts and the lane's oil at set-up and on every change, full screen when the
 /// player changes it (at start the window keeps the mode it opened in, which the command line may have chosen).
 /// </summary>
 public sealed class OptionsApplier : Component
@@ -18,6 +18,9 @@ public sealed class OptionsApplier : Component
     /// <summary>Hands the statistics server's address to the statistics client; empty for its built-in one.</summary>
     public Action<string>? applyStatsServer;
 
+    /// <summary>Lays the named oil pattern on the lane.</summary>
+    public Action<string>? applyOil;
+
     public GameOptions Options => _options ??= GameOptions.For(Loop);
 
     protected override void SetUp()
@@ -25,6 +28,7 @@ public sealed class OptionsApplier : Component
         Options.Changed += Apply;
         ApplyVolume();
         applyAdverts?.Invoke(Options.Adverts);
+        applyOil?.Invoke(Options.Oil);
         // A blank address at start leaves whatever the statistics client was given elsewhere.
         if (Options.StatsServer.Length > 0)
             applyStatsServer?.Invoke(Options.StatsServer);
@@ -48,6 +52,9 @@ public sealed class OptionsApplier : Component
                 break;
             case GameOptions.AdvertsKey:
                 applyAdverts?.Invoke(Options.Adverts);
+                break;
+            case GameOptions.OilKey:
+                applyOil?.Invoke(Options.Oil);
                 break;
             case GameOptions.StatsServerKey:
                 applyStatsServer?.Invoke(Options.StatsServer);

@@ -15,6 +15,15 @@ public sealed class SettingsControls : Component
     public Button? fullscreen;
     public Button? adverts;
     public TextInput? statsServer;
+    public Button? hook;
+    public Button? oil;
+    public Button? aimGuide;
+
+    /// <summary>The two pages of rows and the buttons that turn from one to the other.</summary>
+    public SceneObject? generalPage;
+    public SceneObject? playPage;
+    public Button? toPlayPage;
+    public Button? toGeneralPage;
 
     GameOptions? _options;
     bool _wired;
@@ -26,8 +35,18 @@ public sealed class SettingsControls : Component
 
     protected override void Activated()
     {
-        if (_wired)
-            Refresh();
+        if (!_wired)
+            return;
+        // The panel always opens on its first page.
+        ShowPage(play: false);
+        Refresh();
+    }
+
+    /// <summary>Shows the rules of play (true) or the first page (false).</summary>
+    public void ShowPage(bool play)
+    {
+        generalPage?.SetActive(!play);
+        playPage?.SetActive(play);
     }
 
     void Wire()
@@ -45,6 +64,11 @@ public sealed class SettingsControls : Component
         });
         adverts?.OnClick.AddListener(() => Options.Adverts = !Options.Adverts);
         statsServer?.OnEndEdit.AddListener(text => Options.StatsServer = text);
+        hook?.OnClick.AddListener(() => Options.Hook = !Options.Hook);
+        oil?.OnClick.AddListener(() => Options.NextOil());
+        aimGuide?.OnClick.AddListener(() => Options.AimGuide = !Options.AimGuide);
+        toPlayPage?.OnClick.AddListener(() => ShowPage(play: true));
+        toGeneralPage?.OnClick.AddListener(() => ShowPage(play: false));
         Options.Changed += OnChanged;
         Refresh();
     }
@@ -57,6 +81,7 @@ public sealed class SettingsControls : Component
 
     void OnChanged(string key) => Refresh();
 
+
     void Refresh()
     {
         var o = Options;
@@ -65,6 +90,9 @@ public sealed class SettingsControls : Component
             volumeValue.Text = o.Volume.ToString(CultureInfo.InvariantCulture) + " %";
         SetLabel(fullscreen, "Full screen: " + (ScreenMode.For(Loop).Fullscreen ? "On" : "Off"));
         SetLabel(adverts, "Adverts: " + (o.Adverts ? "On" : "Off"));
+        SetLabel(hook, o.Hook ? "Hook: On" : "Hook: Off");
+        SetLabel(oil, "Oil: " + o.Oil);
+        SetLabel(aimGuide, o.AimGuide ? "Aim guide: On" : "Aim guide: Off");
         if (statsServer is not null && !statsServer.IsFocused)
             statsServer.Text = o.StatsServer;
     }

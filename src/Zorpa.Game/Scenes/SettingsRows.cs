@@ -5,25 +5,47 @@ using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Scenes;
 
-/// <summary>Lays out the settings panel's rows: volume, full screen, adverts and the statistics server.</summary>
+/// <summary>
+/// Lays out the settings panel's rows on two pages of one card: volume, full screen, adverts and the statistics
+/// server first, then the rules of play (hook, oil, aim guide); a button under each page turns to the other, and DONE
+/// stays below both.
+/// </summary>
 public static class SettingsRows
 {
+    public const string GeneralPageName = "GeneralRows";
+    public const string PlayPageName = "PlayRows";
+
+    static readonly float RowWidth = PanelKit.CardWidth - 160f;
+
     public static SettingsControls Build(SceneObject slot, out Button done, out TextInput server)
     {
+        var general = PanelKit.Place(slot, GeneralPageName, Vector2.Zero);
         var left = -PanelKit.CardWidth / 2f + 64f;
-        Caption(slot, "VolumeCaption", "Sound volume", new Vector2(left, 480f));
-        var value = PanelKit.Label(slot, "VolumeValue", "", new Vector2(PanelKit.CardWidth / 2f - 64f, 480f), new Vector2(240f, 60f),
+        Caption(general, "VolumeCaption", "Sound volume", new Vector2(left, 480f));
+        var value = PanelKit.Label(general, "VolumeValue", "", new Vector2(PanelKit.CardWidth / 2f - 64f, 480f), new Vector2(240f, 60f),
             PanelKit.BodySize, PanelKit.Orange, bold: true, alignment: TextAlignment.Right);
         value.Pivot = new Vector2(1f, 0.5f);
-        var volume = PanelKit.Slider(slot, "VolumeSlider", new Vector2(0f, 370f), 0f, 100f, whole: true);
-        var fullscreen = PanelKit.Secondary(slot, "FullscreenButton", "Full screen: Off", new Vector2(0f, 190f), PanelKit.CardWidth - 160f);
-        var adverts = PanelKit.Secondary(slot, "AdvertsButton", "Adverts: On", new Vector2(0f, 20f), PanelKit.CardWidth - 160f);
-        Caption(slot, "ServerCaption", "Statistics server", new Vector2(left, -140f));
-        server = PanelKit.Input(slot, "StatsServerInput", new Vector2(0f, -230f), "Built-in server");
+        var volume = PanelKit.Slider(general, "VolumeSlider", new Vector2(0f, 380f), 0f, 100f, whole: true);
+        var fullscreen = PanelKit.Secondary(general, "FullscreenButton", "Full screen: Off", new Vector2(0f, 230f), RowWidth);
+        var adverts = PanelKit.Secondary(general, "AdvertsButton", "Adverts: On", new Vector2(0f, 60f), RowWidth);
+        Caption(general, "ServerCaption", "Statistics server", new Vector2(left, -85f));
+        server = PanelKit.Input(general, "StatsServerInput", new Vector2(0f, -170f), "Built-in server");
         server.FontSize = 40f;
-        PanelKit.Label(slot, "ServerHint", "Leave empty for the game's own server", new Vector2(0f, -330f), new Vector2(PanelKit.CardWidth - 128f, 50f),
+        PanelKit.Label(general, "ServerHint", "Leave empty for the game's own server", new Vector2(0f, -260f), new Vector2(PanelKit.CardWidth - 128f, 50f),
             PanelKit.SmallSize, PanelKit.Muted);
-        done = PanelKit.Primary(slot, "SettingsDoneButton", "DONE", new Vector2(0f, -560f));
+        var toPlay = PanelKit.Secondary(general, "PlaySettingsButton", "Hook, oil and aim guide", new Vector2(0f, -400f), RowWidth);
+
+        var play = PanelKit.Place(slot, PlayPageName, Vector2.Zero);
+        var hook = PanelKit.Secondary(play, "HookButton", "Hook: Off", new Vector2(0f, 440f), RowWidth);
+        Hint(play, "HookHint", "A sideways flick as you let go spins the ball", 330f);
+        var oil = PanelKit.Secondary(play, "OilButton", "Oil: House", new Vector2(0f, 180f), RowWidth);
+        Hint(play, "OilHint", "Where the oil ends, a spinning ball hooks", 70f);
+        var aimGuide = PanelKit.Secondary(play, "AimGuideButton", "Aim guide: On", new Vector2(0f, -80f), RowWidth);
+        Hint(play, "AimGuideHint", "While you aim, a faint path shows the roll", -190f);
+        var toGeneral = PanelKit.Secondary(play, "GeneralSettingsButton", "Sound, screen and server", new Vector2(0f, -400f), RowWidth);
+        play.SetActive(false);
+
+        done = PanelKit.Primary(slot, "SettingsDoneButton", "DONE", new Vector2(0f, -580f));
         var s = server;
         return slot.AddComponent<SettingsControls>(c =>
         {
@@ -32,6 +54,13 @@ public static class SettingsRows
             c.fullscreen = fullscreen;
             c.adverts = adverts;
             c.statsServer = s;
+            c.hook = hook;
+            c.oil = oil;
+            c.aimGuide = aimGuide;
+            c.generalPage = general;
+            c.playPage = play;
+            c.toPlayPage = toPlay;
+            c.toGeneralPage = toGeneral;
         });
     }
 
@@ -40,4 +69,7 @@ public static class SettingsRows
         var label = PanelKit.Label(slot, name, text, position, new Vector2(600f, 60f), PanelKit.BodySize, PanelKit.White, alignment: TextAlignment.Left);
         label.Pivot = new Vector2(0f, 0.5f);
     }
+
+    static void Hint(SceneObject slot, string name, string text, float y) =>
+        PanelKit.Label(slot, name, text, new Vector2(0f, y), new Vector2(PanelKit.CardWidth - 128f, 50f), PanelKit.SmallSize, PanelKit.Muted);
 }

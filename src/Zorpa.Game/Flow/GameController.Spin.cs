@@ -1,0 +1,89 @@
+using Zorpa.Engine.Input;
+using Zorpa.Game.Lane;
+
+namespace Zorpa.Game.Flow;
+
+// Side rotation at the release, under the hook rules only: the pointer's sideways flick in the last moments before
+// letting go, or for the keys the aim keys (or the stick) held as the throw key is let go. Under the classic rules
+// every throw leaves the hand straight, as it always did.
+public sealed partial class GameController
+{
+    /// <summary>Whether the hook rules are on; off (the classic rules) unless the scene says otherwise.</summary>
+    public Func<bool> hookRules = static () => false;
+
+    /// <summary>
+    /// How fast an aim key held down moves the keys' imagined hand sideways, in screen widths per second: held through
+    /// the last moments before the throw key is let go, it is a full flick.
+    /// </summary>
+    public const float KeyFlickSpeed = SpinGesture.FullFlick;
+
+    readonly SpinGesture _pointerSpin = new();
+    readonly SpinGesture _keySpin = new();
+    float _keyHandX;
+    bool _keyAiming;
+
+    // The game the keys last aimed in: a new game starts with nothing aimed.
+    object? _keyAimingGame;
+
+    /// <summary>True while the player aims the waiting ball: the pointer held before the throw, or the keys in use for it.</summary>
+    public bool Aiming => WaitingForThrow
+        && (_mousePressed && Loop.Input.PointerHeld || _keyAiming && !_mousePressed && ReferenceEquals(_keyAimingGame, Players));
+
+    /// <summary>The spin a release now would give the ball; 0 under the classic rules.</summary>
+    public float AimSpin
+    {
+        get
+        {
+            if (!hookRules() || ball is null)
+                return 0f;
+            return (_mousePressed ? _pointerSpin : _keySpin).Spin(MaxSpin);
+        }
+    }
+
+    /// <summary>The strength a release now would give the ball: the boost's once it is lit, else a typical swipe's.</summary>
+    public float AimStrength
+    {
+        get
+        {
+            if (ball is null)
+                return 0f;
+            return ball.speed0 is { ActiveSelf: true } ? Math.Clamp(BoostStrength(ball.maxStrength, Math.Min(boostUp, MaxBoost)), ball.minStrength, ball.maxStrength) : TypicalSwipeStrength(ball.minStrength, ball.maxStrength);
+        }
+    }
+
+    /// <summary>A middling swipe: halfway between the weakest and the strongest throw.</summary>
+    public static float TypicalSwipeStrength(float minStrength, float maxStrength) => (minStrength + maxStrength) / 2f;
+
+    static float MaxSpin => Ball.MaxSpin;
+
+    void BeginPointerSpin(InputState input)
+    {
+        _pointerSpin.Clear();
+        RecordPointerSpin(input);
+    }
+
+    void RecordPointerSpin(InputState input)
+    {
+        var width = input.ScreenSize.X;
+        if (width > 0f)
+            _pointerSpin.Record(Clock.UnscaledTime, input.PointerPosition.X / width);
+    }
+
+    /// <summary>Every frame before the throw: where the keys' hand would be, so letting go reads its last motion.</summary>
+    void RecordKeySpin(InputState input)
+    {
+        if (input.AimAxis != 0f || input.ThrowPressed)
+        {
+            _keyAiming = true;
+            _keyAimingGame = Players;
+        }
+        _keyHandX += input.AimAxis * KeyFlickSpeed * Clock.UnscaledDeltaTime;
+        _keySpin.Record(Clock.UnscaledTime, _keyHandX);
+    }
+
+    /// <summary>Gives the ball the spin of the gesture that throws it, none under the classic rules.</summary>
+    void SpinFrom(SpinGesture gesture) => _launchSpin = hookRules() ? gesture.Spin(MaxSpin) : 0f;
+
+    float _launchSpin;
+
+}

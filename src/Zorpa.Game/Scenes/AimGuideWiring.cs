@@ -1,0 +1,35 @@
+using Zorpa.Engine.Scenes;
+using Zorpa.Game.Display;
+using Zorpa.Game.Flow;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Lane.Building;
+
+namespace Zorpa.Game.Scenes;
+
+/// <summary>
+/// Hands the game controller the hook rules from the options and puts the aim guide on the lane: shown while the
+/// player aims in a game, with no menu open and no replay playing, unless the options turn it off.
+/// </summary>
+public static class AimGuideWiring
+{
+    public const string ObjectName = "Aim guide";
+
+    public static AimGuide? Build(Scene scene, GameController? controller)
+    {
+        if (controller?.ball is not { } ball)
+            return null;
+        var options = GameOptions.For(scene.Loop);
+        controller.hookRules = () => options.Hook;
+        var menus = controller.menuController;
+        var replay = scene.FindComponent<ReplayPlayer>();
+        var lane = SceneParts.Of(scene).Lane;
+        return scene.CreateObject(ObjectName).AddComponent<AimGuide>(g =>
+        {
+            g.ball = ball;
+            g.shown = () => options.AimGuide && controller.Aiming && menus?.CurrentMenu is null && replay is not { IsPlaying: true };
+            g.strength = () => controller.AimStrength;
+            g.spin = () => controller.AimSpin;
+            g.oil = () => lane?.OilPattern ?? OilPattern.House;
+        });
+    }
+}

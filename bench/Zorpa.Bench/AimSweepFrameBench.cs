@@ -6,12 +6,14 @@ using Zorpa.Game.Flow;
 namespace Zorpa.Bench;
 
 /// <summary>
-/// One frame of "MainScene" while a player of a one-player game aims: the pointer held above the boost band and swept
-/// to and fro across the lane, so the ball turns to follow it every frame and the aim guide, where it is on, refreshes.
-/// Against it, the same frame with the pointer only hovering: the throw due and nobody aiming.
+/// One frame of "MainScene" while a player of a one-player game aims with the game's default options (the aim guide
+/// on, the classic rules): the pointer held above the boost band and swept to and fro across the whole lane, so the
+/// ball turns to follow it every frame and the guide works on a new path. Against it, the same frame with the pointer
+/// only hovering: the throw due and nobody aiming. The loop is run bare, without the harness's per-frame checks, so
+/// the allocations are the game's alone.
 /// </summary>
 [MemoryDiagnoser]
-public class AimFrameBench
+public class AimSweepFrameBench
 {
     const float PointerY = 900f;
     const int SweepFrames = 120;

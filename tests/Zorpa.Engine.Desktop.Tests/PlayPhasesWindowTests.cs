@@ -13,11 +13,9 @@ namespace Zorpa.Engine.Desktop.Tests;
 /// </summary>
 public sealed partial class PlayPhasesWindowTests
 {
-    [GeneratedRegex(@"^aiming with the guide on: [1-9]\d* frames in ", RegexOptions.Multiline)]
-    private static partial Regex AimingReport();
-
-    [GeneratedRegex(@"^replay of the last throw: [1-9]\d* frames in ", RegexOptions.Multiline)]
-    private static partial Regex ReplayReport();
+    /// <summary>A phase's report line: its name, then the frames it measured (a phase not reached says why instead).</summary>
+    [GeneratedRegex(@"^(?<phase>[a-z ]+): [1-9]\d* frames in ", RegexOptions.Multiline)]
+    private static partial Regex PhaseReport();
 
     [Fact]
     public void The_play_phases_aim_in_a_game_started_from_the_menus_and_watch_a_whole_replay_from_the_sheet()
@@ -31,9 +29,8 @@ public sealed partial class PlayPhasesWindowTests
             var output = new StringWriter();
             PlayPhasesBenchmark.Run(s.Host, 0.5, output, shot);
 
-            var report = output.ToString();
-            Assert.Matches(AimingReport(), report);
-            Assert.Matches(ReplayReport(), report);
+            var phases = PhaseReport().Matches(output.ToString()).Select(m => m.Groups["phase"].Value);
+            Assert.Equal(["aiming with the guide off", "aiming with the guide on", "replay of the last throw"], phases);
             var scene = s.Loop.Scenes.ActiveScene!;
             var game = scene.FindComponent<GameController>()!;
             var replay = scene.FindComponent<ReplayPlayer>()!;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zorpa.Engine.Desktop;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Scenes;
@@ -11,8 +12,8 @@ namespace Zorpa.Bowling.Benchmarks;
 
 /// <summary>
 /// Frame times of a game in play, driven through the input model as a player would: aiming with the pointer held
-/// and swept across the lane (the aim guide refreshing, where it is on), then the replay of a throw started from the
-/// score sheet's button and watched to its end.
+/// and swept across the lane, with the aim guide off and then on (refreshing its path as the aim moves), then the
+/// replay of a throw started from the score sheet's button and watched to its end.
 /// </summary>
 public static class PlayPhasesBenchmark
 {
@@ -26,7 +27,7 @@ public static class PlayPhasesBenchmark
     public const float ThrowBoost = 3f;
 
     /// <summary>
-    /// Runs both phases in the main scene that the host shows; a phase that could not be reached says so. With a
+    /// Runs the phases in the main scene that the host shows; a phase that could not be reached says so. With a
     /// screenshot path, a picture of each phase is written beside it (the replay's halfway through, which then counts
     /// its capture among the replay's frames).
     /// </summary>
@@ -49,11 +50,20 @@ public static class PlayPhasesBenchmark
             return;
         }
 
-        var aiming = new FrameRecorder();
-        if (Aim(player, game, seconds, aiming, shots.For("aiming")))
-            output.WriteLine(aiming.Report("aiming with the guide on"));
-        else
-            output.WriteLine("aiming with the guide on: the throw was never due");
+        // The same sweep without the guide first: its cost is the difference, measured in the same run.
+        var options = GameOptions.For(host.Loop);
+        var wanted = options.AimGuide;
+        foreach (var guide in new[] { false, true })
+        {
+            options.AimGuide = guide;
+            var name = guide ? "aiming with the guide on" : "aiming with the guide off";
+            var aiming = new FrameRecorder();
+            if (!Aim(player, game, seconds, aiming, guide ? shots.For("aiming") : null, out var showing))
+                output.WriteLine(name + ": the throw was never due");
+            else
+                output.WriteLine(aiming.Report(showing == guide ? name : name + " (but the guide was " + (showing ? "shown)" : "not shown)")));
+        }
+        options.AimGuide = wanted;
 
         var replay = new FrameRecorder();
         output.WriteLine(Replay(player, game, scene, replay, shots.For("replay"))
@@ -62,8 +72,9 @@ public static class PlayPhasesBenchmark
     }
 
     /// <summary>The pointer held and swept to and fro across the lane, then let go where it was pressed.</summary>
-    static bool Aim(WindowPlayer player, GameController game, double seconds, FrameRecorder recorder, Action? shot)
+    static bool Aim(WindowPlayer player, GameController game, double seconds, FrameRecorder recorder, Action? shot, out bool guideShown)
     {
+        guideShown = false;
         if (!player.Until(() => game.WaitingForThrow))
             return false;
         var width = player.Pointer.ScreenSize.X;
@@ -74,6 +85,7 @@ public static class PlayPhasesBenchmark
         recorder.Start();
         Sweep(player, seconds, recorder);
         recorder.Stop();
+        guideShown = game.SceneObject.Scene.FindComponent<AimGuide>()?.IsShowing == true;
         if (shot is not null)
         {
             shot();

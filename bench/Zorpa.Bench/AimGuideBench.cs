@@ -11,7 +11,8 @@ namespace Zorpa.Bench;
 
 /// <summary>
 /// One prediction of the aim guide from the waiting ball to the pins, with a hooking spin, at a weak, a typical and a
-/// full-boost launch speed. The guide spreads one over <see cref="AimGuide.FramesPerPath"/> frames.
+/// full-boost launch speed, and the longest slice of one that a frame of the guide runs. The guide spreads a path over
+/// <see cref="AimGuide.FramesPerPath"/> frames.
 /// </summary>
 [MemoryDiagnoser]
 public class AimPathBench
@@ -21,14 +22,27 @@ public class AimPathBench
     [Params(4f, 7f, 9.4f)]
     public float Strength { get; set; }
 
+    /// <summary>The guide's sub-steps, and the lane's own for comparison.</summary>
+    [Params(AimGuide.PredictionSubSteps, 4)]
+    public int SubSteps { get; set; }
+
     [GlobalSetup]
-    public void SetUp() => _predictor = new BallPathPredictor();
+    public void SetUp() => _predictor = new BallPathPredictor(new LaneOptions { SubSteps = SubSteps });
 
     [Benchmark]
     public int WholePath()
     {
         _predictor.Begin(LaneDimensions.BallStart, Vector3.UnitZ, Strength, 12f);
         _predictor.Advance(BallPathPredictor.Capacity);
+        return _predictor.Points.Length;
+    }
+
+    /// <summary>The most one frame of the guide pays: a new path begun and its first <see cref="AimGuide.MaxStepsPerFrame"/> steps.</summary>
+    [Benchmark]
+    public int LongestFrame()
+    {
+        _predictor.Begin(LaneDimensions.BallStart, Vector3.UnitZ, Strength, 12f);
+        _predictor.Advance(AimGuide.MaxStepsPerFrame);
         return _predictor.Points.Length;
     }
 

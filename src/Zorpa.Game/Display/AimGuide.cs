@@ -23,6 +23,12 @@ public sealed class AimGuide : Component
     public const float StartAhead = 0.4f;
 
     /// <summary>
+    /// Solver sub-steps of the prediction. Half the lane's own: a third of the cost, and the path keeps within about two
+    /// centimetres of the lane's across every launch we tried, far less than a mark's width.
+    /// </summary>
+    public const int PredictionSubSteps = 2;
+
+    /// <summary>
     /// Frames one path is spread over: at 60 frames per second a path whose launch changed shows within a twelfth of
     /// a second, and a launch that keeps changing (a boost growing, a sway) gets twelve paths a second.
     /// </summary>
@@ -30,7 +36,7 @@ public sealed class AimGuide : Component
 
     /// <summary>
     /// Bounds on the prediction steps of one frame. The upper one caps what any frame pays (a step of the ball-alone
-    /// world costs some 25-35 microseconds): the slowest throws, about 360 steps to the pins, then take six frames.
+    /// world costs some 10-20 microseconds at two sub-steps): the slowest throws, about 360 steps, take six frames.
     /// </summary>
     public const int MinStepsPerFrame = 16;
 
@@ -65,7 +71,7 @@ public sealed class AimGuide : Component
     /// <summary>The oil the ball would roll on.</summary>
     public Func<OilPattern> oil = static () => OilPattern.House;
 
-    readonly BallPathPredictor _predictor = new();
+    readonly BallPathPredictor _predictor = new(new LaneOptions { SubSteps = PredictionSubSteps });
     readonly SceneObject[] _marks = new SceneObject[MarkCount];
     readonly MeshRenderer[] _looks = new MeshRenderer[MarkCount];
     SceneObject? _holder;

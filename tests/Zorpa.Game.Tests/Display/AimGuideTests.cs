@@ -215,4 +215,44 @@ public sealed class AimGuideTests : IDisposable
         else
             Assert.True(MathF.Sign(b) == bow && MathF.Abs(b) > 0.03f, $"bow {b}");
     }
+
+    [Theory]
+    [InlineData(7f, 0f)]
+    [InlineData(7f, 12f)]
+    [InlineData(5f, -20f)]
+    [InlineData(9.4f, 30f)]
+    public void The_marks_lie_where_the_ball_thrown_with_that_launch_then_rolls(float strength, float spin)
+    {
+        Guide.strength = () => strength;
+        Guide.spin = () => spin;
+        HoldAt(AimPoint + new Vector2(30f, 0f), 3 * AimGuide.FramesPerPath);
+        var marks = Enumerable.Range(0, Guide.MarksShown).Select(Guide.MarkPosition).ToArray();
+        var gutter = Guide.EndsInGutter;
+        _f.H.Release();
+        _f.H.Step();
+        Assert.False(_f.Game.BallThrown);
+
+        var ball = _f.Game.ball!;
+        ball.Strength = strength;
+        ball.Spin = spin;
+        ball.Throw();
+        var path = new List<Vector3> { ball.Transform.Position };
+        while (path[^1].Z < LaneDimensions.FoulLineToHeadPin && MathF.Abs(path[^1].X) <= LaneDimensions.HalfLaneWidth && path.Count < 900)
+        {
+            _f.H.Step();
+            path.Add(ball.Transform.Position);
+        }
+
+        Assert.Equal(MathF.Abs(path[^1].X) > LaneDimensions.HalfLaneWidth, gutter);
+        var worst = 0f;
+        foreach (var mark in marks)
+        {
+            var i = path.FindIndex(p => p.Z >= mark.Z);
+            if (i <= 0)
+                continue;
+            var x = float.Lerp(path[i - 1].X, path[i].X, (mark.Z - path[i - 1].Z) / (path[i].Z - path[i - 1].Z));
+            worst = MathF.Max(worst, MathF.Abs(x - mark.X));
+        }
+        Assert.True(worst < 0.03f, $"the ball ran up to {worst * 100f:F1} cm off the marks");
+    }
 }

@@ -4,7 +4,7 @@ using Zorpa.Game.Lane;
 namespace Zorpa.Game.Flow;
 
 // Side rotation at the release, under the hook rules only: the pointer's sideways flick in the last moments before
-// letting go, or for the keys the aim keys (or the stick) held as the throw key is let go. Under the classic rules
+// letting go, or for the keys the aim keys (or the left stick), or the right stick alone, held as the throw key is let go. Under the classic rules
 // every throw leaves the hand straight, as it always did.
 public sealed partial class GameController
 {
@@ -72,12 +72,14 @@ public sealed partial class GameController
     /// <summary>Every frame before the throw: where the keys' hand would be, so letting go reads its last motion.</summary>
     void RecordKeySpin(InputState input)
     {
-        if (input.AimAxis != 0f || input.ThrowPressed)
+        if (input.AimAxis != 0f || input.SpinAxis != 0f || input.ThrowPressed)
         {
             _keyAiming = true;
             _keyAimingGame = Players;
         }
-        _keyHandX += input.AimAxis * KeyFlickSpeed * Clock.UnscaledDeltaTime;
+        // The right stick moves the hand alone; the aim keys move the hand and the aim together.
+        var hand = Math.Clamp(input.AimAxis + input.SpinAxis, -1f, 1f);
+        _keyHandX += hand * KeyFlickSpeed * Clock.UnscaledDeltaTime;
         _keySpin.Record(Clock.UnscaledTime, _keyHandX);
     }
 

@@ -17,6 +17,16 @@ public sealed partial class GameController
     /// </summary>
     public const float KeyFlickSpeed = SpinGesture.FullFlick;
 
+    /// <summary>
+    /// How far the aim may turn under the hook rules, as <see cref="Ball.AbsMaxRotation"/> measures it: 3 degrees
+    /// instead of 1.7. A hook needs its line out towards the gutter it curls away from; within the classic range a
+    /// spinning ball could not find the pocket from the middle of the lane.
+    /// </summary>
+    public const float HookAimReach = 0.21f;
+
+    /// <summary>How far the aim may turn now: the ball's own range, wider under the hook rules.</summary>
+    public float AimReach => ball is null ? 0f : hookRules() ? Math.Max(ball.AbsMaxRotation, HookAimReach) : ball.AbsMaxRotation;
+
     readonly SpinGesture _pointerSpin = new();
     readonly SpinGesture _keySpin = new();
     float _keyHandX;

@@ -46,6 +46,7 @@ public sealed class PlayKeys
         var right = Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f;
         var left = Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f;
         state.AimAxis = right - left;
+        state.SpinAxis = 0f;
 
         var padThrow = FillPad(state);
         _throw.StepThrow(state, spacePressed, Raylib.IsKeyDown(KeyboardKey.Space) || padThrow);
@@ -72,7 +73,8 @@ public sealed class PlayKeys
             // Raylib's stick y grows downwards; the model's grows upwards like the canvas.
             StickY: -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY),
             LeftTrigger: Trigger(GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2),
-            RightTrigger: Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2));
+            RightTrigger: Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2),
+            RightStickX: Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX));
         return _pad.Fill(state, reading);
     }
 

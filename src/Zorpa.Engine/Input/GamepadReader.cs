@@ -30,6 +30,7 @@ public sealed class GamepadReader
         if (pad.B && !_last.B)
             state.BackPressed = true;
         state.AimAxis = Math.Clamp(state.AimAxis + Axis(pad), -1f, 1f);
+        state.SpinAxis = Stick(pad.RightStickX);
         _last = pad;
         return pad.A || pad.LeftTrigger >= TriggerHold || pad.RightTrigger >= TriggerHold;
     }
@@ -56,7 +57,13 @@ public sealed class GamepadReader
     {
         if (pad.Left != pad.Right)
             return pad.Right ? 1f : -1f;
-        var x = Math.Clamp(pad.StickX, -1f, 1f);
+        return Stick(pad.StickX);
+    }
+
+    /// <summary>A stick's push past the dead zone, stretched back to -1..1.</summary>
+    static float Stick(float value)
+    {
+        var x = Math.Clamp(float.IsNaN(value) ? 0f : value, -1f, 1f);
         if (MathF.Abs(x) < StickDeadZone)
             return 0f;
         return MathF.Sign(x) * (MathF.Abs(x) - StickDeadZone) / (1f - StickDeadZone);

@@ -2,7 +2,7 @@ namespace Zorpa.Engine.Input;
 
 /// <summary>
 /// One reading of a gamepad in the usual layout: the D-pad, the bottom (A) and right (B) face buttons, the left stick
-/// (x to the right, y upwards, each -1..1) and the two triggers (0 at rest, 1 pulled fully).
+/// (x to the right, y upwards, each -1..1), the right stick's x and the two triggers (0 at rest, 1 pulled fully).
 /// </summary>
 public readonly record struct GamepadState(
     bool Up = false,
@@ -14,4 +14,5 @@ public readonly record struct GamepadState(
     float StickX = 0f,
     float StickY = 0f,
     float LeftTrigger = 0f,
-    float RightTrigger = 0f);
+    float RightTrigger = 0f,
+    float RightStickX = 0f);

@@ -60,6 +60,12 @@ public sealed class InputState
     /// <summary>The held sideways push of the arrow keys or a stick, -1 (left) to 1 (right); 0 when none is held.</summary>
     public float AimAxis { get; set; }
 
+    /// <summary>
+    /// The held sideways push of a gamepad's right stick, -1 (left) to 1 (right): a flick of the hand at the release
+    /// that spins the ball without moving the aim; 0 when none is held.
+    /// </summary>
+    public float SpinAxis { get; set; }
+
     /// <summary>The throw key (Space, a gamepad's A or trigger) is held.</summary>
     public bool ThrowHeld { get; set; }
 

@@ -82,6 +82,13 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Holds a gamepad's right-stick push (-1..1) from the next frame until it is set again.</summary>
+    public ScriptedInput Spin(float axis)
+    {
+        _queued.Enqueue((false, s => s.SpinAxis = axis));
+        return this;
+    }
+
     /// <summary>The throw key goes down; like a pointer press, it lands a frame apart from the next edge.</summary>
     public ScriptedInput HoldThrow()
     {

@@ -36,7 +36,7 @@ public sealed partial class GameController
         {
             // Right is the screen's right, whichever way the camera looks down the lane.
             var toRight = MathF.Sign(HalfScreenAtOneMetre(camera, input.ScreenSize));
-            var reach = ball.AbsMaxRotation;
+            var reach = AimReach;
             _keyAim = Math.Clamp(_keyAim + toRight * input.AimAxis * aimKeySpeed * reach * Clock.DeltaTime, -reach, reach);
             ball.Transform.LookAt(new Vector3(_keyAim, 0f, 0f));
         }

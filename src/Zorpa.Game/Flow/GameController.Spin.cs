@@ -4,7 +4,7 @@ using Zorpa.Game.Lane;
 namespace Zorpa.Game.Flow;
 
 // Side rotation at the release, under the hook rules only: the pointer's sideways flick in the last moments before
-// letting go, or for the keys the aim keys (or the stick) held as the throw key is let go. Under the classic rules
+// letting go, or for the keys the aim keys (or the left stick), or the right stick alone, held as the throw key is let go. Under the classic rules
 // every throw leaves the hand straight, as it always did.
 public sealed partial class GameController
 {
@@ -16,6 +16,16 @@ public sealed partial class GameController
     /// the last moments before the throw key is let go, it is a full flick.
     /// </summary>
     public const float KeyFlickSpeed = SpinGesture.FullFlick;
+
+    /// <summary>
+    /// How far the aim may turn under the hook rules, as <see cref="Ball.AbsMaxRotation"/> measures it: 3 degrees
+    /// instead of 1.7. A hook needs its line out towards the gutter it curls away from; within the classic range a
+    /// spinning ball could not find the pocket from the middle of the lane.
+    /// </summary>
+    public const float HookAimReach = 0.21f;
+
+    /// <summary>How far the aim may turn now: the ball's own range, wider under the hook rules.</summary>
+    public float AimReach => ball is null ? 0f : hookRules() ? Math.Max(ball.AbsMaxRotation, HookAimReach) : ball.AbsMaxRotation;
 
     readonly SpinGesture _pointerSpin = new();
     readonly SpinGesture _keySpin = new();
@@ -72,12 +82,14 @@ public sealed partial class GameController
     /// <summary>Every frame before the throw: where the keys' hand would be, so letting go reads its last motion.</summary>
     void RecordKeySpin(InputState input)
     {
-        if (input.AimAxis != 0f || input.ThrowPressed)
+        if (input.AimAxis != 0f || input.SpinAxis != 0f || input.ThrowPressed)
         {
             _keyAiming = true;
             _keyAimingGame = Players;
         }
-        _keyHandX += input.AimAxis * KeyFlickSpeed * Clock.UnscaledDeltaTime;
+        // The right stick moves the hand alone; the aim keys move the hand and the aim together.
+        var hand = Math.Clamp(input.AimAxis + input.SpinAxis, -1f, 1f);
+        _keyHandX += hand * KeyFlickSpeed * Clock.UnscaledDeltaTime;
         _keySpin.Record(Clock.UnscaledTime, _keyHandX);
     }
 

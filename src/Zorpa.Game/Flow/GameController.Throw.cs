@@ -93,7 +93,7 @@ public sealed partial class GameController
             {
                 var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, AimDepth(camera, pointer.Y, input.ScreenSize.X)));
                 _mouseWorldPosition = w;
-                var c = Math.Clamp(w.X, -ball.AbsMaxRotation, ball.AbsMaxRotation);
+                var c = Math.Clamp(w.X, -AimReach, AimReach);
                 ball.Transform.LookAt(new Vector3(c, 0f, 0f));
             }
             if (pointer.Y <= BoostZoneHeight)
@@ -129,12 +129,13 @@ public sealed partial class GameController
     public float AimDepth(Camera camera, float pointerY, float screenWidth)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        if (aimSpan <= 0f || ball is null || ball.AbsMaxRotation <= 0f)
+        var reach = AimReach;
+        if (aimSpan <= 0f || ball is null || reach <= 0f)
             return 1f;
         var left = camera.ScreenToWorldPoint(new Vector3(0f, pointerY, 1f));
         var right = camera.ScreenToWorldPoint(new Vector3(screenWidth, pointerY, 1f));
         var widthAtOneMetre = MathF.Abs(right.X - left.X);
-        return widthAtOneMetre > 1e-6f ? 2f * ball.AbsMaxRotation / (aimSpan * widthAtOneMetre) : 1f;
+        return widthAtOneMetre > 1e-6f ? 2f * reach / (aimSpan * widthAtOneMetre) : 1f;
     }
 
     /// <summary>The boost level reached, -1 below the first; each level lights its speed effect and its one bumper effect.</summary>

@@ -110,9 +110,13 @@ public static class DisplayPanels
 
     public const string ReplayButtonName = "ReplayButton";
 
-    /// <summary>Hangs under the sheet's right corner, clear of the boxes; shown once a throw has been recorded.</summary>
+    /// <summary>
+    /// Hangs under the sheet's right corner, clear of the boxes; shown once a throw has been recorded. Filled, not
+    /// outlined: under the sheet it often lies over the masking unit's white light strip, where an outline and white
+    /// text vanish.
+    /// </summary>
     static void ReplayButton(SceneObject sheet) =>
-        PanelKit.Secondary(sheet, ReplayButtonName, "Replay", new Vector2(330f, -SheetHeight / 2f - 62f), 260f, 96f).SceneObject.SetActive(false);
+        PanelKit.Primary(sheet, ReplayButtonName, "Replay", new Vector2(330f, -SheetHeight / 2f - 62f), 260f, 96f).SceneObject.SetActive(false);
 
     static SceneObject Box(SceneObject sheet, int index)
     {

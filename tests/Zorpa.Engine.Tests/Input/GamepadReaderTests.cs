@@ -21,6 +21,7 @@ public sealed class GamepadReaderTests
                 "T" => pad with { RightTrigger = 1f },
                 "t" => pad with { LeftTrigger = 0.4f },
                 _ when part.StartsWith("x=", StringComparison.Ordinal) => pad with { StickX = float.Parse(part[2..], System.Globalization.CultureInfo.InvariantCulture) },
+                _ when part.StartsWith("rx=", StringComparison.Ordinal) => pad with { RightStickX = float.Parse(part[3..], System.Globalization.CultureInfo.InvariantCulture) },
                 _ when part.StartsWith("y=", StringComparison.Ordinal) => pad with { StickY = float.Parse(part[2..], System.Globalization.CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException(part),
             };
@@ -48,6 +49,8 @@ public sealed class GamepadReaderTests
                 parts.Add("Back");
             if (state.AimAxis != 0f)
                 parts.Add($"aim {state.AimAxis.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
+            if (state.SpinAxis != 0f)
+                parts.Add($"spin {state.SpinAxis.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
             if (state.ThrowPressed)
                 parts.Add("throw down");
             else if (state.ThrowHeld)
@@ -71,6 +74,8 @@ public sealed class GamepadReaderTests
     [InlineData(new[] { "x=0.2" }, "")]
     [InlineData(new[] { "x=-0.625" }, "Left aim -0.5")]
     [InlineData(new[] { "x=0.5", "x=1" }, "aim 0.33 | Right aim 1")]
+    // The right stick is the hand's sideways flick alone: no focus key, no aim.
+    [InlineData(new[] { "rx=1", "rx=0.2", "rx=-0.625" }, "spin 1 |  | spin -0.5")]
     // A is Enter and the throw key; B is back.
     [InlineData(new[] { "A", "A", "" }, "Enter throw down | throw held | throw up")]
     [InlineData(new[] { "B", "B", "", "B" }, "Back |  |  | Back")]

@@ -12,11 +12,15 @@ public sealed class MainSceneAimTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    [Fact]
-    public void On_the_real_lane_the_whole_aim_range_spans_between_40_and_90_percent_of_the_screen()
+    [Theory]
+    [InlineData(false, 0.12f)]
+    // A hook needs a wider line; the pointer still sweeps it over the same share of the screen.
+    [InlineData(true, GameController.HookAimReach)]
+    public void On_the_real_lane_the_whole_aim_range_spans_between_40_and_90_percent_of_the_screen(bool hook, float reach)
     {
         DemoGame.Start(_h, seed: 1, players: 1);
         var game = _h.Find<GameController>();
+        game.hookRules = () => hook;
         _h.StepUntil(() => game.WaitingForThrow, maxFrames: 600);
         _h.StepSeconds(2f);
         var ball = game.ball!;
@@ -39,9 +43,9 @@ public sealed class MainSceneAimTests : IDisposable
 
         // Across the screen the aim sweeps the whole range once, from the bowler's left to the right.
         Assert.Equal(aims.OrderDescending(), aims);
-        Assert.Equal(ball.AbsMaxRotation, aims[0], 3);
-        Assert.Equal(-ball.AbsMaxRotation, aims[^1], 3);
-        var unclamped = aims.Count(a => MathF.Abs(a) < ball.AbsMaxRotation - 1e-4f) / (float)Steps;
+        Assert.Equal(reach, aims[0], 3);
+        Assert.Equal(-reach, aims[^1], 3);
+        var unclamped = aims.Count(a => MathF.Abs(a) < reach - 1e-4f) / (float)Steps;
         Assert.InRange(unclamped, 0.4f, 0.9f);
         Assert.False(game.BallThrown);
     }

@@ -135,4 +135,25 @@ public sealed class SpinGestureTests : IDisposable
         Assert.True(Game.BallThrown);
         Assert.Equal(spin, _t.Ball.Spin, 1);
     }
+
+    [Theory]
+    [InlineData(false, 1f, 0f)]
+    [InlineData(true, 1f, 30f)]
+    [InlineData(true, -1f, -30f)]
+    public void The_right_stick_held_as_the_throw_key_is_let_go_spins_the_ball_and_leaves_the_aim(bool hook, float axis, float spin)
+    {
+        Game.hookRules = () => hook;
+        var forward = _t.Ball.Transform.Forward;
+        _t.H.Pointer.HoldThrow();
+        _t.H.Step(20);
+        _t.H.Pointer.Spin(axis);
+        _t.H.Step(10);
+        var aimed = _t.Ball.Transform.Forward;
+        _t.H.Pointer.ReleaseThrow();
+        _t.H.Step();
+
+        Assert.True(Game.BallThrown);
+        Assert.Equal(spin, _t.Ball.Spin, 1);
+        Assert.Equal(0f, Vector3.Distance(forward, aimed), 4);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Lane.Building;
@@ -54,11 +55,13 @@ public static class ReplayWiring
         if (scene.FindObject(DisplayPanels.ReplayButtonName)?.GetComponent<Button>() is not { } button)
             return;
         button.OnClick.AddListener(player.Toggle);
+        var sheet = scene.FindComponent<ScoreSheet>();
         player.SceneObject.AddComponent<ReplayButtonState>(s =>
         {
             s.button = button;
             s.player = player;
-            s.offered = () => controller.GameMode == GameMode.Game && recorder is { HasTake: true };
+            // Offered with the sheet it hangs from: once the sheet has lifted away, it would peek in at the top.
+            s.offered = () => controller.GameMode == GameMode.Game && recorder is { HasTake: true } && sheet is not { IsHidden: true };
         });
     }
 }

@@ -254,6 +254,18 @@ public sealed class ReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_replay_is_offered_with_the_sheet_and_not_once_the_sheet_has_lifted_away()
+    {
+        using var t = new Table(seed: 3);
+        Assert.True(t.Bowler.PlayBall());
+        t.AwaitOffer();
+        t.Game.scoreSheet!.Hide();
+        t.H.Step();
+        Assert.False(t.ReplayButton.SceneObject.ActiveSelf);
+        Assert.True(t.Recorder.HasTake);
+    }
+
+    [Fact]
     public void Leaving_the_game_for_the_main_menu_ends_a_replay_and_none_starts_outside_a_game()
     {
         using var t = new Table(seed: 3);

@@ -33,23 +33,9 @@ public sealed class AimGuideWindowTests
     static void Click(WindowSession s, Vector2 canvas) =>
         s.FramesWhile(XdoTool.Start([.. MoveTo(s, canvas), "mousedown", "1", "sleep", "0.1", "mouseup", "1"]));
 
-    static void Click(WindowSession s, string buttonName)
-    {
-        var button = s.Loop.Scenes.ActiveScene!.FindObject(buttonName)!.GetComponent<Button>()!;
-        Assert.True(button.IsVisible, buttonName + " is not on screen");
-        Click(s, button.Rect.Center);
-    }
+    static void Click(WindowSession s, string buttonName) => Click(s, MainSceneWindow.VisibleButton(s, buttonName).Rect.Center);
 
-    static void CloseAdvert(WindowSession s)
-    {
-        var close = s.Loop.Scenes.ActiveScene!.FindObject("AdvertCloseButton")?.GetComponent<Button>();
-        if (close is null || !close.IsVisible)
-            return;
-        Assert.True(s.FramesUntil(() => close.Interactable || !close.IsVisible, 900));
-        if (close.IsVisible)
-            Click(s, close.Rect.Center);
-        Assert.False(close.IsVisible, "the advert did not close");
-    }
+    static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, b => Click(s, b.Rect.Center));
 
     static ScreenImage Shot(WindowSession s, string name)
     {

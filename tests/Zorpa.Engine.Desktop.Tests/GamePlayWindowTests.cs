@@ -37,24 +37,9 @@ public sealed class GamePlayWindowTests
         s.FramesWhile(XdoTool.Start([.. args]));
     }
 
-    static void Click(WindowSession s, string buttonName)
-    {
-        var button = s.Loop.Scenes.ActiveScene!.FindObject(buttonName)!.GetComponent<Button>()!;
-        Assert.True(button.IsVisible, buttonName + " is not on screen");
-        Press(s, button.Rect.Center);
-    }
+    static void Click(WindowSession s, string buttonName) => Press(s, MainSceneWindow.VisibleButton(s, buttonName).Rect.Center);
 
-    /// <summary>A house advert may cover the game after a menu step; a player closes it once its Close button wakes.</summary>
-    static void CloseAdvert(WindowSession s)
-    {
-        var close = s.Loop.Scenes.ActiveScene!.FindObject("AdvertCloseButton")?.GetComponent<Button>();
-        if (close is null || !close.IsVisible)
-            return;
-        Assert.True(s.FramesUntil(() => close.Interactable || !close.IsVisible, 900));
-        if (close.IsVisible)
-            Press(s, close.Rect.Center);
-        Assert.False(close.IsVisible, "the advert did not close");
-    }
+    static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, b => Press(s, b.Rect.Center));
 
     static void Shot(WindowSession s, string name)
     {

@@ -29,16 +29,7 @@ public sealed class KeyPlayWindowTests
             "sleep", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "keyup", "--window", s.WindowId, key));
 
     /// <summary>A house advert may cover the game; Escape closes it once its Close button wakes.</summary>
-    static void CloseAdvert(WindowSession s)
-    {
-        var close = s.Loop.Scenes.ActiveScene!.FindObject("AdvertCloseButton")?.GetComponent<Button>();
-        if (close is null || !close.IsVisible)
-            return;
-        Assert.True(s.FramesUntil(() => close.Interactable || !close.IsVisible, 900));
-        if (close.IsVisible)
-            Keys(s, "Escape");
-        Assert.False(close.IsVisible, "the advert did not close");
-    }
+    static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, _ => Keys(s, "Escape"));
 
     static void Shot(WindowSession s, string name, ScreenImage? image = null)
     {

@@ -33,15 +33,7 @@ public sealed class ReplayWindowTests
         s.FramesWhile(XdoTool.Start([.. args]));
     }
 
-    static void CloseAdvert(WindowSession s)
-    {
-        var close = s.Loop.Scenes.ActiveScene!.FindObject("AdvertCloseButton")?.GetComponent<Button>();
-        if (close is null || !close.IsVisible)
-            return;
-        Assert.True(s.FramesUntil(() => close.Interactable || !close.IsVisible, 900));
-        if (close.IsVisible)
-            Press(s, close.Rect.Center);
-    }
+    static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, b => Press(s, b.Rect.Center));
 
     [Fact]
     public void The_replay_button_plays_the_throw_from_beside_the_pin_deck_and_Escape_skips_it_without_pausing()

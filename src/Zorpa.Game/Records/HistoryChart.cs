@@ -70,6 +70,12 @@ public sealed class HistoryChart : Component
             Fill([]);
             return;
         }
+        Ask(name);
+    }
+
+    // Apart from the frame's own method: a closure over a local of FrameUpdate would be made on every frame, asked or not.
+    void Ask(string name)
+    {
         // Only the latest question's answer is shown, however the replies arrive.
         var asked = ++_asked;
         DBController.Instance.GetHistory(name, scores =>

@@ -37,6 +37,18 @@ public sealed class HistoryChartTests : IDisposable
     }
 
     [Fact]
+    public void The_charts_cost_the_main_menu_frames_nothing_while_nothing_is_asked()
+    {
+        // Past the start's one-off work: the adverts loading, the sign-in and its status text clearing.
+        for (var i = 0; i < 300; i++)
+            _h.Loop.Frame(Harness.DefaultFrameTime);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            _h.Loop.Frame(Harness.DefaultFrameTime);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public async Task A_played_game_shows_on_the_game_over_panel_and_then_on_the_profile()
     {
         await using var local = new LocalStatsStore();

@@ -30,24 +30,13 @@ public sealed class AimGuideWindowTests
         return ["mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y)];
     }
 
-    static void Click(WindowSession s, Vector2 canvas) =>
-        s.FramesWhile(XdoTool.Start([.. MoveTo(s, canvas), "mousedown", "1", "sleep", "0.1", "mouseup", "1"]));
+    static void Click(WindowSession s, Vector2 canvas) => MainSceneWindow.Press(s, canvas);
 
     static void Click(WindowSession s, string buttonName) => Click(s, MainSceneWindow.VisibleButton(s, buttonName).Rect.Center);
 
     static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, b => Click(s, b.Rect.Center));
 
-    static ScreenImage Shot(WindowSession s, string name)
-    {
-        var image = s.CaptureNextFrame();
-        var folder = Environment.GetEnvironmentVariable("ZORPA_GAME_SHOTS");
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(Path.Combine(folder, name + ".png"), image.EncodeToPng());
-        }
-        return image;
-    }
+    static ScreenImage Shot(WindowSession s, string name) => MainSceneWindow.Shot(s, name);
 
     static WindowSession OpenOnePlayerGame()
     {

@@ -23,39 +23,15 @@ public sealed class GamePlayWindowTests
 
     static string? Panel(WindowSession s) => Menus(s).CurrentMenu?.SceneObject.Name;
 
-    /// <summary>Presses at a canvas point and lets go after <paramref name="hold"/> seconds, frames running meanwhile.</summary>
-    static void Press(WindowSession s, Vector2 canvas, float hold = 0.1f, Vector2? moveTo = null)
-    {
-        var at = s.Host.Viewport.CanvasToWindow(canvas);
-        var args = new List<string> { "mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y), "mousedown", "1" };
-        if (moveTo is { } to)
-        {
-            var end = s.Host.Viewport.CanvasToWindow(to);
-            args.AddRange(["sleep", "0.15", "mousemove", "--window", s.WindowId, XdoTool.Number(end.X), XdoTool.Number(end.Y)]);
-        }
-        args.AddRange(["sleep", hold.ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1"]);
-        s.FramesWhile(XdoTool.Start([.. args]));
-    }
+    static void Press(WindowSession s, Vector2 canvas, float hold = 0.1f, Vector2? moveTo = null) => MainSceneWindow.Press(s, canvas, hold, moveTo);
 
     static void Click(WindowSession s, string buttonName) => Press(s, MainSceneWindow.VisibleButton(s, buttonName).Rect.Center);
 
     static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, b => Press(s, b.Rect.Center));
 
-    static void Shot(WindowSession s, string name)
-    {
-        var image = s.CaptureNextFrame();
-        var folder = Environment.GetEnvironmentVariable("ZORPA_GAME_SHOTS");
-        if (string.IsNullOrEmpty(folder))
-            return;
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), image.EncodeToPng());
-    }
+    static void Shot(WindowSession s, string name) => MainSceneWindow.Shot(s, name);
 
-    static (byte R, byte G, byte B) PixelAtCanvas(WindowSession s, ScreenImage image, Vector2 canvas)
-    {
-        var size = s.Host.Viewport.CanvasSize;
-        return image.GetPixel((int)(canvas.X / size.X * image.Width), (int)((1f - canvas.Y / size.Y) * image.Height));
-    }
+    static (byte R, byte G, byte B) PixelAtCanvas(WindowSession s, ScreenImage image, Vector2 canvas) => MainSceneWindow.PixelAtCanvas(s, image, canvas);
 
     [Fact]
     public void A_one_player_game_is_played_from_the_main_menu_to_the_game_over_panel_with_the_mouse()

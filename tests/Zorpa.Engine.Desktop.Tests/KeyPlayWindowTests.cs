@@ -31,21 +31,9 @@ public sealed class KeyPlayWindowTests
     /// <summary>A house advert may cover the game; Escape closes it once its Close button wakes.</summary>
     static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, _ => Keys(s, "Escape"));
 
-    static void Shot(WindowSession s, string name, ScreenImage? image = null)
-    {
-        image ??= s.CaptureNextFrame();
-        var folder = Environment.GetEnvironmentVariable("ZORPA_GAME_SHOTS");
-        if (string.IsNullOrEmpty(folder))
-            return;
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), image.EncodeToPng());
-    }
+    static void Shot(WindowSession s, string name, ScreenImage? image = null) => MainSceneWindow.Shot(s, name, image);
 
-    static (byte R, byte G, byte B) PixelAtCanvas(WindowSession s, ScreenImage image, Vector2 canvas)
-    {
-        var size = s.Host.Viewport.CanvasSize;
-        return image.GetPixel((int)(canvas.X / size.X * image.Width), (int)((1f - canvas.Y / size.Y) * image.Height));
-    }
+    static (byte R, byte G, byte B) PixelAtCanvas(WindowSession s, ScreenImage image, Vector2 canvas) => MainSceneWindow.PixelAtCanvas(s, image, canvas);
 
     [Fact]
     public void A_one_player_game_is_played_from_the_main_menu_to_the_game_over_panel_with_keys_only()

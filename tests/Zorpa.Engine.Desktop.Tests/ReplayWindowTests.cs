@@ -20,18 +20,7 @@ public sealed class ReplayWindowTests
 
     static Button ButtonNamed(WindowSession s, string name) => s.Loop.Scenes.ActiveScene!.FindObject(name)!.GetComponent<Button>()!;
 
-    static void Press(WindowSession s, Vector2 canvas, float hold = 0.1f, Vector2? moveTo = null)
-    {
-        var at = s.Host.Viewport.CanvasToWindow(canvas);
-        var args = new List<string> { "mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y), "mousedown", "1" };
-        if (moveTo is { } to)
-        {
-            var end = s.Host.Viewport.CanvasToWindow(to);
-            args.AddRange(["sleep", "0.15", "mousemove", "--window", s.WindowId, XdoTool.Number(end.X), XdoTool.Number(end.Y)]);
-        }
-        args.AddRange(["sleep", hold.ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1"]);
-        s.FramesWhile(XdoTool.Start([.. args]));
-    }
+    static void Press(WindowSession s, Vector2 canvas, float hold = 0.1f, Vector2? moveTo = null) => MainSceneWindow.Press(s, canvas, hold, moveTo);
 
     static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, b => Press(s, b.Rect.Center));
 
@@ -65,13 +54,7 @@ public sealed class ReplayWindowTests
         s.FramesUntil(() => !player.IsPlaying || recorder.Position((int)player.Playhead, 0).Z > 18.1f, 600);
         s.Frames(12);
         Assert.True(player.IsPlaying, "the replay ended before the pins were reached");
-        var image = s.CaptureNextFrame();
-        var folder = Environment.GetEnvironmentVariable("ZORPA_GAME_SHOTS");
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(Path.Combine(folder, "replay.png"), image.EncodeToPng());
-        }
+        MainSceneWindow.Shot(s, "replay");
 
         var key = XdoTool.Start("key", "--window", s.WindowId, "--delay", "100", "Escape");
         s.FramesUntil(() => !player.IsPlaying && key.HasExited, 300);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Zorpa.Engine.Capture;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Physics;
 using Zorpa.Engine.Settings;
@@ -21,6 +23,43 @@ static class MainSceneWindow
         session.Loop.Scenes.Load(GameScenes.Main);
         session.Frames(3);
         return session;
+    }
+
+    /// <summary>
+    /// Presses at a canvas point with real X events, optionally moves to <paramref name="moveTo"/> on the way, and lets
+    /// go after <paramref name="hold"/> seconds, frames running meanwhile.
+    /// </summary>
+    public static void Press(WindowSession s, Vector2 canvas, float hold = 0.1f, Vector2? moveTo = null)
+    {
+        var at = s.Host.Viewport.CanvasToWindow(canvas);
+        var args = new List<string> { "mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y), "mousedown", "1" };
+        if (moveTo is { } to)
+        {
+            var end = s.Host.Viewport.CanvasToWindow(to);
+            args.AddRange(["sleep", "0.15", "mousemove", "--window", s.WindowId, XdoTool.Number(end.X), XdoTool.Number(end.Y)]);
+        }
+        args.AddRange(["sleep", hold.ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1"]);
+        s.FramesWhile(XdoTool.Start([.. args]));
+    }
+
+    /// <summary>The next frame's picture, also kept as NAME.png in the folder ZORPA_GAME_SHOTS names, when it is set.</summary>
+    public static ScreenImage Shot(WindowSession s, string name, ScreenImage? image = null)
+    {
+        image ??= s.CaptureNextFrame();
+        var folder = Environment.GetEnvironmentVariable("ZORPA_GAME_SHOTS");
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, name + ".png"), image.EncodeToPng());
+        }
+        return image;
+    }
+
+    /// <summary>The picture's pixel under a canvas point (the canvas grows upwards, the picture downwards).</summary>
+    public static (byte R, byte G, byte B) PixelAtCanvas(WindowSession s, ScreenImage image, Vector2 canvas)
+    {
+        var size = s.Host.Viewport.CanvasSize;
+        return image.GetPixel((int)(canvas.X / size.X * image.Width), (int)((1f - canvas.Y / size.Y) * image.Height));
     }
 
     /// <summary>The button of that name in the active scene, which must be on screen.</summary>

@@ -40,15 +40,7 @@ public sealed partial class GameController
         && (_mousePressed && Loop.Input.PointerHeld || _keyAiming && !_mousePressed && ReferenceEquals(_keyAimingGame, Players));
 
     /// <summary>The spin a release now would give the ball; 0 under the classic rules.</summary>
-    public float AimSpin
-    {
-        get
-        {
-            if (!hookRules() || ball is null)
-                return 0f;
-            return (_mousePressed ? _pointerSpin : _keySpin).Spin(MaxSpin);
-        }
-    }
+    public float AimSpin => ball is null ? 0f : SpinOf(_mousePressed ? _pointerSpin : _keySpin);
 
     /// <summary>The strength a release now would give the ball: the boost's once it is lit, else a typical swipe's.</summary>
     public float AimStrength
@@ -93,9 +85,6 @@ public sealed partial class GameController
         _keySpin.Record(Clock.UnscaledTime, _keyHandX);
     }
 
-    /// <summary>Gives the ball the spin of the gesture that throws it, none under the classic rules.</summary>
-    void SpinFrom(SpinGesture gesture) => _launchSpin = hookRules() ? gesture.Spin(MaxSpin) : 0f;
-
-    float _launchSpin;
-
+    /// <summary>The spin a gesture gives the ball, none under the classic rules.</summary>
+    float SpinOf(SpinGesture gesture) => hookRules() ? gesture.Spin(MaxSpin) : 0f;
 }

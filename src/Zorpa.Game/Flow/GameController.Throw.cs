@@ -197,8 +197,7 @@ public sealed partial class GameController
         var swipeBase = SwipeBase(_mouseDownPosition, _mouseUpPosition, screenHeight, t, maxSlideTime, ball.minStrength, ball.maxStrength);
         var boost = TakeBoost();
         ball.Strength = swipeBase + (boost + 0.5f);
-        SpinFrom(_pointerSpin);
-        Launch();
+        Launch(_pointerSpin);
     }
 
     /// <summary>A release once the boost has lit its first level throws with the boost's strength; true when it did.</summary>
@@ -210,8 +209,7 @@ public sealed partial class GameController
         _ballThrown = true;
         var b = TakeBoost();
         ball.Strength = BoostStrength(ball.maxStrength, b);
-        SpinFrom(gesture);
-        Launch();
+        Launch(gesture);
         return true;
     }
 
@@ -222,9 +220,10 @@ public sealed partial class GameController
         return boostUp;
     }
 
-    void Launch()
+    /// <summary>Throws the ball with the spin of the gesture that let it go.</summary>
+    void Launch(SpinGesture gesture)
     {
-        ball!.Spin = _launchSpin;
+        ball!.Spin = SpinOf(gesture);
         ball.Throw();
         if (mainCamera is not null)
             mainCamera.rush = true;

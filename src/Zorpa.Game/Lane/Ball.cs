@@ -60,7 +60,7 @@ public sealed class Ball : Component
     /// Strongest side rotation at the release, rad/s: at full strength from the middle of the lane on the house
     /// pattern, a strong hook that an aim to the right can still bring back to the pins.
     /// </summary>
-    public const float MaxSpin = 30f;
+    public const float MaxSpin = BallLaunch.MaxSpin;
 
     float _spin;
 
@@ -71,7 +71,7 @@ public sealed class Ball : Component
     public float Spin
     {
         get => _spin;
-        set => _spin = float.IsNaN(value) ? 0f : Math.Clamp(value, -MaxSpin, MaxSpin);
+        set => _spin = BallLaunch.ClampSpin(value);
     }
 
     /// <summary>True from <see cref="Throw"/> until <see cref="ToStart"/>.</summary>
@@ -119,16 +119,7 @@ public sealed class Ball : Component
         _throw = true;
         ThrowCount++;
         if (_rigidbody is not null)
-        {
-            _rigidbody.UseGravity = true;
-            // A velocity written to a resting body does not wake it; the launch must never be lost.
-            _rigidbody.WakeUp();
-            var f = Transform.Forward;
-            _rigidbody.AddVelocityChange(BallLaunch.Velocity(f, Strength));
-            // Without spin the angular velocity is left as it was, so a straight release is the launch it always was.
-            if (_spin != 0f)
-                _rigidbody.AngularVelocity = BallLaunch.AngularVelocity(f, _spin);
-        }
+            BallLaunch.Release(_rigidbody, Transform.Forward, Strength, _spin);
         _ballPosition.X = 0f;
         playerName?.SetActive(false);
         speedEffect?.SetActive(Strength >= maxStrength);

@@ -93,7 +93,6 @@ public sealed class BallPathPredictor : IDisposable
     {
         if (float.IsNaN(strength))
             strength = 0f;
-        spin = float.IsNaN(spin) ? 0f : Math.Clamp(spin, -Ball.MaxSpin, Ball.MaxSpin);
         // Waiting as the real ball waits: no gravity, at rest.
         _ball.UseGravity = false;
         _ball.Velocity = Vector3.Zero;
@@ -101,11 +100,7 @@ public sealed class BallPathPredictor : IDisposable
         _ball.Transform.Position = position;
         _ball.Transform.Rotation = Quaternion.Identity;
         // Then released exactly as the throw releases it.
-        _ball.UseGravity = true;
-        _ball.WakeUp();
-        _ball.AddVelocityChange(BallLaunch.Velocity(forward, strength));
-        if (spin != 0f)
-            _ball.AngularVelocity = BallLaunch.AngularVelocity(forward, spin);
+        BallLaunch.Release(_ball, forward, strength, BallLaunch.ClampSpin(spin));
         _points[0] = position;
         _count = 1;
         _complete = false;

@@ -90,6 +90,22 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component of type T on this object or a descendant, depth first in child order; makes no list.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t)
+                return t;
+        }
+        foreach (var child in _children)
+        {
+            if (child.GetComponentInChildren<T>() is { } found)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>Components of type T on this object and every descendant, depth first in child order.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
     {

@@ -10,14 +10,7 @@ public sealed class Button : Selectable
     public WidgetEvent OnClick { get; } = new();
 
     /// <summary>The first text label on this object or below it, if any.</summary>
-    public TextLabel? Label
-    {
-        get
-        {
-            var labels = SceneObject.GetComponentsInChildren<TextLabel>();
-            return labels.Count > 0 ? labels[0] : null;
-        }
-    }
+    public TextLabel? Label => SceneObject.GetComponentInChildren<TextLabel>();
 
     /// <summary>Clicks from the keyboard: only a shown, interactable button answers. True when it clicked.</summary>
     public bool Click()

@@ -14,10 +14,6 @@ public sealed class ReplayButtonState : Component
     public ReplayPlayer? player;
     public Func<bool>? offered;
 
-    // The button's label is looked up by a walk of its children that makes a list: once, not every frame.
-    TextLabel? _label;
-    Button? _labelOf;
-
     protected override void FrameUpdate()
     {
         if (button is null)
@@ -26,12 +22,7 @@ public sealed class ReplayButtonState : Component
         var show = playing || offered?.Invoke() == true;
         if (button.SceneObject.ActiveSelf != show)
             button.SceneObject.SetActive(show);
-        if (_labelOf != button)
-        {
-            _labelOf = button;
-            _label = button.Label;
-        }
-        if (_label is { } label)
+        if (button.Label is { } label)
         {
             var text = playing ? SkipText : PlayText;
             if (label.Text != text)

@@ -91,7 +91,7 @@ public sealed class GameServicesScreens(LocalGameServices services)
             return null;
         Showing = kind;
         var canvas = OverlayLayer.CanvasSize(root);
-        PanelKit.Fill(root, "ServicesBackdrop", canvas / 2f, canvas, PanelKit.Backdrop with { W = 0.97f });
+        PanelKit.CoverWindow(PanelKit.Fill(root, "ServicesBackdrop", canvas / 2f, canvas, PanelKit.Backdrop with { W = 0.97f }));
         PanelKit.Text(root, "ServicesTitle", title, new Vector2(540f, 1700f), PanelKit.TitleSize, 900f, PanelKit.White);
         PanelKit.Text(root, "ServicesAccount", services.IsAuthenticated ? "Signed in as " + services.UserName : "Not signed in",
             new Vector2(540f, 1600f), PanelKit.SmallSize, 900f, PanelKit.Muted);

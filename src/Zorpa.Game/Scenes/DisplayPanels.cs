@@ -171,17 +171,22 @@ public static class DisplayPanels
     static SceneObject Guide(SceneObject canvas, out TextLabel hint, out SceneObject meter, out Image fill)
     {
         var guide = PanelKit.Place(canvas, "ThrowGuide", Vector2.Zero);
-        PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f)).AddComponent<Image>(i =>
+        var zone = PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f));
+        zone.AddComponent<Image>(i =>
         {
             i.Picture = PopUpArt.Band(0.5f);
             i.Size = new Vector2(1080f, 600f);
             i.Color = new Vector4(1f, 0.7f, 0.3f, 1f);
         });
-        PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, 600f)).AddComponent<Image>(i =>
+        // The zone is the bottom of the window, as wide as the window.
+        PanelKit.Pin(zone, new Vector2(0.5f, 0f), Vector2.UnitX);
+        var edge = PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, 600f));
+        edge.AddComponent<Image>(i =>
         {
             i.Size = new Vector2(1080f - 2f * PanelKit.Margin, 4f);
             i.Color = new Vector4(1f, 0.75f, 0.4f, 0.6f);
         });
+        PanelKit.Pin(edge, new Vector2(0.5f, 0f), Vector2.UnitX);
         hint = PanelKit.Label(guide, "ThrowHint", "Hold here to boost, release to throw, or swipe up", new Vector2(540f, 150f),
             new Vector2(1080f - 2f * PanelKit.Margin, 140f), PanelKit.BodySize, new Vector4(1f, 1f, 1f, 0.92f), bold: true);
         meter = PanelKit.Place(guide, "BoostMeter", new Vector2(860f, 900f));
@@ -213,6 +218,7 @@ public static class DisplayPanels
             i.Size = new Vector2(1080f, 1920f);
             i.Color = new Vector4(1f, 1f, 1f, 0.55f);
         });
+        PanelKit.Pin(o, new Vector2(0.5f), Vector2.One);
         return o;
     }
 

@@ -21,6 +21,7 @@ public sealed class GameOptions : LoopSystem
     public const string HookKey = "Hook";
     public const string OilKey = "Oil";
     public const string AimGuideKey = "AimGuide";
+    public const string FrameRateKey = "ShowFps";
 
     public const int DefaultVolume = 80;
 
@@ -114,6 +115,16 @@ public sealed class GameOptions : LoopSystem
         get => FlagOr(AimGuideKey, true);
         set => SetInt(AimGuideKey, value ? 1 : 0);
     }
+
+    /// <summary>Whether the frame-rate diagnostic shows; off unless turned on here or for one run (<see cref="FrameRateThisRun"/>).</summary>
+    public bool FrameRate
+    {
+        get => FrameRateThisRun || FlagOr(FrameRateKey, false);
+        set => SetInt(FrameRateKey, value ? 1 : 0);
+    }
+
+    /// <summary>The frame rate shown for this run only (the command line's --fps); never stored.</summary>
+    public bool FrameRateThisRun { get; set; }
 
     /// <summary>How many games this name has started, for the throw hint.</summary>
     public int HintsSeen(string name) => Math.Max(0, _store.GetInt(HintsKey + name, 0));

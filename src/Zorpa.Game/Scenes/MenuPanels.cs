@@ -39,6 +39,9 @@ public static class MenuPanels
         var back = PanelKit.Secondary(controller, "BackButton", "‹  Back", new Vector2(PanelKit.Margin + 150f, 1920f - PanelKit.Margin - 70f), 300f);
         var pauseButton = PanelKit.Secondary(controller, "PauseButton", "II", new Vector2(PanelKit.Margin + 70f, 1920f - PanelKit.Margin - 70f), 140f);
         pauseButton.Label!.Bold = true;
+        // In a wide or tall window they stay in its corner, out of the panels' way.
+        PanelKit.Pin(back.SceneObject, new Vector2(0f, 1f));
+        PanelKit.Pin(pauseButton.SceneObject, new Vector2(0f, 1f));
 
         keys.Add(PanelKit.Keys(main, mainButtons[0], null));
         keys.Add(PanelKit.Keys(count, countOk, back));

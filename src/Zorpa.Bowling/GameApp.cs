@@ -38,6 +38,8 @@ public static class GameApp
     {
         var loop = CreateLoop(SettingsStore.Open(Identity));
         GameOptions.For(loop).FrameRateThisRun = options.ShowFrameRate;
+        // Before the first scene, so that the loading screen already speaks the player's language.
+        LanguageSetting.Apply(loop);
         var scene = options.Get(LaunchOptions.SceneOption);
         if (scene is not null)
         {

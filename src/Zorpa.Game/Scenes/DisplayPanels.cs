@@ -20,6 +20,9 @@ public static class DisplayPanels
     public const float LiftSeconds = 0.35f;
     public const float PopUpSeconds = 1.8f;
 
+    /// <summary>Rows of the standings board: as many as a game has players at most.</summary>
+    public const int MaxPlayers = 5;
+
     /// <summary>Below the pause button, so the sheet never covers it, and above the pin deck, so the pins left stay in view.</summary>
     public static readonly Vector3 SheetShown = new(540f, 1920f - 210f - SheetHeight / 2f, 0f);
 
@@ -39,11 +42,14 @@ public static class DisplayPanels
         // Drawn first, so the sheet and the pop-up lie over the lines.
         var radialLines = RadialLines(canvasObject);
         var guide = Guide(canvasObject, out var hint, out var meter, out var meterFill);
+        // Under the sheet, which covers it in the top corner while it is down.
+        var board = StandingsBoard.Build(canvasObject, MaxPlayers);
         var sheet = Sheet(canvasObject, out var name, out var total, out var boxes, out var mark, out var sheetAnimator);
         var popUp = PopUp(canvasObject, out var back, out var front, out var image, out var popUpAnimator);
         return new DisplayLayout
         {
             Canvas = canvasObject,
+            Board = board,
             ScoreSheet = sheet,
             SheetName = name,
             SheetTotal = total,

@@ -22,6 +22,7 @@ public sealed class GameOptions : LoopSystem
     public const string OilKey = "Oil";
     public const string AimGuideKey = "AimGuide";
     public const string FrameRateKey = "ShowFps";
+    public const string LanguageKey = "Language";
 
     public const int DefaultVolume = 80;
 
@@ -121,6 +122,13 @@ public sealed class GameOptions : LoopSystem
     {
         get => FrameRateThisRun || FlagOr(FrameRateKey, false);
         set => SetInt(FrameRateKey, value ? 1 : 0);
+    }
+
+    /// <summary>The language's code chosen in the settings ("en", "ru"); empty to follow the desktop's locale.</summary>
+    public string Language
+    {
+        get => _store.GetString(LanguageKey, string.Empty);
+        set => SetString(LanguageKey, value ?? string.Empty);
     }
 
     /// <summary>The frame rate shown for this run only (the command line's --fps); never stored.</summary>

@@ -57,6 +57,17 @@ public static class GameWiring
         });
 
         ReplayWiring.Connect(replay, controller, scene);
+        var sheet = controller.scoreSheet;
+        display.Board.players = () => controller.Players;
+        display.Board.currentPlayer = () => controller.CurrentPlayerIndex;
+        display.Board.inPlay = () => controller.GameMode is GameMode.Game or GameMode.Pause;
+        display.Board.sheetShown = () => sheet is { IsHidden: false };
+        menus.Standings.players = () => controller.Players;
+        menus.Standings.showSheet = player =>
+        {
+            sheet?.LoadPlayer(player);
+            sheet?.Show();
+        };
         menus.QuitButton.OnClick.AddListener(controller.ExitGame);
         menus.GameOverMainMenu.OnClick.AddListener(controller.ToMainMenuAtOver);
         menus.GameOverRestart.OnClick.AddListener(controller.RestartScene);

@@ -77,6 +77,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // Both made now, while no frame runs: the loop's systems must not change in the middle of a frame.
         GameOptions.For(scene.Loop);
         ScreenMode.For(scene.Loop);
+        LanguageSetting.Apply(scene.Loop);
         var loop = scene.Loop;
         return scene.CreateObject("Options").AddComponent<OptionsApplier>(a =>
         {

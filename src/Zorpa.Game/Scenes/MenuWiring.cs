@@ -28,7 +28,8 @@ public static class MenuWiring
         });
         var names = layout.PlayerNamesMenu.AddComponent<PlayerChoseMenu>(m => m.okButton = layout.PlayerNamesOk);
         var pause = layout.PauseMenu.AddComponent<Menu>();
-        var statistics = StatisticsPanelBuilder.Build(layout.StatisticsMenu, out var statisticsBack);
+        // One way back: the shared button in the corner, as on every other panel.
+        var statistics = StatisticsPanelBuilder.Build(layout.StatisticsMenu);
         var customize = layout.CustomizeMenu.AddComponent<CustomizeMenu>();
         var settings = layout.SettingsMenu.AddComponent<Menu>();
         var controller = layout.Controller.AddComponent<MenuController>(c =>
@@ -68,10 +69,9 @@ public static class MenuWiring
             c.ballName = (parts.Lane?.Ball ?? scene.FindComponent<Ball>())?.playerName?.GetComponent<TextLabel3D>();
         });
         layout.BackButton.OnClick.AddListener(camera.Back);
-        statisticsBack.OnClick.AddListener(camera.Back);
         if (layout.StatisticsMenu.GetComponent<PanelKeys>() is { } statisticsKeys)
         {
-            statisticsKeys.Cancel = statisticsBack;
+            statisticsKeys.Cancel = layout.BackButton;
             statisticsKeys.Submit = layout.StatisticsMenu.Find(StatisticsPanelBuilder.ChosePlayerPanelName + "/" + StatisticsPanelBuilder.OkButtonName)?.GetComponent<Button>();
             statisticsKeys.FirstField = layout.StatisticsMenu.Find(StatisticsPanelBuilder.ChosePlayerPanelName + "/" + StatisticsPanelBuilder.InputName)?.GetComponent<TextInput>();
         }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
+using Zorpa.Game.Platform;
+using Zorpa.Game.Services;
 
 namespace Zorpa.Game.Scenes;
 
@@ -24,6 +27,16 @@ public sealed class SettingsControls : Component
     public SceneObject? playPage;
     public Button? toPlayPage;
     public Button? toGeneralPage;
+    public SceneObject? morePage;
+    public Button[] toMorePage = [];
+    public Button? moreToGeneral;
+    public Button? moreToPlay;
+
+    public Button? language;
+    public Button? frameRate;
+    public TextLabel? account;
+    public Button? signIn;
+    public TextLabel? version;
 
     GameOptions? _options;
     bool _wired;
@@ -43,10 +56,24 @@ public sealed class SettingsControls : Component
     }
 
     /// <summary>Shows the rules of play (true) or the first page (false).</summary>
-    public void ShowPage(bool play)
+    public void ShowPage(bool play) => Show(play ? playPage : generalPage);
+
+    /// <summary>Shows the page of language, account and version.</summary>
+    public void ShowMorePage() => Show(morePage);
+
+    void Show(SceneObject? page)
     {
-        generalPage?.SetActive(!play);
-        playPage?.SetActive(play);
+        generalPage?.SetActive(page == generalPage);
+        playPage?.SetActive(page == playPage);
+        morePage?.SetActive(page == morePage);
+        Refresh();
+    }
+
+    protected override void FrameUpdate()
+    {
+        // Sign-in completes in its own time: the account line follows it while the page is open.
+        if (morePage is { ActiveSelf: true })
+            RefreshAccount();
     }
 
     void Wire()
@@ -69,6 +96,21 @@ public sealed class SettingsControls : Component
         aimGuide?.OnClick.AddListener(() => Options.AimGuide = !Options.AimGuide);
         toPlayPage?.OnClick.AddListener(() => ShowPage(play: true));
         toGeneralPage?.OnClick.AddListener(() => ShowPage(play: false));
+        foreach (var button in toMorePage)
+            button.OnClick.AddListener(ShowMorePage);
+        moreToGeneral?.OnClick.AddListener(() => ShowPage(play: false));
+        moreToPlay?.OnClick.AddListener(() => ShowPage(play: true));
+        language?.OnClick.AddListener(() => Options.Language = LanguageSetting.Next(TextTable.For(Loop).Language).Code);
+        frameRate?.OnClick.AddListener(() => Options.FrameRate = !Options.FrameRate);
+        signIn?.OnClick.AddListener(() =>
+        {
+            if (GooglePlayManager.instance is not { } services)
+                return;
+            if (PlatformProviders.GameServices(Loop).IsAuthenticated)
+                services.OnLogOut();
+            else
+                services.OnLogin();
+        });
         Options.Changed += OnChanged;
         Refresh();
     }
@@ -95,6 +137,23 @@ public sealed class SettingsControls : Component
         SetLabel(aimGuide, o.AimGuide ? "Aim guide: On" : "Aim guide: Off");
         if (statsServer is not null && !statsServer.IsFocused)
             statsServer.Text = o.StatsServer;
+        SetLabel(language, TextTable.For(Loop).Language == Languages.Russian ? "Language: Русский" : "Language: English");
+        SetLabel(frameRate, o.FrameRate ? "Frame rate: On" : "Frame rate: Off");
+        if (version is not null)
+            version.Text = "Version " + GameVersion.Text;
+        RefreshAccount();
+    }
+
+    void RefreshAccount()
+    {
+        var services = PlatformProviders.GameServices(Loop);
+        var signedIn = services.IsAuthenticated;
+        var text = signedIn ? "Signed in as " + services.UserName : "Not signed in";
+        if (account is not null && account.Text != text && account.Text != TextTable.For(Loop).Translate(text))
+            account.Text = text;
+        var button = signedIn ? "Sign out" : "Sign in";
+        if (signIn?.Label is { } label && label.Text != button && label.Text != TextTable.For(Loop).Translate(button))
+            label.Text = button;
     }
 
     static void SetLabel(Button? button, string text)

@@ -222,6 +222,11 @@ public sealed class WidgetRenderer : IDisposable
         Raylib.EndScissorMode();
         var clip = Intersect(field, _mainViewport);
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        if (input.IsFocused && input.IsAllSelected && !showPlaceholder)
+        {
+            var selection = Colors.FromVector(input.SelectionColor);
+            Raylib.DrawRectangleRec(new Rectangle(x - 2f, top - size * 0.08f, Math.Min(width, inner.X + inner.Width - x) + 4f, size * 1.16f), selection);
+        }
         if (text.Length > 0)
             _text.DrawLine(atlas, text, new Vector2(x, top), size, color);
         if (input.IsFocused && unscaledTime % CaretBlinkSeconds < CaretBlinkSeconds * 0.5f)

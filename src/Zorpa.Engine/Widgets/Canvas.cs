@@ -20,6 +20,9 @@ public sealed class Canvas : Component
     /// <summary>Where the design frame's bottom-left corner lies on the screen.</summary>
     public Vector2 FrameOrigin => (Extent - Size) * 0.5f;
 
+    // The shift this canvas last gave its root object, on top of wherever the scene put it.
+    Vector2 _shift;
+
     protected internal override void Created() => Frame(SceneObject.Scene.Loop.Input.ScreenSize);
 
     /// <summary>Centres the design frame in a screen of this logical size; only a root canvas object is moved.</summary>
@@ -28,13 +31,12 @@ public sealed class Canvas : Component
         if (screen.X <= 0f || screen.Y <= 0f)
             return;
         Extent = screen;
-        if (SceneObject.Parent is null)
-        {
-            var origin = FrameOrigin;
-            var z = Transform.LocalPosition.Z;
-            var wanted = new Vector3(origin, z);
-            if (Transform.LocalPosition != wanted)
-                Transform.LocalPosition = wanted;
-        }
+        if (SceneObject.Parent is not null)
+            return;
+        var shift = FrameOrigin;
+        if (shift == _shift)
+            return;
+        Transform.LocalPosition += new Vector3(shift - _shift, 0f);
+        _shift = shift;
     }
 }

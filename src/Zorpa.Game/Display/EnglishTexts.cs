@@ -64,8 +64,7 @@ public static class EnglishTexts
         "Aim guide: On",
         "Aim guide: Off",
         "While you aim, a faint path shows the roll",
-        "Language: English",
-        "Language: Русский",
+        "Language: {0}",
         "Frame rate: On",
         "Frame rate: Off",
         "Version {0}",
@@ -155,6 +154,8 @@ public static class EnglishTexts
         "Sign in to see your achievements",
         "Unlocked",
         "Locked",
+        "Every player needs a name",
+        "Language and account",
     ];
 
     public static IReadOnlyDictionary<string, string> Table { get; } = Keys.ToDictionary(k => k, k => k, StringComparer.Ordinal);

@@ -41,8 +41,8 @@ public static class RussianTexts
         ["BALL COLOUR"] = "ЦВЕТ ШАРА",
         ["DONE"] = "ГОТОВО",
         ["SETTINGS"] = "НАСТРОЙКИ",
-        ["Sound, screen and server"] = "Звук, экран и сервер",
-        ["Hook, oil and aim guide"] = "Подкрутка, масло и прицел",
+        ["Sound, screen and server"] = "Звук, экран, сервер",
+        ["Hook, oil and aim guide"] = "Подкрутка и прицел",
         ["Sound volume"] = "Громкость",
         ["Full screen: On"] = "Полный экран: вкл.",
         ["Full screen: Off"] = "Полный экран: выкл.",
@@ -61,8 +61,7 @@ public static class RussianTexts
         ["Aim guide: On"] = "Прицел: вкл.",
         ["Aim guide: Off"] = "Прицел: выкл.",
         ["While you aim, a faint path shows the roll"] = "Пока вы целитесь, линия показывает путь шара",
-        ["Language: English"] = "Язык: English",
-        ["Language: Русский"] = "Язык: Русский",
+        ["Language: {0}"] = "Язык: {0}",
         ["Frame rate: On"] = "Частота кадров: вкл.",
         ["Frame rate: Off"] = "Частота кадров: выкл.",
         ["Version {0}"] = "Версия {0}",
@@ -152,5 +151,7 @@ public static class RussianTexts
         ["Sign in to see your achievements"] = "Войдите, чтобы увидеть достижения",
         ["Unlocked"] = "Получено",
         ["Locked"] = "Не получено",
+        ["Every player needs a name"] = "У каждого игрока должно быть имя",
+        ["Language and account"] = "Язык и аккаунт",
     };
 }

@@ -69,7 +69,8 @@ public sealed class StatisticsMenu : Menu
         var name = inputField?.Text ?? string.Empty;
         if (string.IsNullOrWhiteSpace(name))
             return;
-        DBController.Instance.GetStats(name);
+        // The spaces around a name are never part of it; the server matches the rest whatever its letter case.
+        DBController.Instance.GetStats(name.Trim());
     }
 
     public void ShowStatistics(Player? player)

@@ -39,7 +39,7 @@ public static class StatisticsPanelBuilder
         PanelKit.Label(chose, "StatisticsNamePrompt", "Player name", new Vector2(0f, 300f), new Vector2(PanelKit.CardWidth - 128f, 70f),
             PanelKit.BodySize, PanelKit.Muted);
         var input = PanelKit.Input(chose, InputName, new Vector2(0f, 190f), "Enter a name");
-        input.CharacterLimit = 256;
+        input.CharacterLimit = Scoring.PlayerNames.MaxLength;
         var ok = PanelKit.Primary(chose, OkButtonName, "OK", new Vector2(0f, 10f));
         var error = PanelKit.Label(chose, ErrorTextName, string.Empty, new Vector2(0f, -150f), new Vector2(PanelKit.CardWidth - 128f, 70f),
             PanelKit.BodySize, ErrorRed);

@@ -23,6 +23,9 @@ public sealed class GameOptions : LoopSystem
     public const string AimGuideKey = "AimGuide";
     public const string FrameRateKey = "ShowFps";
     public const string LanguageKey = "Language";
+    public const string PlayerCountKey = "PlayerCount";
+    public const string PlayerNamesKey = "PlayerNames";
+    public const int DefaultPlayerCount = 2;
 
     public const int DefaultVolume = 80;
 
@@ -129,6 +132,20 @@ public sealed class GameOptions : LoopSystem
     {
         get => _store.GetString(LanguageKey, string.Empty);
         set => SetString(LanguageKey, value ?? string.Empty);
+    }
+
+    /// <summary>How many bowlers the last game had (1 to 5), for the player count panel to start from.</summary>
+    public int PlayerCount
+    {
+        get => Math.Clamp(_store.GetInt(PlayerCountKey, DefaultPlayerCount), 1, 5);
+        set => SetInt(PlayerCountKey, Math.Clamp(value, 1, 5));
+    }
+
+    /// <summary>The names typed for the last game of several players, in turn order.</summary>
+    public IReadOnlyList<string> PlayerNames
+    {
+        get => _store.GetString(PlayerNamesKey, string.Empty).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        set => SetString(PlayerNamesKey, string.Join('\n', value ?? []));
     }
 
     /// <summary>The frame rate shown for this run only (the command line's --fps); never stored.</summary>

@@ -160,6 +160,7 @@ public static class MenuPanels
             PanelKit.Label(row, "Caption", $"Player {i + 1}", new Vector2(-PanelKit.CardWidth / 2f + 48f, 80f), new Vector2(400f, 50f),
                 PanelKit.SmallSize, PanelKit.Muted, alignment: TextAlignment.Left).Pivot = new Vector2(0f, 0.5f);
             var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(0f, 0f), $"Name of player {i + 1}");
+            input.CharacterLimit = Scoring.PlayerNames.MaxLength;
             input.SceneObject.Tag = InputTag;
             inputs.Add(input);
         }

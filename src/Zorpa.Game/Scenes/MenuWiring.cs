@@ -44,10 +44,12 @@ public static class MenuWiring
             c.pauseButton = layout.PauseButton;
         });
 
-        // The count shows as the slider moves; a game of two is the usual start.
+        // The count shows as the slider moves; it starts where the last game left it, two the first time.
+        var options = GameOptions.For(scene.Loop);
         layout.PlayerCountSlider.OnValueChanged.AddListener(_ => count.PlayersCountLabel = 0);
-        layout.PlayerCountSlider.Value = 2f;
+        layout.PlayerCountSlider.Value = options.PlayerCount;
         count.PlayersCountLabel = 0;
+        RememberPlayers(names, options);
 
         layout.PlayButton.OnClick.AddListener(controller.SelectPlayerCountMenu);
         layout.StatisticsButton.OnClick.AddListener(controller.SelectStatisticsMenu);
@@ -92,5 +94,22 @@ public static class MenuWiring
             panel.SetActive(panel == layout.MainMenu);
         layout.GameOverPanel.SetActive(false);
         return layout;
+    }
+
+    /// <summary>The names panel opens with the names of the last game of several players; every start keeps the count.</summary>
+    static void RememberPlayers(PlayerChoseMenu names, GameOptions options)
+    {
+        var last = options.PlayerNames;
+        for (var i = 0; i < names.PlayerInputs.Count && i < last.Count; i++)
+        {
+            if (names.PlayerInputs[i].Text.Length == 0)
+                names.PlayerInputs[i].Text = last[i];
+        }
+        names.OnMenuResult += (_, a) =>
+        {
+            options.PlayerCount = a.Players.Count;
+            if (a.Players.Count > 1)
+                options.PlayerNames = [.. a.Players.Select(p => p.name)];
+        };
     }
 }

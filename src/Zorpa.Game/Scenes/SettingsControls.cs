@@ -137,7 +137,7 @@ public sealed class SettingsControls : Component
         SetLabel(aimGuide, o.AimGuide ? "Aim guide: On" : "Aim guide: Off");
         if (statsServer is not null && !statsServer.IsFocused)
             statsServer.Text = o.StatsServer;
-        SetLabel(language, TextTable.For(Loop).Language == Languages.Russian ? "Language: Русский" : "Language: English");
+        SetLabel(language, "Language: " + TextTable.For(Loop).Language.NativeName);
         SetLabel(frameRate, o.FrameRate ? "Frame rate: On" : "Frame rate: Off");
         if (version is not null)
             version.Text = "Version " + GameVersion.Text;

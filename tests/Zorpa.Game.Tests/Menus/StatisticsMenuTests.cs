@@ -126,7 +126,7 @@ public sealed class StatisticsMenuTests : IDisposable
     }
 
     [Fact]
-    public async Task The_name_is_sent_exactly_as_typed()
+    public async Task The_name_is_sent_without_the_spaces_around_it_and_with_those_inside()
     {
         await using var server = await CannedServer.StartAsync();
         UseServer(server.Address);
@@ -134,7 +134,7 @@ public sealed class StatisticsMenuTests : IDisposable
         LookUp(" Ann  B ");
         await Settle();
 
-        Assert.Equal("action=get_stats&player_name=+Ann++B+", Assert.Single(server.Received).Body);
+        Assert.Equal("action=get_stats&player_name=Ann++B", Assert.Single(server.Received).Body);
     }
 
     [Fact]

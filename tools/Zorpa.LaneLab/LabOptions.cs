@@ -50,6 +50,9 @@ public sealed class LabOptions
         ("hook", "Hook throws into the pocket on each oil pattern beside straight ones at the same speed: breakpoint, entry angle, strike rate",
             [Throws, Seed, Parallel, Speed, Offset, () => Decimal("--spread", "Half width of the x range around --offset", "X"),
                 () => new Option<string>("--pattern") { Description = "Only this oil pattern (House, Long or Dry)", HelpName = "NAME" }]),
+        ("computer", "Whole games of the computer bowlers, one of each strength a game: totals, then each strength's mean and spread",
+            [() => new Option<int>("--games") { Description = "How many games", HelpName = "N" }, Seed,
+                () => new Option<string>("--try") { Description = "Strengths to try instead: LINE,SPARE,BOOST,BOOSTSPREAD;... (metres, boost)", HelpName = "LIST" }]),
         ("throw", "One throw, with its leave",
             [Speed, Offset, () => Decimal("--angle", "Entry angle in degrees", "DEGREES")]),
     ];

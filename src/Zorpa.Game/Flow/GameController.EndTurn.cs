@@ -122,7 +122,7 @@ public sealed partial class GameController
         var run = ++strikeCount[CurrentPlayerIndex];
         var settings = Loop.Settings;
         var key = SettingsKeys.PlayerStrikeCount(player.name);
-        if (run > settings.GetInt(key, SettingsKeys.DefaultCount))
+        if (player.Computer is null && run > settings.GetInt(key, SettingsKeys.DefaultCount))
             settings.SetInt(key, run);
         Announce(StrikeRun.Text(run), strikeArt);
         if (strikeEffect is not null && effectPoint is not null)

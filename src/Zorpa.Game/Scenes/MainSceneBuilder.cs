@@ -131,6 +131,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     {
         var controller = GameWiring.Build(scene);
         AimGuideWiring.Build(scene, controller);
+        Services.Speech.SpeechWiring.Build(scene, controller);
         return controller;
     }
 

@@ -21,6 +21,7 @@ public sealed class GameOptions : LoopSystem
     public const string HookKey = "Hook";
     public const string OilKey = "Oil";
     public const string AimGuideKey = "AimGuide";
+    public const string SpeechKey = "Speech";
 
     public const int DefaultVolume = 80;
 
@@ -113,6 +114,13 @@ public sealed class GameOptions : LoopSystem
     {
         get => FlagOr(AimGuideKey, true);
         set => SetInt(AimGuideKey, value ? 1 : 0);
+    }
+
+    /// <summary>Whether each ball's result and the bowler's turn are read aloud (where the machine has a voice); off by default.</summary>
+    public bool Speech
+    {
+        get => FlagOr(SpeechKey, false);
+        set => SetInt(SpeechKey, value ? 1 : 0);
     }
 
     /// <summary>How many games this name has started, for the throw hint.</summary>

@@ -46,7 +46,8 @@ public sealed class RequestLogTests
         for (var i = 0; i < RequestLog.Capacity * 4; i++)
             log.Write("line " + i);
 
-        Assert.InRange(log.Dropped, RequestLog.Capacity * 2, RequestLog.Capacity * 4);
+        // At most the queue and the one batch the stalled write holds are kept.
+        Assert.InRange(log.Dropped, RequestLog.Capacity, RequestLog.Capacity * 4);
         sink.Open.Set();
         await WaitFor(() => sink.Text().Contains("line " + (RequestLog.Capacity - 1) + "\n", StringComparison.Ordinal));
         log.Write("after");

@@ -173,7 +173,9 @@ public sealed class ScriptedBowler
         var x = AimPointerX(game, y);
         // Mostly strong throws, sometimes a gentle one.
         var boost = _random.NextDouble() < 0.15 ? 0.6f + (float)_random.NextDouble() : 2.2f + (float)_random.NextDouble() * 1.8f;
-        var frames = Math.Max(1, (int)MathF.Ceiling((boost - game.boostUp) / Math.Max(game.boostUpSpeed, 1e-4f)));
+        // The press starts from no boost; the hold gathers it by the second, counted from the press's frame.
+        var seconds = boost / Math.Max(game.boostUpSpeed, 1e-3f);
+        var frames = Math.Max(1, (int)MathF.Ceiling(seconds / Harness.DefaultFrameTime));
         _h.Press(new Vector2(x, y));
         _h.Step(Math.Min(frames, 1200));
         _h.Release();

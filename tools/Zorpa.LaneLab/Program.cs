@@ -29,6 +29,8 @@ static class Program
             "stress" => Runs.Stress(options),
             "throw" => Runs.Single(options),
             "hook" => HookRun.Run(options),
+            "settle" => SettleRun.Run(options),
+            "gutter" => GutterRun.Run(options),
             "computer" => ComputerRun.Run(options),
             _ => throw new InvalidOperationException($"no run named {options.Command}"),
         };

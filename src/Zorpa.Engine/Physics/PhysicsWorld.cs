@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         // The regular solver's contact order changed from one process to the next (one pocket throw in 200 came out
         // differently); the deterministic one repeats a throw exactly, at about the same cost on one thread.
         _world = new World { Gravity = DefaultGravity.ToJitter(), SolveMode = SolveMode.Deterministic };
+        BroadPhaseSizing.Shrink(_world);
         _pairs = new ContactPairs(_events);
         _triggers = new TriggerTracker(_events);
         _filter = new ContactFilter(_world);

@@ -67,6 +67,8 @@ public sealed partial class GameController
 
     void ScoreBall()
     {
+        // The pinsetter's judgement of the settled deck is the ball's count, whatever tipped on the way.
+        pins?.JudgeDeck(_hitPins, ball?.GetComponent<BallWatch>()?.LeftLaneBeforePins ?? false);
         var player = CurrentPlayer;
         var frame = player.CurrentFrame;
         var gutter = false;

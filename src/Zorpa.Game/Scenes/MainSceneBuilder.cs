@@ -118,6 +118,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
     public static PlayerData AddProfile(Scene scene)
     {
         scene.CreateObject("Serializer").AddComponent<Serializer>();
+        // In the scene from the start, so games an earlier run left in the outbox go out at once.
+        scene.CreateObject("DBController").AddComponent<DBController>();
         if (SceneParts.Of(scene).Menus is { } menus)
             return ProfilePanelBuilder.Build(menus.ProfileSlot, menus.ModalSlot);
         var canvasObject = scene.CreateObject(ProfileCanvasName);

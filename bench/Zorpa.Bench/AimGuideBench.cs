@@ -67,6 +67,8 @@ public class AimFrameBench
     public void SetUp()
     {
         _harness = new Harness();
+        // Measured as a window runs it: the guide draws only for a loop that is drawn.
+        _harness.Loop.IsDrawn = true;
         DemoGame.Open(_harness);
         DemoGame.Start(_harness, seed: 1, players: 1);
         var game = _harness.Find<GameController>();

@@ -29,6 +29,8 @@ public class AimSweepFrameBench
     public void SetUp()
     {
         _h = new Harness();
+        // Measured as a window runs it: the guide draws only for a loop that is drawn.
+        _h.Loop.IsDrawn = true;
         DemoGame.Open(_h);
         DemoGame.Start(_h, seed: 1, players: 1);
         var game = _h.Find<GameController>();

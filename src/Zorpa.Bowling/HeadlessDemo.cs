@@ -21,6 +21,8 @@ public static class HeadlessDemo
         var winner = result.Winner;
         output.WriteLine(Line($"winner: {winner?.name ?? ""} {winner?.TotalScore ?? 0}"));
         output.WriteLine(Line($"simulated {result.GameSeconds:0.0} s of game time in {result.WallSeconds:0.00} s ({result.TimesRealTime:0} x real time)"));
+        var p = result.Physics;
+        output.WriteLine(Line($"physics: {p.Steps} steps ({p.SolverStepsPerStep:0.00} solver steps each), {p.AwakeBodiesPerStep:0.0} bodies awake per step, {p.MillisecondsPerStep:0.000} ms per step, {p.Elapsed.TotalSeconds:0.00} s in all ({100 * p.Elapsed.TotalSeconds / result.WallSeconds:0} % of the wall time)"));
         if (!result.Finished)
             Console.Error.WriteLine("the demo game stalled before its end");
         foreach (var ball in result.Mismatches)

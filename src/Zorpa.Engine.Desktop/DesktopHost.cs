@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
     void ConnectToLoop()
     {
         Loop.InputSource = _input;
+        Loop.IsDrawn = true;
         var audio = Loop.GetSystem<AudioSystem>();
         if (audio is null)
             Loop.AddSystem(new AudioSystem(Audio));
@@ -203,6 +204,7 @@ public sealed class DesktopHost : IDisposable
             clipboard.Device = null;
         if (Loop.InputSource == _input)
             Loop.InputSource = null;
+        Loop.IsDrawn = false;
         Scene3D.Dispose();
         Widgets.Dispose();
         Fonts.Dispose();

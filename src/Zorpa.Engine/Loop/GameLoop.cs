@@ -46,6 +46,12 @@ public sealed class GameLoop
 
     public SequenceRunner Sequences { get; }
 
+    /// <summary>
+    /// True while a window draws this loop's scenes. A headless loop (the tests, the demo, the lane lab) is never looked
+    /// at, so work that only feeds the picture can skip itself there.
+    /// </summary>
+    public bool IsDrawn { get; set; }
+
     public IReadOnlyList<LoopSystem> Systems => _systems;
 
     /// <summary>Exceptions thrown by components and sequences; each is logged and the loop goes on.</summary>

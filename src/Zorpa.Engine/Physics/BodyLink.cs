@@ -56,6 +56,8 @@ internal sealed class BodyLink
 
     public bool IsSleeping => _motion != MotionType.Static && !Body.IsActive;
 
+    public bool IsAwake => _motion != MotionType.Static && Body.IsActive;
+
     public Vector3 Velocity
     {
         get => _motion == MotionType.Static ? Vector3.Zero : Body.Velocity.ToNumerics();

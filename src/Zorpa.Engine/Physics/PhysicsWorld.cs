@@ -32,6 +32,10 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     readonly DynamicTree.RayCastFilterPre _rayPreAll;
     int _subSteps = 2;
     int _nextLinkId;
+    long _steps;
+    long _solverSteps;
+    long _awakeBodySteps;
+    long _elapsedTicks;
     float _subStepTime = GameClock.DefaultFixedStep / 2f;
 
     public PhysicsWorld()
@@ -39,6 +43,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         // The regular solver's contact order changed from one process to the next (one pocket throw in 200 came out
         // differently); the deterministic one repeats a throw exactly, at about the same cost on one thread.
         _world = new World { Gravity = DefaultGravity.ToJitter(), SolveMode = SolveMode.Deterministic };
+        BroadPhaseSizing.Shrink(_world);
         _pairs = new ContactPairs(_events);
         _triggers = new TriggerTracker(_events);
         _filter = new ContactFilter(_world);
@@ -88,6 +93,24 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
 
     public int BodyCount => _links.Count;
 
+    /// <summary>Moving bodies the solver is simulating now (asleep and static ones cost next to nothing).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var awake = 0;
+            for (var i = 0; i < _links.Count; i++)
+            {
+                if (_links[i].IsAwake)
+                    awake++;
+            }
+            return awake;
+        }
+    }
+
+    /// <summary>Steps taken, bodies awake and time spent since the world was made.</summary>
+    public PhysicsFigures Figures => new(_steps, _solverSteps, _awakeBodySteps, _elapsedTicks);
+
     internal float SubStepTime => _subStepTime;
 
     internal World JitterWorld => _world;
@@ -136,6 +159,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     {
         if (step <= 0f)
             return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var subStep = step / _subSteps;
         if (subStep != _subStepTime)
         {
@@ -145,11 +169,15 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         }
         for (var i = 0; i < _links.Count; i++)
             _links[i].PullTransform(step);
+        _awakeBodySteps += AwakeBodyCount;
         for (var i = 0; i < _subSteps; i++)
             _world.Step(subStep, false);
         for (var i = 0; i < _links.Count; i++)
             _links[i].PushTransform();
         _triggers.Scan(_world.DynamicTree);
+        _steps++;
+        _solverSteps += _subSteps;
+        _elapsedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Deliver();
     }
 

@@ -71,7 +71,8 @@ public sealed class AimGuide : Component
     /// <summary>The oil the ball would roll on.</summary>
     public Func<OilPattern> oil = static () => OilPattern.House;
 
-    readonly BallPathPredictor _predictor = new(new LaneOptions { SubSteps = PredictionSubSteps });
+    // Made at the first path: a loop that is never drawn never needs one.
+    BallPathPredictor? _predictor;
     readonly SceneObject[] _marks = new SceneObject[MarkCount];
     readonly MeshRenderer[] _looks = new MeshRenderer[MarkCount];
     SceneObject? _holder;
@@ -139,7 +140,8 @@ public sealed class AimGuide : Component
     {
         if (_holder is null)
             return;
-        if (ball is null || !shown())
+        // Nobody sees the marks of a loop that no window draws (the demo, the lab): no path is worked out there.
+        if (ball is null || !Loop.IsDrawn || !shown())
         {
             Hide();
             return;
@@ -152,12 +154,13 @@ public sealed class AimGuide : Component
             if (!_hasPath || launch != _launch)
             {
                 _launch = launch;
+                _predictor ??= new BallPathPredictor(new LaneOptions { SubSteps = PredictionSubSteps });
                 _predictor.OilPattern = launch.Oil;
                 _predictor.Begin(launch.Position, launch.Forward, launch.Strength, launch.Spin);
                 _running = true;
             }
         }
-        if (_running && _predictor.Advance(StepsPerFrame))
+        if (_running && _predictor is not null && _predictor.Advance(StepsPerFrame))
         {
             _running = false;
             _hasPath = true;
@@ -173,7 +176,7 @@ public sealed class AimGuide : Component
     /// <summary>The prediction steps each frame runs: enough to finish a path like the last in <see cref="FramesPerPath"/> frames.</summary>
     public int StepsPerFrame => Math.Clamp((_pathSteps + FramesPerPath - 1) / FramesPerPath, MinStepsPerFrame, MaxStepsPerFrame);
 
-    protected override void Destroyed() => _predictor.Dispose();
+    protected override void Destroyed() => _predictor?.Dispose();
 
     void Hide()
     {

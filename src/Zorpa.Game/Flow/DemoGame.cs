@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zorpa.Engine.Headless;
+using Zorpa.Engine.Physics;
 using Zorpa.Game.Scenes;
 using Zorpa.Game.Scoring;
 
@@ -15,7 +16,8 @@ public sealed record DemoResult(
     double GameSeconds,
     double WallSeconds,
     long Frames,
-    long AllocatedBytes)
+    long AllocatedBytes,
+    PhysicsFigures Physics)
 {
     public double TimesRealTime => WallSeconds > 0 ? GameSeconds / WallSeconds : double.PositiveInfinity;
 
@@ -66,11 +68,14 @@ public static class DemoGame
         var gameStart = h.Clock.Time;
         var frameStart = h.Clock.FrameCount;
         var bytesStart = GC.GetAllocatedBytesForCurrentThread();
+        var physics = PhysicsWorld.For(h.Loop);
+        var physicsStart = physics.Figures;
 
         var bowler = Start(h, seed, players);
         var finished = bowler.PlayToGameOver();
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
+        var physicsSpent = physics.Figures - physicsStart;
         var frames = h.Clock.FrameCount - frameStart;
         var gameSeconds = h.Clock.Time - gameStart;
         clock.Stop();
@@ -85,6 +90,7 @@ public static class DemoGame
             gameSeconds,
             clock.Elapsed.TotalSeconds,
             frames,
-            bytes);
+            bytes,
+            physicsSpent);
     }
 }

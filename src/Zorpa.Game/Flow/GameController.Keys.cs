@@ -4,7 +4,7 @@ using Zorpa.Engine.Input;
 namespace Zorpa.Game.Flow;
 
 // The throw without a pointer: held Left and Right aim the waiting ball across the same range the pointer reaches,
-// holding the throw key gathers boost frame by frame as a hold in the boost zone does, letting it go throws as a
+// holding the throw key gathers boost by the second as a hold in the boost zone does, letting it go throws as a
 // release after boosting does, and Left and Right push the rolling ball as far as the pointer at the screen's edge.
 public sealed partial class GameController
 {
@@ -41,13 +41,14 @@ public sealed partial class GameController
             ball.Transform.LookAt(new Vector3(_keyAim, 0f, 0f));
         }
         if (input.ThrowPressed && !_mousePressed)
-            _keyHold = true;
-        if (_keyHold && input.ThrowHeld)
         {
-            boostUp += boostUpSpeed;
-            if (boostCount is not null)
-                boostCount.Text = BoostText(boostUp);
-            ApplyBoostLevel();
+            _keyHold = true;
+            InitBoost();
+        }
+        // As with the pointer: the time held since the press, up to and including the frame the key came up in.
+        else if (_keyHold)
+        {
+            GainBoost(Clock.UnscaledDeltaTime);
         }
         if (_keyHold && !input.ThrowHeld)
         {

@@ -49,11 +49,14 @@ public sealed partial class GameController : Component, IPinHitReceiver
     Vector3 _mouseWorldPosition;
     Vector2 _mouseDownPosition;
     Vector2 _mouseUpPosition;
-    DateTime _mouseDownTime;
-    DateTime _mouseUpTime;
+    // Seconds of the clock's unscaled time: the hand's own time, on the one clock every gesture reads.
+    float _mouseDownTime;
+    float _mouseUpTime;
 
     public float boostUp;
-    public float boostUpSpeed = 0.001f;
+
+    /// <summary>Boost gained per second of holding; 0.06 is 0.001 a frame at 60 frames per second.</summary>
+    public float boostUpSpeed = 0.06f;
     public MenuController? menuController;
     public float maxSlideTime = 500f;
     public CameraBehaviour? mainCamera;
@@ -245,8 +248,17 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public void SetPlayerNameToBall()
     {
         if (nameText is not null && Players.Count > 0)
-            nameText.Text = CurrentPlayer.name;
+            nameText.Text = NameTag(CurrentPlayer);
     }
+
+    /// <summary>The ball's name tag: the bowler's name, marked when the computer bowls.</summary>
+    public static string NameTag(Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        return player.Computer is null ? player.name : player.name + ComputerTagSuffix;
+    }
+
+    public const string ComputerTagSuffix = " (computer)";
 
     void TargetFirstStation()
     {

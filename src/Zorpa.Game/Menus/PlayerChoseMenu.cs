@@ -27,6 +27,9 @@ public sealed class PlayerChoseMenu : Menu
 
     public Button? okButton;
 
+    /// <summary>Each row's choice of a person or the computer, in row order; a row without one is a person.</summary>
+    public List<BowlerChoice> bowlerChoices = [];
+
     /// <summary>The name fields in row order.</summary>
     public IReadOnlyList<TextInput> PlayerInputs => _playerInputs;
 
@@ -70,7 +73,11 @@ public sealed class PlayerChoseMenu : Menu
             return;
         var players = new List<Player>();
         for (var i = 0; i < names.Count; i++)
-            players.Add(NewPlayer(i, names[i]));
+        {
+            var player = NewPlayer(i, names[i]);
+            player.Computer = i < bowlerChoices.Count ? bowlerChoices[i].Strength : null;
+            players.Add(player);
+        }
         Deliver(players);
     }
 

@@ -26,6 +26,7 @@ public sealed class GameOptions : LoopSystem
     public const string PlayerCountKey = "PlayerCount";
     public const string PlayerNamesKey = "PlayerNames";
     public const int DefaultPlayerCount = 2;
+    public const string SpeechKey = "Speech";
 
     public const int DefaultVolume = 80;
 
@@ -150,6 +151,13 @@ public sealed class GameOptions : LoopSystem
 
     /// <summary>The frame rate shown for this run only (the command line's --fps); never stored.</summary>
     public bool FrameRateThisRun { get; set; }
+
+    /// <summary>Whether each ball's result and the bowler's turn are read aloud (where the machine has a voice); off by default.</summary>
+    public bool Speech
+    {
+        get => FlagOr(SpeechKey, false);
+        set => SetInt(SpeechKey, value ? 1 : 0);
+    }
 
     /// <summary>How many games this name has started, for the throw hint.</summary>
     public int HintsSeen(string name) => Math.Max(0, _store.GetInt(HintsKey + name, 0));

@@ -21,6 +21,11 @@ public sealed class SettingsControls : Component
     public Button? hook;
     public Button? oil;
     public Button? aimGuide;
+    public Button? speech;
+    public TextLabel? speechHint;
+
+    /// <summary>Whether this machine has a voice to read aloud with; looked up once, at the first use.</summary>
+    public Func<bool>? voiceAvailable;
 
     /// <summary>The two pages of rows and the buttons that turn from one to the other.</summary>
     public SceneObject? generalPage;
@@ -38,7 +43,14 @@ public sealed class SettingsControls : Component
     public Button? signIn;
     public TextLabel? version;
 
+    public const string ReadAloudUnavailable = "Read aloud: not available";
+    public const string ReadAloudHint = "Each ball's result and whose turn it is";
+    public const string ReadAloudMissingHint = "Needs speech-dispatcher (spd-say)";
+
     GameOptions? _options;
+    bool? _voice;
+
+    bool VoiceAvailable => _voice ??= voiceAvailable?.Invoke() ?? Services.Speech.Voice.For(Loop).Speech.IsAvailable;
     bool _wired;
 
     GameOptions Options => _options ??= GameOptions.For(Loop);
@@ -94,6 +106,11 @@ public sealed class SettingsControls : Component
         hook?.OnClick.AddListener(() => Options.Hook = !Options.Hook);
         oil?.OnClick.AddListener(() => Options.NextOil());
         aimGuide?.OnClick.AddListener(() => Options.AimGuide = !Options.AimGuide);
+        speech?.OnClick.AddListener(() =>
+        {
+            if (VoiceAvailable)
+                Options.Speech = !Options.Speech;
+        });
         toPlayPage?.OnClick.AddListener(() => ShowPage(play: true));
         toGeneralPage?.OnClick.AddListener(() => ShowPage(play: false));
         foreach (var button in toMorePage)
@@ -135,6 +152,12 @@ public sealed class SettingsControls : Component
         SetLabel(hook, o.Hook ? "Hook: On" : "Hook: Off");
         SetLabel(oil, "Oil: " + o.Oil);
         SetLabel(aimGuide, o.AimGuide ? "Aim guide: On" : "Aim guide: Off");
+        var voice = VoiceAvailable;
+        SetLabel(speech, !voice ? ReadAloudUnavailable : o.Speech ? "Read aloud: On" : "Read aloud: Off");
+        if (speech is not null)
+            speech.Interactable = voice;
+        if (speechHint is not null)
+            speechHint.Text = voice ? ReadAloudHint : ReadAloudMissingHint;
         if (statsServer is not null && !statsServer.IsFocused)
             statsServer.Text = o.StatsServer;
         SetLabel(language, "Language: " + TextTable.For(Loop).Language.NativeName);

@@ -14,6 +14,8 @@ public sealed class AimGuideTests : IDisposable
 
     public AimGuideTests()
     {
+        // The guide draws for a window; these tests look at its marks as a window would.
+        _f.H.Loop.IsDrawn = true;
         _f.H.Key(EditKey.Enter);
         _f.Widget<Slider>("PlayerCountSlider").Value = 1f;
         _f.H.Key(EditKey.Enter);
@@ -75,6 +77,19 @@ public sealed class AimGuideTests : IDisposable
         Assert.True(_f.Game.BallThrown);
         _f.H.Step(5);
         Assert.False(Guide.IsShowing);
+    }
+
+    [Fact]
+    public void A_loop_no_window_draws_works_out_no_path()
+    {
+        _f.H.Loop.IsDrawn = false;
+        HoldAt(AimPoint, 30);
+        Assert.True(_f.Game.Aiming);
+        Assert.Equal((0, false), (Guide.PathsMade, Guide.IsShowing));
+
+        _f.H.Loop.IsDrawn = true;
+        _f.H.StepUntil(() => Guide.IsShowing, AimGuide.FramesPerPath + 1);
+        Assert.Equal(1, Guide.PathsMade);
     }
 
     [Fact]

@@ -11,13 +11,14 @@ namespace Zorpa.Game.Tests.Scenes;
 /// <summary>"MainScene" built headless, as the game builds it, with its options in a file of the test's own.</summary>
 sealed class MainSceneFixture : IDisposable
 {
-    public MainSceneFixture(string? optionsPath = null)
+    public MainSceneFixture(string? optionsPath = null, Action<Zorpa.Engine.Loop.GameLoop>? configure = null)
     {
         OptionsPath = optionsPath ?? Path.Combine(Path.GetTempPath(), "zorpa-scene-" + Guid.NewGuid().ToString("N"), GameOptions.FileName);
         H = new Harness(loop =>
         {
             PointerPicking.For(loop);
             loop.AddSystem(GameOptions.Open(OptionsPath));
+            configure?.Invoke(loop);
         });
         GameScenes.Register(H.Loop);
         H.Load(GameScenes.Main);

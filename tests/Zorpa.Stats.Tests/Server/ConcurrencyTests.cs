@@ -15,8 +15,14 @@ public sealed partial class ConcurrencyTests
 
     public static TheoryData<string> Kinds => TestDatabase.Kinds;
 
-    static GameResult Game(int client, int update) =>
-        new(Name, (client * 7 + update) % 121, (client * 13 + update * 3) % 301, (client + update) % 13);
+    // Varied games that one real game could give: the server refuses any other.
+    static GameResult Game(int client, int update)
+    {
+        var pins = (client * 7 + update) % 121;
+        var strikes = Math.Min(pins / 10, (client + update) % 13);
+        var score = Math.Min(299, pins + (client * 13 + update * 3) % (2 * pins + 1));
+        return new(Name, pins, score, strikes);
+    }
 
     static PlayerTotals Expected()
     {
@@ -91,7 +97,7 @@ public sealed partial class ConcurrencyTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Zorpa.Stats.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0" })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Zorpa.Stats.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--allow-unsigned" })
             start.ArgumentList.Add(arg);
         return Process.Start(start)!;
     }

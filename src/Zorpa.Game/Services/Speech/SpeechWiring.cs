@@ -1,0 +1,27 @@
+using Zorpa.Engine.Scenes;
+using Zorpa.Game.Flow;
+using Zorpa.Game.Scenes;
+
+namespace Zorpa.Game.Services.Speech;
+
+/// <summary>Puts the game's voice beside the game controller, switched by the options.</summary>
+public static class SpeechWiring
+{
+    public const string ObjectName = "Announcer";
+
+    public static BallAnnouncer? Build(Scene scene, GameController? controller)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (controller is null)
+            return null;
+        var options = GameOptions.For(scene.Loop);
+        var voice = Voice.For(scene.Loop);
+        return scene.CreateObject(ObjectName).AddComponent<BallAnnouncer>(a =>
+        {
+            a.game = controller;
+            a.speech = voice.Speech;
+            a.enabled = () => options.Speech;
+            a.language = SpokenLanguage.FromEnvironment;
+        });
+    }
+}

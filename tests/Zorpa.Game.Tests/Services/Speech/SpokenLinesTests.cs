@@ -1,0 +1,67 @@
+using Zorpa.Game.Scoring;
+using Zorpa.Game.Services.Speech;
+
+namespace Zorpa.Game.Tests.Services.Speech;
+
+public sealed class SpokenLinesTests
+{
+    /// <summary>Plays the balls on a fresh card as the game does and gives the line said after the last one.</summary>
+    static string LineAfter(string language, params int[] balls)
+    {
+        var player = new Player { name = "Anna" };
+        for (var i = 0; i < balls.Length; i++)
+        {
+            if (i > 0 && player.CurrentFrame.IsComplete)
+                player.NextFrame();
+            player.AddScore(balls[i]);
+        }
+        return SpokenLines.Ball(player, language);
+    }
+
+    public static TheoryData<string, int[], string> Lines => new()
+    {
+        { "en", [7], "Anna, frame 1: 7 pins, spare chance" },
+        { "en", [7, 3], "Anna, frame 1: spare!" },
+        { "en", [7, 1], "Anna, frame 1: 1 pin, open frame" },
+        { "en", [0], "Anna, frame 1: gutter ball, spare chance" },
+        { "en", [10, 4], "Anna, frame 2: 4 pins, spare chance" },
+        { "en", [10], "Anna, frame 1: strike!" },
+        // The tenth frame: a spare earns one ball more, two strikes one more after them.
+        { "en", [.. Enumerable.Repeat(0, 18), 6, 4, 8], "Anna, frame 10: 8 pins" },
+        { "en", [.. Enumerable.Repeat(0, 18), 10, 10, 5], "Anna, frame 10: 5 pins" },
+        { "en", [.. Enumerable.Repeat(0, 18), 10, 3, 7], "Anna, frame 10: spare!" },
+        { "en", [.. Enumerable.Repeat(0, 18), 3, 4], "Anna, frame 10: 4 pins, open frame" },
+        { "ru", [7], "Anna, фрейм 1: 7 кеглей, шанс на спэр" },
+        { "ru", [1], "Anna, фрейм 1: 1 кегля, шанс на спэр" },
+        { "ru", [3, 2], "Anna, фрейм 1: 2 кегли, фрейм открыт" },
+        { "ru", [10], "Anna, фрейм 1: страйк!" },
+        { "ru", [0, 0], "Anna, фрейм 1: в желоб, фрейм открыт" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Each_ball_is_told_by_frame_and_result(string language, int[] balls, string expected) =>
+        Assert.Equal(expected, LineAfter(language, balls));
+
+    [Fact]
+    public void The_end_names_the_winner_or_for_one_bowler_the_score()
+    {
+        var anna = new Player { name = "Anna" };
+        var ben = new Player { name = "Ben" };
+        anna.AddScore(7);
+        anna.AddScore(0);
+        Assert.Equal("Anna wins with 7", SpokenLines.GameOver([anna, ben], anna, "en"));
+        Assert.Equal("Побеждает Anna: 7", SpokenLines.GameOver([anna, ben], anna, "ru"));
+        Assert.Equal("Game over: 7", SpokenLines.GameOver([anna], anna, "en"));
+        Assert.Equal("Game over", SpokenLines.GameOver([anna, ben], null, "en"));
+        Assert.Equal("Ben, your turn", SpokenLines.Turn(ben, "en"));
+    }
+
+    [Theory]
+    [InlineData("ru_RU.UTF-8", "ru")]
+    [InlineData("en_GB.UTF-8", "en")]
+    [InlineData("C", "en")]
+    [InlineData(null, "en")]
+    public void The_locale_picks_the_language(string? locale, string expected) =>
+        Assert.Equal(expected, SpokenLanguage.FromLocale(locale));
+}

@@ -156,6 +156,15 @@ public static class EnglishTexts
         "Locked",
         "Every player needs a name",
         "Language and account",
+        "Person",
+        "CPU Beginner",
+        "CPU League",
+        "CPU Pro",
+        "Read aloud: On",
+        "Read aloud: Off",
+        "Read aloud: not available",
+        "Each ball's result and whose turn it is",
+        "Needs speech-dispatcher (spd-say)",
     ];
 
     public static IReadOnlyDictionary<string, string> Table { get; } = Keys.ToDictionary(k => k, k => k, StringComparer.Ordinal);

@@ -72,25 +72,38 @@ public sealed partial class LanguageTests
     static IEnumerable<TextLabel> VisibleLabels(MainSceneFixture f) =>
         f.H.Widgets.VisibleWidgets.OfType<TextLabel>().Where(l => l.Text.Length > 0);
 
-    static readonly HashSet<string> Brand = ["ZORPA", "BOWLING", "Zorpa", "Bowling", "PLAYER", "OK", "Esc", "English", "II"];
+    // Names and words that are the same in every language: the game's name, the default player, the computers' names.
+    static readonly HashSet<string> Brand = ["ZORPA", "BOWLING", "Zorpa", "Bowling", "PLAYER", "OK", "Esc", "English", "II", "speech", "dispatcher", "spd", "say", "Ada", "Alan", "Grace", "Konrad", "Edsger"];
 
     [Fact]
     public void Every_panel_speaks_one_language_and_switches_whole_when_the_setting_changes()
     {
         using var f = new MainSceneFixture();
         var menus = SceneParts.Of(f.H.Scene).Menus!;
-        SceneObject[] panels = [menus.MainMenu, menus.PlayerCountMenu, menus.PlayerNamesMenu, menus.PauseMenu, menus.StatisticsMenu, menus.CustomizeMenu, menus.SettingsMenu];
+        var settings = menus.SettingsSlot.GetComponent<SettingsControls>()!;
+        (string Name, Action Open)[] screens =
+        [
+            ("main menu", () => f.Menus.MainMenu()),
+            ("player count", f.Menus.SelectPlayerCountMenu),
+            ("names of five", () => f.Menus.SelectPlayerNamesMenu(5)),
+            ("pause", () => f.Menus.NextMenu(menus.PauseMenu.GetComponent<Menu>()!)),
+            ("statistics", f.Menus.SelectStatisticsMenu),
+            ("customise", f.Menus.SelectCustomizeBallMenu),
+            ("settings", () => f.Menus.NextMenu(menus.SettingsMenu.GetComponent<Menu>()!)),
+            ("rules of play", () => settings.ShowPage(play: true)),
+            ("language and account", settings.ShowMorePage),
+        ];
 
         foreach (var language in Languages.All)
         {
             f.Options.Language = language.Code;
-            foreach (var panel in panels)
+            foreach (var (name, open) in screens)
             {
-                f.Menus.NextMenu(panel.GetComponent<Menu>()!);
+                open();
                 f.H.Step(2);
                 foreach (var label in VisibleLabels(f))
                 {
-                    var what = $"{language.Code} {panel.Name}/{label.SceneObject.Name}: \"{label.Text}\"";
+                    var what = $"{language.Code} {name}/{label.SceneObject.Name}: \"{label.Text}\"";
                     if (language == Languages.English)
                     {
                         Assert.DoesNotMatch(Cyrillic(), label.Text);
@@ -98,7 +111,7 @@ public sealed partial class LanguageTests
                     }
                     Assert.False(TextTable.IsKey(label.Text) && TextTable.Translate(label.Text, language) != label.Text, what);
                     foreach (Match word in LatinWord().Matches(label.Text))
-                        Assert.True(Brand.Contains(word.Value), what);
+                        Assert.True(Brand.Contains(word.Value) || word.Value == Environment.UserName, what);
                     // The translation fits its box: the font may shrink, but nothing is cut.
                     Assert.False(label.FitToBox && label.Shown.Cut, what + " is cut");
                 }

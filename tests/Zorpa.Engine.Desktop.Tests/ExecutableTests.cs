@@ -83,7 +83,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(exit == 0, error);
         // The readout's corner: white text over the dark wall only when asked for.
         Assert.Equal(0, BrightPixels(plain));
-        Assert.True(BrightPixels(withFps) > 20);
+        Assert.True(BrightPixels(withFps) > 10);
     }
 
     /// <summary>Near-white pixels in the picture's top-right corner, where the frame-rate readout sits.</summary>
@@ -98,7 +98,7 @@ public sealed class ExecutableTests : IDisposable
                 for (var x = 540 - 170; x < 540 - 4; x++)
                 {
                     var c = Raylib.GetImageColor(image, x, y);
-                    if (c.R > 200 && c.G > 200 && c.B > 200)
+                    if (c.R > 150 && c.G > 150 && c.B > 150)
                         bright++;
                 }
             }

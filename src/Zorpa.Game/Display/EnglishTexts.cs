@@ -165,6 +165,18 @@ public static class EnglishTexts
         "Read aloud: not available",
         "Each ball's result and whose turn it is",
         "Needs speech-dispatcher (spd-say)",
+        "Each bowler's best game",
+        "Achievement unlocked: {0}",
+        "First strike",
+        "All ten pins with the first ball of a frame",
+        "Turkey",
+        "Three strikes in a row",
+        "Split converted",
+        "A spare from a split",
+        "200 game",
+        "A game of 200 or more",
+        "Perfect game",
+        "Twelve strikes: 300",
     ];
 
     public static IReadOnlyDictionary<string, string> Table { get; } = Keys.ToDictionary(k => k, k => k, StringComparer.Ordinal);

@@ -162,5 +162,17 @@ public static class RussianTexts
         ["Read aloud: not available"] = "Озвучка: недоступна",
         ["Each ball's result and whose turn it is"] = "Результат броска и чей ход",
         ["Needs speech-dispatcher (spd-say)"] = "Нужен speech-dispatcher (spd-say)",
+        ["Each bowler's best game"] = "Лучшая игра каждого игрока",
+        ["Achievement unlocked: {0}"] = "Достижение получено: {0}",
+        ["First strike"] = "Первый страйк",
+        ["All ten pins with the first ball of a frame"] = "Все десять кеглей первым броском фрейма",
+        ["Turkey"] = "Индейка",
+        ["Three strikes in a row"] = "Три страйка подряд",
+        ["Split converted"] = "Сплит закрыт",
+        ["A spare from a split"] = "Спер из сплита",
+        ["200 game"] = "Игра на 200",
+        ["A game of 200 or more"] = "Игра на 200 очков и больше",
+        ["Perfect game"] = "Идеальная игра",
+        ["Twelve strikes: 300"] = "Двенадцать страйков: 300",
     };
 }

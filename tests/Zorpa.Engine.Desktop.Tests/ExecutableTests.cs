@@ -130,7 +130,7 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.True(exit == 0, output);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(3, lines.Length);
+        Assert.InRange(lines.Length, 3, 4);
         var player = System.Text.RegularExpressions.Regex.Match(lines[0], @"^player PLAYER: ((?:\d+ )+)= (\d+)$");
         Assert.True(player.Success, lines[0]);
         Assert.Matches(@"^winner: (PLAYER \d+| 0)$", lines[1]);

@@ -4,7 +4,6 @@ using Zorpa.Engine.Desktop.Tests.Support;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
-using Zorpa.Game.Platform;
 using Zorpa.Game.Scenes;
 
 namespace Zorpa.Engine.Desktop.Tests;
@@ -22,7 +21,7 @@ public sealed class StandingsWindowTests
     [Fact]
     public void A_three_player_game_shows_whose_turn_it_is_beside_the_lane_and_ends_on_a_table_of_all_three()
     {
-        using var s = MainSceneWindow.Open(1280, 720, settings: store => AdvertSetting.Set(store, false));
+        using var s = MainSceneWindow.Open(1280, 720);
         var scene = s.Loop.Scenes.ActiveScene!;
         var menus = SceneParts.Of(scene).Menus!;
         var game = scene.FindComponent<GameController>()!;
@@ -32,14 +31,19 @@ public sealed class StandingsWindowTests
         Click(s, menus.PlayerCountSlider);
         Assert.Equal(3f, menus.PlayerCountSlider.Value);
         Click(s, "PlayerCountOkButton");
+        // The panel fits its card to the rows on its first frame; the still advert that follows the count is closed.
+        s.Frames(3);
+        MainSceneWindow.CloseAdvert(s, b => Click(s, b));
         string[] names = ["Anna", "Ben", "Cleo"];
         for (var i = 0; i < 3; i++)
         {
             Click(s, menus.NameInputs[i]);
+            Assert.True(menus.NameInputs[i].IsFocused, $"field {i} at {menus.NameInputs[i].Rect} not focused; {s.Loop.GetSystem<WidgetSystem>()!.Focused?.SceneObject.Name} is, top panel {s.Loop.GetSystem<WidgetSystem>()!.TopPanel?.SceneObject.Name}");
             s.FramesWhile(XdoTool.Start("type", "--window", s.WindowId, "--delay", "120", names[i]));
         }
         Click(s, "PlayerNamesOkButton");
-        Assert.Equal(GameMode.Game, game.GameMode);
+        Assert.True(game.GameMode == GameMode.Game,
+            $"names {string.Join("|", menus.NameInputs.Select(i => i.Text))}, hint \"{scene.FindObject("PlayerNamesHint")?.GetComponent<TextLabel>()?.Text}\"");
         Assert.Equal(names, game.Players.Select(p => p.name));
 
         // The first ball of each bowler by a real swipe: the board beside the lane follows the turn.

@@ -162,6 +162,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
             return;
         }
         StopEndTurnSequence();
+        Practice = null;
         Array.Clear(strikeCount);
         EndTurn = false;
         _mousePressed = false;
@@ -215,6 +216,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
         }
         GameMode = GameMode.MainMenu;
         StopEndTurnSequence();
+        Practice = null;
         gameOverText?.SetActive(false);
         // A game left mid-roll must not leave its speed lines and boost glow over the menus.
         radialLines?.SetActive(false);

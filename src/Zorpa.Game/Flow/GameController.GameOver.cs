@@ -36,6 +36,12 @@ public sealed partial class GameController
         if (WinnerScoreText is not null)
             WinnerScoreText.Text = top.ToString(CultureInfo.InvariantCulture);
         CompareHighScore(winner.name, top);
+        // Every finished player's best is kept, not the winner's alone: a name's best game may have been a loss.
+        foreach (var player in Players)
+        {
+            if (!ReferenceEquals(player, winner))
+                StoreBestScore(player.name, player.TotalScore);
+        }
 
         var settings = Loop.Settings;
         if (PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed)
@@ -88,6 +94,13 @@ public sealed partial class GameController
         {
             SetTopScoreText(TopScorePrefix + settings.GetInt(key, SettingsKeys.DefaultCount).ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    void StoreBestScore(string name, int score)
+    {
+        var key = SettingsKeys.PlayerScore(name);
+        if (Loop.Settings.GetInt(key, SettingsKeys.DefaultCount) < score)
+            Loop.Settings.SetInt(key, score);
     }
 
     void SetTopScoreText(string text)

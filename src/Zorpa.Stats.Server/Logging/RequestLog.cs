@@ -19,7 +19,9 @@ public sealed class RequestLog : IAsyncDisposable
     readonly Channel<string> _lines = Channel.CreateBounded<string>(new BoundedChannelOptions(Capacity)
     {
         SingleReader = true,
-        FullMode = BoundedChannelFullMode.DropWrite,
+        // No writer ever waits: TryWrite answers false when the queue is full (DropWrite would answer true), so each
+        // lost line is counted.
+        FullMode = BoundedChannelFullMode.Wait,
     });
 
     readonly Func<Stream> _open;

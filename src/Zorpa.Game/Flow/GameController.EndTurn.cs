@@ -67,6 +67,8 @@ public sealed partial class GameController
 
     void ScoreBall()
     {
+        // The pinsetter's judgement of the settled deck is the ball's count, whatever tipped on the way.
+        pins?.JudgeDeck(_hitPins, ball?.GetComponent<BallWatch>()?.LeftLaneBeforePins ?? false);
         var player = CurrentPlayer;
         var frame = player.CurrentFrame;
         var gutter = false;
@@ -122,7 +124,7 @@ public sealed partial class GameController
         var run = ++strikeCount[CurrentPlayerIndex];
         var settings = Loop.Settings;
         var key = SettingsKeys.PlayerStrikeCount(player.name);
-        if (run > settings.GetInt(key, SettingsKeys.DefaultCount))
+        if (player.Computer is null && run > settings.GetInt(key, SettingsKeys.DefaultCount))
             settings.SetInt(key, run);
         Announce(StrikeRun.Text(run), strikeArt);
         if (strikeEffect is not null && effectPoint is not null)

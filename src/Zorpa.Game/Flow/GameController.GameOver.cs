@@ -29,13 +29,19 @@ public sealed partial class GameController
 
         foreach (var player in Players)
             FillStatistics(player);
-        ReportStatistics(Players);
+        // The computer's games are for the standings only: no statistics, no top score, no leaderboard.
+        List<Player> people = [.. Players.Where(p => p.Computer is null)];
+        if (people.Count > 0)
+            ReportStatistics(people);
 
         if (winnerNameText is not null)
             winnerNameText.Text = winner.name;
         if (WinnerScoreText is not null)
             WinnerScoreText.Text = top.ToString(CultureInfo.InvariantCulture);
-        CompareHighScore(winner.name, top);
+        if (winner.Computer is null)
+            CompareHighScore(winner.name, top);
+        else
+            SetTopScoreText(string.Empty);
 
         var settings = Loop.Settings;
         if (PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed)

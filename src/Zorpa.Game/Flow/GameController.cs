@@ -248,8 +248,17 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public void SetPlayerNameToBall()
     {
         if (nameText is not null && Players.Count > 0)
-            nameText.Text = CurrentPlayer.name;
+            nameText.Text = NameTag(CurrentPlayer);
     }
+
+    /// <summary>The ball's name tag: the bowler's name, marked when the computer bowls.</summary>
+    public static string NameTag(Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        return player.Computer is null ? player.name : player.name + ComputerTagSuffix;
+    }
+
+    public const string ComputerTagSuffix = " (computer)";
 
     void TargetFirstStation()
     {

@@ -36,6 +36,9 @@ public sealed class MenuLayout
     public required IReadOnlyList<TextInput> NameInputs { get; init; }
     public required Button PlayerNamesOk { get; init; }
 
+    /// <summary>Each names row's choice of a person or the computer, in row order.</summary>
+    public IReadOnlyList<Menus.BowlerChoice> BowlerChoices { get; init; } = [];
+
     public required SceneObject PauseMenu { get; init; }
     public required Button ResumeButton { get; init; }
     public required Button PauseMainMenuButton { get; init; }

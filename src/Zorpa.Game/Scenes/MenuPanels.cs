@@ -30,7 +30,7 @@ public static class MenuPanels
         // The back button is built first so panels can name it as their Escape; it is placed last, on top.
         var (main, slot, modal, mainButtons) = MainMenu(controller);
         var (count, slider, countLabel, countOk) = PlayerCount(controller);
-        var (names, inputs, namesOk) = PlayerNames(controller);
+        var (names, inputs, namesOk, choices) = PlayerNames(controller);
         var (pause, resume, pauseMain) = Pause(controller);
         var statistics = Panel(controller, "StatisticsMenu");
         var (customize, done, swatches) = Customize(controller);
@@ -73,6 +73,7 @@ public static class MenuPanels
             PlayerNamesMenu = names,
             NameInputs = inputs,
             PlayerNamesOk = namesOk,
+            BowlerChoices = choices,
             PauseMenu = pause,
             ResumeButton = resume,
             PauseMainMenuButton = pauseMain,
@@ -142,22 +143,42 @@ public static class MenuPanels
         return (panel, slider, value, ok);
     }
 
-    static (SceneObject, IReadOnlyList<TextInput>, Button) PlayerNames(SceneObject parent)
+    const float ChoiceWidth = 300f;
+
+    /// <summary>Beside a name, who bowls it: a person or the computer at a strength.</summary>
+    static Menus.BowlerChoice BowlerChoiceButton(SceneObject row, int index, TextInput name)
+    {
+        var button = PanelKit.Secondary(row, $"BowlerChoice{index}", Menus.BowlerChoice.PersonText,
+            new Vector2((PanelKit.CardWidth - 128f) / 2f - ChoiceWidth / 2f, 0f), ChoiceWidth, 120f);
+        if (button.Label is { } label)
+            label.FontSize = PanelKit.SmallSize;
+        return button.SceneObject.AddComponent<Menus.BowlerChoice>(c =>
+        {
+            c.button = button;
+            c.nameField = name;
+            c.row = index;
+        });
+    }
+
+    static (SceneObject, IReadOnlyList<TextInput>, Button, IReadOnlyList<Menus.BowlerChoice>) PlayerNames(SceneObject parent)
     {
         var panel = Panel(parent, "PlayerNamesMenu");
         // The card is the panel's own picture: its direct children must be the rows and then one more object.
         var card = PanelKit.Card(panel, new Vector2(PanelKit.CardWidth, 1560f));
         var rows = new List<SceneObject>();
         var inputs = new List<TextInput>();
+        var choices = new List<Menus.BowlerChoice>();
         for (var i = 0; i < MaxPlayers; i++)
         {
             var row = PanelKit.Place(panel, $"PlayerRow{i}", new Vector2(0f, 420f - i * 190f));
             rows.Add(row);
             PanelKit.Label(row, "Caption", $"Player {i + 1}", new Vector2(-PanelKit.CardWidth / 2f + 48f, 80f), new Vector2(400f, 50f),
                 PanelKit.SmallSize, PanelKit.Muted, alignment: TextAlignment.Left).Pivot = new Vector2(0f, 0.5f);
-            var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(0f, 0f), $"Name of player {i + 1}");
+            var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(-ChoiceWidth / 2f - 12f, 0f), $"Name of player {i + 1}",
+                PanelKit.CardWidth - 128f - ChoiceWidth - 24f);
             input.SceneObject.Tag = InputTag;
             inputs.Add(input);
+            choices.Add(BowlerChoiceButton(row, i, input));
         }
         var footer = PanelKit.Place(panel, "Footer", Vector2.Zero);
         var title = PanelKit.Title(footer, "NAMES", new Vector2(0f, 660f));
@@ -174,7 +195,7 @@ public static class MenuPanels
             l.inputs = inputs;
         });
         ok.OnClick.AddListener(layout.CheckNames);
-        return (panel, inputs, ok);
+        return (panel, inputs, ok, choices);
     }
 
     static (SceneObject, Button, Button) Pause(SceneObject parent)

@@ -26,7 +26,11 @@ public static class MenuWiring
             m.slider = layout.PlayerCountSlider;
             m.sliderValueLabel = layout.PlayerCountLabel;
         });
-        var names = layout.PlayerNamesMenu.AddComponent<PlayerChoseMenu>(m => m.okButton = layout.PlayerNamesOk);
+        var names = layout.PlayerNamesMenu.AddComponent<PlayerChoseMenu>(m =>
+        {
+            m.okButton = layout.PlayerNamesOk;
+            m.bowlerChoices = [.. layout.BowlerChoices];
+        });
         var pause = layout.PauseMenu.AddComponent<Menu>();
         var statistics = StatisticsPanelBuilder.Build(layout.StatisticsMenu, out var statisticsBack);
         var customize = layout.CustomizeMenu.AddComponent<CustomizeMenu>();

@@ -182,6 +182,14 @@ public sealed class Pins : Component
         _liftDown = true;
     }
 
+    /// <summary>The rack straight down at its resting place, no easing: where a new game's pins are set.</summary>
+    public void SetDown()
+    {
+        _liftUp = false;
+        _liftDown = false;
+        Transform.Position = _liftDownPosition;
+    }
+
     /// <summary>Switches the physics of every standing pin; knocked pins keep theirs.</summary>
     public void Collide(bool collide)
     {

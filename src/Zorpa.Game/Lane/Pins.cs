@@ -77,6 +77,12 @@ public sealed class Pins : Component
     {
         _liftUp = false;
         _liftDown = true;
+        // The sweep is over: the knocked pins lie in the pit out of play, and rest there until something hits them.
+        foreach (var pin in _pins)
+        {
+            if (pin.PinHit)
+                pin.Rest();
+        }
     }
 
     /// <summary>Switches the physics of every standing pin; knocked pins keep theirs.</summary>

@@ -22,6 +22,7 @@ public sealed class StatsWiring : IDisposable
         StatsEndpoint.For(loop).CommandLineAddress = commandLineAddress;
         if (loop.Application is not { } application)
             return new StatsWiring(null);
+        StatsEndpoint.For(loop).DataFolder = application.DataFolder;
         var local = LocalStats.InFolder(application.DataFolder);
         FormClient.For(loop).InProcess = new InProcessFormTransport(async (body, cancellation) =>
         {

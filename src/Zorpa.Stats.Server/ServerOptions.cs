@@ -18,4 +18,10 @@ public sealed record ServerOptions
 
     /// <summary>Where the request lines go: "-" for standard output, else a file that is appended to.</summary>
     public string Log { get; init; } = "-";
+
+    /// <summary>Take uploads without an install's signature, as games before signing sent them.</summary>
+    public bool AllowUnsigned { get; init; }
+
+    /// <summary>The shared secret a private server's games must know (read from --write-key's file); none for a public one.</summary>
+    public byte[]? WriteKey { get; init; }
 }

@@ -62,8 +62,10 @@ public static class StatsServer
         var app = Build(options, store);
         await app.StartAsync(cancellation).ConfigureAwait(false);
         var log = app.Services.GetRequiredService<RequestLog>();
+        var writes = options.WriteKey is not null ? "signed uploads with the write key"
+            : options.AllowUnsigned ? "signed and unsigned uploads" : "signed uploads";
         foreach (var address in Addresses(app))
-            log.Write($"listening on {address} with {store.Kind} {StatsStores.Describe(options.Database)}");
+            log.Write($"listening on {address} with {store.Kind} {StatsStores.Describe(options.Database)}, taking {writes}");
         return app;
     }
 
@@ -85,11 +87,16 @@ public static class StatsServer
             k.AddServerHeader = false;
             // Room for the largest accepted form and its headers; the handler refuses anything over 64 KiB with a reason.
             k.Limits.MaxRequestBodySize = 1024 * 1024;
+            // Connections within the descriptors the process may open, with room for the database and the log;
+            // idle keep-alives are closed soon, so a crowd of idle clients cannot hold them all.
+            k.Limits.MaxConcurrentConnections = ConnectionLimit.FromDescriptors(ConnectionLimit.OpenFileLimit());
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(15);
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
         });
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSingleton(store);
-        builder.Services.AddSingleton(new StatsService(store));
+        builder.Services.AddSingleton(new StatsService(store, new WritePolicy { AllowUnsigned = options.AllowUnsigned, WriteKey = options.WriteKey }));
         // Made by the container, so the container disposes it, and with it writes the last lines, after the server stops.
         builder.Services.AddSingleton(_ => new RequestLog(options.Log));
         if (options.RateLimit > 0)
@@ -119,7 +126,8 @@ public static class StatsServer
             var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
             return RateLimitPartition.GetTokenBucketLimiter(address, _ => new TokenBucketRateLimiterOptions
             {
-                TokenLimit = perSecond * 2,
+                // Twice the rate, without overflow for any rate an operator may type.
+                TokenLimit = (int)Math.Min(int.MaxValue, 2L * perSecond),
                 TokensPerPeriod = perSecond,
                 ReplenishmentPeriod = TimeSpan.FromSeconds(1),
                 QueueLimit = 0,

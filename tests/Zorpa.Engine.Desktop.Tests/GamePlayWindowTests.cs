@@ -72,12 +72,11 @@ public sealed class GamePlayWindowTests
             if (balls == 0)
             {
                 // Press low, aim a little right of the head pin, then hold on to gather the boost.
-                var at = s.Host.Viewport.CanvasToWindow(new Vector2(520f, 300f));
-                using var hold = XdoTool.Start("mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y),
-                    "mousedown", "1", "sleep", "1.6", "mouseup", "1");
-                s.FramesUntil(() => game.boostUp >= 1f || hold.HasExited, 600);
+                var pressedAt = MainSceneWindow.PressDown(s, new Vector2(520f, 300f));
+                Assert.True(s.FramesUntil(() => game.boostUp >= 1f, 100_000));
                 Shot(s, "2-aim");
-                s.FramesWhile(hold);
+                MainSceneWindow.HoldUntil(s, pressedAt, 1.6f);
+                MainSceneWindow.LetGo(s);
             }
             else if (balls % 2 == 1)
             {

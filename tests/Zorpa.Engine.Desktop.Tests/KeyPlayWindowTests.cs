@@ -23,10 +23,14 @@ public sealed class KeyPlayWindowTests
     static void Keys(WindowSession s, params string[] keys) =>
         s.FramesWhile(XdoTool.Start(["key", "--window", s.WindowId, "--delay", "120", .. keys]));
 
-    /// <summary>Holds a key down for <paramref name="seconds"/>, frames running meanwhile.</summary>
-    static void Hold(WindowSession s, string key, float seconds) =>
-        s.FramesWhile(XdoTool.Start("keydown", "--window", s.WindowId, key,
-            "sleep", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "keyup", "--window", s.WindowId, key));
+    /// <summary>Holds a key down for <paramref name="seconds"/> of the game's time, frames running meanwhile.</summary>
+    static void Hold(WindowSession s, string key, float seconds)
+    {
+        s.FramesWhile(XdoTool.Start("keydown", "--window", s.WindowId, key), after: 0);
+        s.Frames();
+        MainSceneWindow.HoldUntil(s, s.Loop.Clock.UnscaledTime, seconds);
+        s.FramesWhile(XdoTool.Start("keyup", "--window", s.WindowId, key));
+    }
 
     /// <summary>A house advert may cover the game; Escape closes it once its Close button wakes.</summary>
     static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, _ => Keys(s, "Escape"));

@@ -80,10 +80,14 @@ static class HookRun
     }
 
     /// <summary>Throws the release on a fresh lane as the game does, watching the ball until it reaches the pins.</summary>
-    public static HookResult Roll(Release r)
+    public static HookResult Roll(Release r) => RollWith(r, out _, out _);
+
+    /// <summary><see cref="Roll(Release)"/>, handing back the lane it rolled on and the pins the ball touched.</summary>
+    public static HookResult RollWith(Release r, out LaneRobot robot, out TouchedPins touched)
     {
-        var robot = new LaneRobot(LabLane.Options with { OilPattern = r.Pattern });
+        robot = new LaneRobot(LabLane.Options with { OilPattern = r.Pattern });
         var lane = robot.Lane;
+        touched = lane.Ball.SceneObject.AddComponent<TouchedPins>();
         var ball = lane.Ball;
         ball.ToStart();
         ball.Transform.Rotation = r.Rotation;
@@ -113,6 +117,7 @@ static class HookRun
                 break;
         }
         robot.Run(4f);
+        robot.Judge();
         var points = path.ToArray();
         var entry = gutter ? float.NaN : HookAim.Entry(points);
         var (breakZ, breakX) = Breakpoint(points, r.Spin);

@@ -50,6 +50,11 @@ public sealed class LabOptions
         ("hook", "Hook throws into the pocket on each oil pattern beside straight ones at the same speed: breakpoint, entry angle, strike rate",
             [Throws, Seed, Parallel, Speed, Offset, () => Decimal("--spread", "Half width of the x range around --offset", "X"),
                 () => new Option<string>("--pattern") { Description = "Only this oil pattern (House, Long or Dry)", HelpName = "NAME" }]),
+        ("gutter", "Balls that drop into a gutter just before the deck, and hook releases that end in one: none may touch or score a pin", [Throws, Seed, Parallel]),
+        ("settle", "A lone pin set wobbling at 2-3.5 rad/s: its lean after 2 s and whether it sleeps", [Throws, Seed]),
+        ("computer", "Whole games of the computer bowlers, one of each strength a game: totals, then each strength's mean and spread",
+            [() => new Option<int>("--games") { Description = "How many games", HelpName = "N" }, Seed,
+                () => new Option<string>("--try") { Description = "Strengths to try instead: LINE,SPARE,BOOST,BOOSTSPREAD;... (metres, boost)", HelpName = "LIST" }]),
         ("throw", "One throw, with its leave",
             [Speed, Offset, () => Decimal("--angle", "Entry angle in degrees", "DEGREES")]),
     ];

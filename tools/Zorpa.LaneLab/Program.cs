@@ -2,7 +2,7 @@ namespace Zorpa.LaneLab;
 
 /// <summary>
 /// The lane lab: builds the headless lane, rolls robot balls at it and prints what fell.
-/// Runs: pocket, pinaction, headpin, sweep, rest, stress, throw, hook; `--help` after a run lists its options.
+/// Runs: pocket, pinaction, headpin, sweep, rest, stress, throw, hook, computer; `--help` after a run lists its options.
 /// </summary>
 static class Program
 {
@@ -29,6 +29,9 @@ static class Program
             "stress" => Runs.Stress(options),
             "throw" => Runs.Single(options),
             "hook" => HookRun.Run(options),
+            "settle" => SettleRun.Run(options),
+            "gutter" => GutterRun.Run(options),
+            "computer" => ComputerRun.Run(options),
             _ => throw new InvalidOperationException($"no run named {options.Command}"),
         };
     }

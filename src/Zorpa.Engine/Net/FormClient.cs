@@ -45,9 +45,13 @@ public sealed class FormClient
     }
 
     /// <summary>Starts the post at once; the request fails (never throws) when there is nowhere to send it.</summary>
-    public FormRequest Post(string? address, params ReadOnlySpan<KeyValuePair<string, string>> fields)
+    public FormRequest Post(string? address, params ReadOnlySpan<KeyValuePair<string, string>> fields) =>
+        PostBody(address, FormEncoding.Encode(fields));
+
+    /// <summary>Posts a body already form-encoded (a signed one, say) exactly as given.</summary>
+    public FormRequest PostBody(string? address, string body)
     {
-        var body = FormEncoding.Encode(fields);
+        ArgumentNullException.ThrowIfNull(body);
         var clock = Loop.Clock;
         IFormTransport? transport = string.IsNullOrWhiteSpace(address) ? InProcess : Network;
         var target = address?.Trim() ?? string.Empty;

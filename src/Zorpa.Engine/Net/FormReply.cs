@@ -26,12 +26,14 @@ public sealed record FormReply
 
     public bool TimedOut { get; private init; }
 
+    /// <summary>The reply body: the answer, or for a refusal the server's reason (which is not the error text).</summary>
     public string Text { get; }
 
     public static FormReply Answered(int statusCode, string text) => new(null, statusCode, text ?? string.Empty);
 
-    public static FormReply ErrorStatus(int statusCode, string reasonPhrase) =>
-        new($"{statusCode} {reasonPhrase}", statusCode, string.Empty);
+    /// <summary>A refusal; <paramref name="body"/> keeps the server's reason, for callers that show it.</summary>
+    public static FormReply ErrorStatus(int statusCode, string reasonPhrase, string body = "") =>
+        new($"{statusCode} {reasonPhrase}", statusCode, body ?? string.Empty);
 
     public static FormReply TransportFailure(string message) => new(message, 0, string.Empty);
 

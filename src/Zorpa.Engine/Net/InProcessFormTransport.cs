@@ -10,12 +10,14 @@ public sealed class InProcessFormTransport(Func<string, CancellationToken, Task<
     {
         ArgumentNullException.ThrowIfNull(handler);
         var (status, body) = await handler(formBody, cancellation).ConfigureAwait(false);
-        return status >= 400 ? FormReply.ErrorStatus(status, ReasonPhrase(status)) : FormReply.Answered(status, body);
+        return status >= 400 ? FormReply.ErrorStatus(status, ReasonPhrase(status), body) : FormReply.Answered(status, body);
     }
 
     public static string ReasonPhrase(int status) => status switch
     {
         400 => "Bad Request",
+        401 => "Unauthorized",
+        403 => "Forbidden",
         404 => "Not Found",
         408 => "Request Timeout",
         413 => "Payload Too Large",

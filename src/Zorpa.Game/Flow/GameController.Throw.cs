@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Zorpa.Engine.Input;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
@@ -37,18 +36,22 @@ public sealed partial class GameController
         return text;
     }
 
+    readonly PlayInputGate _playInput = new();
+
     protected override void FrameUpdate()
     {
-        if (GameMode != GameMode.Game)
-            return;
         var input = Loop.Input;
-        // Presses on buttons and panels belong to them, not to the lane.
+        // What shows on top has the input; a turn being set up, or any mode but play, leaves the lane no say either.
+        var taken = _widgets?.InputTaken ?? false;
+        var blocked = taken || GameMode != GameMode.Game || EndTurn;
         var onWidget = _widgets?.PressBeganOverWidget ?? false;
-        var pressed = input.PointerPressed && !onWidget;
-        var held = input.PointerHeld && !onWidget;
-        var released = input.PointerReleased && !onWidget;
+        var play = _playInput.Read(input, blocked, onWidget);
+        if (blocked)
+            CancelGesture();
+        if (GameMode != GameMode.Game || taken)
+            return;
 
-        if (pressed || input.ThrowPressed)
+        if (input.PointerPressed && !onWidget || input.ThrowPressed)
             scoreSheet?.Hide();
         if (EndTurn)
             return;
@@ -60,19 +63,30 @@ public sealed partial class GameController
             input.BackPressed = false;
         }
 
-        if (pressed && !_ballThrown)
+        PlayFrame(play);
+    }
+
+    /// <summary>One frame of the throw gesture: pointer, then keys.</summary>
+    void PlayFrame(in PlayInput input)
+    {
+        if (input.PointerPressed && !_ballThrown)
         {
-            _mouseDownTime = Clock.Now;
+            _mouseDownTime = Clock.UnscaledTime;
             _mouseDownPosition = input.PointerPosition;
             _mousePressed = true;
+            // Every press gathers its own boost: taps that threw nothing do not add up.
+            InitBoost();
             BeginPointerSpin(input);
         }
 
-        if (held)
-            Hold(input);
+        if (input.PointerHeld)
+            Hold(input, pressedNow: input.PointerPressed);
 
-        if (released && _mousePressed)
+        if (input.PointerReleased && _mousePressed)
         {
+            // The pointer was down until this frame: where it let go aims, and the time since the last frame boosts.
+            if (!_ballThrown && !input.PointerHeld)
+                AimAndBoost(input, pressedNow: false);
             Release(input);
             _mousePressed = false;
         }
@@ -80,30 +94,25 @@ public sealed partial class GameController
         PlayByKeys(input);
     }
 
-    void Hold(InputState input)
+    /// <summary>A hold that something else took over throws nothing: its boost and its effects go.</summary>
+    void CancelGesture()
+    {
+        if (!_mousePressed && !_keyHold)
+            return;
+        _mousePressed = false;
+        _keyHold = false;
+        if (!_ballThrown)
+            InitBoost();
+    }
+
+    void Hold(in PlayInput input, bool pressedNow)
     {
         if (ball is null)
             return;
         var pointer = input.PointerPosition;
         var camera = mainCamera?.Camera;
         if (_mousePressed && !_ballThrown)
-        {
-            RecordPointerSpin(input);
-            if (camera is not null)
-            {
-                var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, AimDepth(camera, pointer.Y, input.ScreenSize.X)));
-                _mouseWorldPosition = w;
-                var c = Math.Clamp(w.X, -AimReach, AimReach);
-                ball.Transform.LookAt(new Vector3(c, 0f, 0f));
-            }
-            if (pointer.Y <= BoostZoneHeight)
-            {
-                boostUp += boostUpSpeed;
-                if (boostCount is not null)
-                    boostCount.Text = BoostText(boostUp);
-                ApplyBoostLevel();
-            }
-        }
+            AimAndBoost(input, pressedNow);
         if (camera is null)
             return;
         if (ball.MouseDown && !_ballThrown)
@@ -122,6 +131,25 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Before the throw: the ball faces the pointer, and a hold in the boost zone gathers boost.</summary>
+    void AimAndBoost(in PlayInput input, bool pressedNow)
+    {
+        if (ball is null)
+            return;
+        var pointer = input.PointerPosition;
+        RecordPointerSpin(input);
+        if (mainCamera?.Camera is { } camera)
+        {
+            var w = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, AimDepth(camera, pointer.Y, input.ScreenSize.X)));
+            _mouseWorldPosition = w;
+            var c = Math.Clamp(w.X, -AimReach, AimReach);
+            ball.Transform.LookAt(new Vector3(c, 0f, 0f));
+        }
+        // The boost counts the time held since the press, not the frame in which the press arrived.
+        if (pointer.Y <= BoostZoneHeight && !pressedNow)
+            GainBoost(Clock.UnscaledDeltaTime);
+    }
+
     /// <summary>
     /// The depth in front of the camera at which the aim's whole range spans <see cref="aimSpan"/> of the screen's
     /// width; one metre, as the slide and the steer read the pointer, when no share is set.
@@ -136,6 +164,15 @@ public sealed partial class GameController
         var right = camera.ScreenToWorldPoint(new Vector3(screenWidth, pointerY, 1f));
         var widthAtOneMetre = MathF.Abs(right.X - left.X);
         return widthAtOneMetre > 1e-6f ? 2f * reach / (aimSpan * widthAtOneMetre) : 1f;
+    }
+
+    /// <summary>Boost for <paramref name="seconds"/> of holding, shown over the ball and lighting the effects of its level.</summary>
+    void GainBoost(float seconds)
+    {
+        boostUp += boostUpSpeed * seconds;
+        if (boostCount is not null)
+            boostCount.Text = BoostText(boostUp);
+        ApplyBoostLevel();
     }
 
     /// <summary>The boost level reached, -1 below the first; each level lights its speed effect and its one bumper effect.</summary>
@@ -179,21 +216,19 @@ public sealed partial class GameController
         _ => ball!.bumper4,
     };
 
-    void Release(InputState input)
+    void Release(in PlayInput input)
     {
-        if (!_ballThrown)
-            RecordPointerSpin(input);
         if (ball is null || ThrowBoosted(_pointerSpin))
             return;
         if (_ballThrown)
             return;
-        _mouseUpTime = Clock.Now;
+        _mouseUpTime = Clock.UnscaledTime;
         _mouseUpPosition = input.PointerPosition;
         var screenHeight = input.ScreenSize.Y;
         if (!IsSwipe(_mouseDownPosition, _mouseUpPosition, screenHeight))
             return;
         _ballThrown = true;
-        var t = (float)(_mouseUpTime - _mouseDownTime).TotalSeconds;
+        var t = _mouseUpTime - _mouseDownTime;
         var swipeBase = SwipeBase(_mouseDownPosition, _mouseUpPosition, screenHeight, t, maxSlideTime, ball.minStrength, ball.maxStrength);
         var boost = TakeBoost();
         ball.Strength = swipeBase + (boost + 0.5f);

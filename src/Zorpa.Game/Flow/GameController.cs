@@ -49,11 +49,14 @@ public sealed partial class GameController : Component, IPinHitReceiver
     Vector3 _mouseWorldPosition;
     Vector2 _mouseDownPosition;
     Vector2 _mouseUpPosition;
-    DateTime _mouseDownTime;
-    DateTime _mouseUpTime;
+    // Seconds of the clock's unscaled time: the hand's own time, on the one clock every gesture reads.
+    float _mouseDownTime;
+    float _mouseUpTime;
 
     public float boostUp;
-    public float boostUpSpeed = 0.001f;
+
+    /// <summary>Boost gained per second of holding; 0.06 is 0.001 a frame at 60 frames per second.</summary>
+    public float boostUpSpeed = 0.06f;
     public MenuController? menuController;
     public float maxSlideTime = 500f;
     public CameraBehaviour? mainCamera;
@@ -159,6 +162,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
             return;
         }
         StopEndTurnSequence();
+        Practice = null;
         Array.Clear(strikeCount);
         EndTurn = false;
         _mousePressed = false;
@@ -173,6 +177,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
         gameOverText?.SetActive(false);
         if (mainCamera is not null)
             mainCamera.rush = false;
+        SetLaneAtRest();
         RestartBall();
         RestartPins();
         Players = players;
@@ -212,10 +217,25 @@ public sealed partial class GameController : Component, IPinHitReceiver
         }
         GameMode = GameMode.MainMenu;
         StopEndTurnSequence();
+        Practice = null;
         gameOverText?.SetActive(false);
         // A game left mid-roll must not leave its speed lines and boost glow over the menus.
         radialLines?.SetActive(false);
         InitBoost();
+    }
+
+    /// <summary>
+    /// Whatever the last game left running (a sweep, a lifted or lowering rack), a new one starts on a swept lane with
+    /// the rack down at rest, so nothing moving can knock the fresh pins before the first ball.
+    /// </summary>
+    void SetLaneAtRest()
+    {
+        if (_pinsCleanerAnimator is { } sweeper)
+        {
+            sweeper.Play(CleanState);
+            sweeper.Finish();
+        }
+        pins?.SetDown();
     }
 
     public void NextPlayer()
@@ -245,8 +265,17 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public void SetPlayerNameToBall()
     {
         if (nameText is not null && Players.Count > 0)
-            nameText.Text = CurrentPlayer.name;
+            nameText.Text = NameTag(CurrentPlayer);
     }
+
+    /// <summary>The ball's name tag: the bowler's name, marked when the computer bowls.</summary>
+    public static string NameTag(Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        return player.Computer is null ? player.name : player.name + ComputerTagSuffix;
+    }
+
+    public const string ComputerTagSuffix = " (computer)";
 
     void TargetFirstStation()
     {

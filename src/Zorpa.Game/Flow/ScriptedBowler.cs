@@ -20,7 +20,6 @@ public readonly record struct BowledBall(int PlayerIndex, int PinsByPhysics, int
 public sealed class ScriptedBowler
 {
     const float CanvasWidth = 1080f;
-    const float TipThreshold = Pins.KnockedThreshold;
 
     readonly Harness _h;
     readonly Random _random;
@@ -148,7 +147,7 @@ public sealed class ScriptedBowler
         return pins;
     }
 
-    /// <summary>Pins tipped past the rack's test, or off the deck (in the pit, or dropped into a gutter beside it).</summary>
+    /// <summary>Pins that do not stand on the deck as the pinsetter judges them (tipped, in the pit, or dropped into a gutter).</summary>
     public static int PinsDownByPhysics(GameController game)
     {
         if (game.pins is null)
@@ -156,12 +155,7 @@ public sealed class ScriptedBowler
         var down = 0;
         foreach (var pin in game.pins.PinsCollection)
         {
-            var q = pin.Transform.Rotation;
-            var p = pin.Transform.Position;
-            var tipped = MathF.Abs(q.X) >= TipThreshold || MathF.Abs(q.Z) >= TipThreshold;
-            var offDeck = p.Z > LaneDimensions.DeckEnd ||
-                MathF.Abs(p.X) > LaneDimensions.HalfLaneWidth + 0.005f && p.Y < PinProfile.CenterOfMassHeight - 0.005f;
-            if (tipped || offDeck)
+            if (!game.pins.IsStanding(pin))
                 down++;
         }
         return down;
@@ -173,7 +167,9 @@ public sealed class ScriptedBowler
         var x = AimPointerX(game, y);
         // Mostly strong throws, sometimes a gentle one.
         var boost = _random.NextDouble() < 0.15 ? 0.6f + (float)_random.NextDouble() : 2.2f + (float)_random.NextDouble() * 1.8f;
-        var frames = Math.Max(1, (int)MathF.Ceiling((boost - game.boostUp) / Math.Max(game.boostUpSpeed, 1e-4f)));
+        // The press starts from no boost; the hold gathers it by the second, counted from the press's frame.
+        var seconds = boost / Math.Max(game.boostUpSpeed, 1e-3f);
+        var frames = Math.Max(1, (int)MathF.Ceiling(seconds / Harness.DefaultFrameTime));
         _h.Press(new Vector2(x, y));
         _h.Step(Math.Min(frames, 1200));
         _h.Release();

@@ -44,6 +44,9 @@ public sealed class Ball : Component
 
     public float strikeEffectTimer;
 
+    /// <summary>How fast <see cref="strikeEffectTimer"/> runs down, per second of game time.</summary>
+    public const float ShakeCooldownRate = 6f;
+
     public Vector3 startPosition;
     public float minStrength;
     public float maxStrength;
@@ -143,8 +146,8 @@ public sealed class Ball : Component
     {
         _hitCopies?.Tick(Clock.DeltaTime);
         _destroyCopies?.Tick(Clock.DeltaTime);
-        // Per frame, not per second: 200 frames from one shake to the next.
-        strikeEffectTimer = strikeEffectTimer > 0f ? Math.Max(strikeEffectTimer - 0.1f, 0f) : Math.Max(strikeEffectTimer, 0f);
+        // A tenth a frame at 60 frames per second, in game time: a shake at most every 3.3 s.
+        strikeEffectTimer = strikeEffectTimer > 0f ? Math.Max(strikeEffectTimer - ShakeCooldownRate * Clock.DeltaTime, 0f) : Math.Max(strikeEffectTimer, 0f);
     }
 
     protected override void PointerPressed() => MouseDown = true;

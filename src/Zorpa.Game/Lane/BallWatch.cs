@@ -17,6 +17,21 @@ public sealed class BallWatch : Component
 
     public Vector3 volumeMax = new(float.PositiveInfinity);
 
+    /// <summary>
+    /// Half the lane's width: past the foul line, a ball whose centre is farther out than this and lower than
+    /// <see cref="rollingHeight"/> less <see cref="dropToLeave"/> has tipped over the lane's edge into a gutter.
+    /// </summary>
+    public float laneHalfWidth = float.PositiveInfinity;
+
+    /// <summary>Height of the ball's centre while it rolls on the lane: its radius.</summary>
+    public float rollingHeight;
+
+    /// <summary>
+    /// How far the centre must have dropped: a ball whose centre has only just passed the edge still rides on it and
+    /// may take the 7 or the 10 as a lane ball does; a centimetre down it is falling into the gutter.
+    /// </summary>
+    public float dropToLeave = 0.01f;
+
     /// <summary>Speed in metres per second under which the ball counts as still.</summary>
     public float stillSpeed = 0.05f;
 
@@ -32,6 +47,19 @@ public sealed class BallWatch : Component
     /// <summary>True once this throw has been reported.</summary>
     public bool Reported => _reported;
 
+    /// <summary>
+    /// This throw's ball left the lane for a gutter before it touched a pin: a dead ball, whose pins do not count.
+    /// </summary>
+    public bool LeftLaneBeforePins { get; private set; }
+
+    bool _touchedPin;
+
+    protected override void ContactBegan(Contact contact)
+    {
+        if (_ball is { IsThrown: true } && contact.Other.Tag == Ball.PinTag)
+            _touchedPin = true;
+    }
+
     protected override void Created() => _ball = GetComponent<Ball>();
 
     protected override void PhysicsStep()
@@ -44,10 +72,14 @@ public sealed class BallWatch : Component
             // Waiting, or a new throw has begun: start over.
             _watchedThrow = _ball.IsThrown ? _ball.ThrowCount : -1;
             _reported = false;
+            _touchedPin = false;
+            LeftLaneBeforePins = false;
             _stillFor = 0f;
             _lastPosition = position;
             return;
         }
+        if (!_touchedPin && position.Z >= 0f && MathF.Abs(position.X) > laneHalfWidth && position.Y < rollingHeight - dropToLeave)
+            LeftLaneBeforePins = true;
         if (_reported)
             return;
         // Speed from the ball's own movement, so that a sleeping body counts as still.

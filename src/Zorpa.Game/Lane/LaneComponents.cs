@@ -70,6 +70,8 @@ public static class LaneComponents
         {
             w.volumeMin = volume.Min;
             w.volumeMax = volume.Max;
+            w.laneHalfWidth = LaneDimensions.HalfLaneWidth;
+            w.rollingHeight = LaneDimensions.BallRadius;
         });
         return (component, watch, effects);
     }
@@ -80,13 +82,20 @@ public static class LaneComponents
         foreach (var pin in pins)
         {
             pin.AddComponent<Pin>();
-            pin.AddComponent<TopplingWatch>();
+            pin.AddComponent<TopplingWatch>(w =>
+            {
+                w.baseRadius = PinProfile.Rings[0].Diameter / 2f;
+                w.centreHeight = PinProfile.CenterOfMassHeight;
+            });
         }
         return rack.AddComponent<Pins>(p =>
         {
             p.liftSpeed = LiftSpeed;
             p._liftDownPosition = down;
             p._liftUpPosition = up;
+            // From the pin bumper, which stops pins sent forward, to the pit.
+            p._deckMin = new Vector2(-LaneDimensions.HalfLaneWidth, LaneDimensions.PinBumperFace);
+            p._deckMax = new Vector2(LaneDimensions.HalfLaneWidth, LaneDimensions.DeckEnd);
         });
     }
 

@@ -12,6 +12,12 @@ public sealed class Pin : Component
     RigidBody? _rigidbody;
     bool _collide;
 
+    /// <summary>Where the pin stood at creation, in world space.</summary>
+    public Vector3 StartPosition => _startPosition;
+
+    /// <summary>Frozen: kinematic, moved only with its parent.</summary>
+    public bool IsFrozen => _rigidbody?.IsKinematic ?? false;
+
     /// <summary>Set by the rack from the moment it judges the pin knocked until its next restart.</summary>
     public bool PinHit { get; set; }
 

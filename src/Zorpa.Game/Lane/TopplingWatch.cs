@@ -5,9 +5,11 @@ using Zorpa.Engine.Scenes;
 namespace Zorpa.Game.Lane;
 
 /// <summary>
-/// Keeps a standing pin awake while it leans or turns. A pin tipping slowly on the rim of its base moves slower than
-/// the speeds under which the physics lets a body sleep, and would fall asleep mid-topple and be counted standing;
-/// woken, it falls or rights itself. A pin the rack has judged knocked, or one standing flat and still, may sleep.
+/// A standing pin's base. It keeps a pin awake while it leans or turns: a pin tipping slowly on the rim of its base
+/// moves slower than the speeds under which the physics lets a body sleep, and would fall asleep mid-topple. And it
+/// lets a pin that leans within its base and touches nothing but the deck come back down flat: the solver's contacts
+/// hold a pin's flat hull on its rim at a degree or two, still, where a real pin rocks back onto its base and stops.
+/// A pin moving fast enough to pass the rim's tipping point is left to fall.
 /// </summary>
 public sealed class TopplingWatch : Component
 {
@@ -20,9 +22,30 @@ public sealed class TopplingWatch : Component
     /// <summary>Turning faster than this (radians per second), a standing pin is still on its way somewhere.</summary>
     public float turnSpeed = 0.05f;
 
+    /// <summary>Radius of the pin's base, and the height of its centre of mass over it.</summary>
+    public float baseRadius;
+
+    public float centreHeight;
+
+    /// <summary>
+    /// Seconds a leaning pin takes to come back down onto its base (a time constant). A real pin slaps back in a
+    /// tenth of a second or two; the base's grip on the deck stops its spin about its own axis as quickly.
+    /// </summary>
+    public float settleTime = 0.12f;
+
+    /// <summary>A pin moving faster than this (metres per second) is flying or sliding, not rocking on its base.</summary>
+    public float rockingSpeed = 0.4f;
+
+    /// <summary>Lean in radians under which a slow pin is set down flat.</summary>
+    public float snapLean = 1.2f * MathF.PI / 180f;
+
+    /// <summary>A racked pin stands within a third of a degree; under this lean the base is left to the contacts.</summary>
+    const float FlatLean = 0.5f * MathF.PI / 180f;
+
     RigidBody? _body;
     Pin? _pin;
     float _cosLean;
+    int _touching;
 
     protected override void Created()
     {
@@ -31,18 +54,86 @@ public sealed class TopplingWatch : Component
         _cosLean = MathF.Cos(leanDegrees * MathF.PI / 180f);
     }
 
+    protected override void ContactBegan(Contact contact)
+    {
+        if (contact.Other.Tag != Ball.BoardTag)
+            _touching++;
+    }
+
+    protected override void ContactEnded(Contact contact)
+    {
+        if (contact.Other.Tag != Ball.BoardTag && _touching > 0)
+            _touching--;
+    }
+
     protected override void PhysicsStep()
     {
         if (_body is null)
             return;
+        if (_body.IsKinematic)
+            _touching = 0;
         if (_body.IsKinematic || _pin is { PinHit: true } || Pins.IsKnocked(Transform.Rotation))
         {
             _body.CanSleep = true;
             return;
         }
         var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
+        if (_touching == 0 && baseRadius > 0f)
+            Settle(up);
         var leaning = up.Y < _cosLean;
         var turning = !_body.IsSleeping && _body.AngularVelocity.LengthSquared() > turnSpeed * turnSpeed;
         _body.CanSleep = !(leaning || turning);
+    }
+
+    /// <summary>Brings a pin that rocks within its base back down flat about the rim it stands on, and stops its turning.</summary>
+    void Settle(Vector3 up)
+    {
+        var body = _body!;
+        if (body.IsSleeping || body.Velocity.LengthSquared() > rockingSpeed * rockingSpeed)
+            return;
+        var lean = MathF.Acos(Math.Clamp(up.Y, -1f, 1f));
+        var tipping = MathF.Atan2(baseRadius, centreHeight);
+        if (lean >= tipping || lean < FlatLean)
+            return;
+        var position = Transform.Position;
+        // Only on the deck: the base is down, not in the air over it.
+        var baseCentre = position - up * centreHeight;
+        var towards = new Vector3(up.X, 0f, up.Z);
+        var sideways = towards.Length();
+        var rim = sideways > 1e-6f ? baseCentre + towards / sideways * baseRadius : baseCentre;
+        var omega = body.AngularVelocity;
+        // Falling back onto the base turns about this axis; leaning further, against it.
+        var axis = sideways > 1e-6f ? Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY)) : Vector3.Zero;
+        var away = -Vector3.Dot(omega, axis);
+        if (away > 0f)
+        {
+            // Enough swing to lift the centre of mass over the rim: it topples, as a real pin would.
+            var arm = MathF.Sqrt(baseRadius * baseRadius + centreHeight * centreHeight);
+            var rise = arm * (1f - MathF.Cos(tipping - lean));
+            var inertia = arm * arm + centreHeight * centreHeight / 4f;
+            if (0.5f * inertia * away * away >= 9.81f * rise)
+                return;
+        }
+        if (MathF.Abs(rim.Y) > 0.01f + baseRadius * MathF.Sin(lean))
+            return;
+        if (lean < snapLean && omega.LengthSquared() < 0.3f * 0.3f)
+        {
+            // The last fraction of a degree, where the contacts hold the pin still: set it down flat on its base.
+            var q = Transform.Rotation;
+            var flat = Quaternion.Normalize(new Quaternion(0f, q.Y, 0f, q.W));
+            Transform.Rotation = flat;
+            Transform.Position = new Vector3(position.X, rim.Y + centreHeight, position.Z);
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            return;
+        }
+        var target = axis * (lean / settleTime);
+        var spin = Vector3.Dot(omega, Vector3.UnitY);
+        var keep = MathF.Max(0f, 1f - Clock.DeltaTime / settleTime);
+        var newOmega = target + Vector3.UnitY * (spin * keep);
+        body.AngularVelocity = newOmega;
+        // About the rim that stays on the deck, not about the centre of mass.
+        var linear = Vector3.Cross(newOmega, position - rim);
+        body.Velocity = new Vector3(linear.X, MathF.Min(linear.Y, body.Velocity.Y), linear.Z);
     }
 }

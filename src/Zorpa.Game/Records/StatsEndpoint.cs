@@ -19,6 +19,15 @@ public sealed class StatsEndpoint
 
     public const string EnvironmentVariable = "ZORPA_STATS_URL";
 
+    /// <summary>The shared secret of a private server, from the environment (never the command line, where others see it).</summary>
+    public const string WriteKeyVariable = "ZORPA_STATS_WRITE_KEY";
+
+    /// <summary>Where the outbox and the install key live; none keeps them only in memory.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>Reads the private server's write key; tests replace it.</summary>
+    public Func<string?> WriteKey { get; set; } = static () => System.Environment.GetEnvironmentVariable(WriteKeyVariable);
+
     /// <summary>The address given with --stats-url, if any.</summary>
     public string? CommandLineAddress { get; set; }
 

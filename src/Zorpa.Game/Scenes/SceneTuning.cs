@@ -7,11 +7,11 @@ namespace Zorpa.Game.Scenes;
 public static class SceneTuning
 {
     /// <summary>
-    /// Boost per displayed frame: the first level (0.5) comes after 16 frames, about 0.27 s, so a quick swipe that
-    /// starts in the boost zone stays a swipe; the top level (4) after 128 frames, about 2.1 s of holding. A power
-    /// of two, so the sums stay exact and the count over the ball reads 1.5 or 2.25, never 1.049999.
+    /// Boost per second of holding (a thirty-second of a level a frame at 60 frames per second): the first level (0.5)
+    /// comes after about 0.27 s, so a quick swipe that starts in the boost zone stays a swipe; the top level (4) after
+    /// about 2.1 s, at any frame rate.
     /// </summary>
-    public const float BoostUpSpeed = 1f / 32f;
+    public const float BoostUpSpeed = 60f / 32f;
 
     /// <summary>
     /// The swipe's duration scale, in seconds. A swipe's base strength is the share of the screen height swiped times

@@ -34,66 +34,103 @@ public static class StatsEndpoints
             await Reply(context, StatsReply.BadRequest("body is not application/x-www-form-urlencoded")).ConfigureAwait(false);
             return;
         }
-        var body = await ReadLimited(request, Limits.MaximumBodyBytes, context.RequestAborted).ConfigureAwait(false);
+        byte[]? body;
+        try
+        {
+            body = await ReadLimited(request, Limits.MaximumBodyBytes, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            body = null;
+        }
         if (body is null)
         {
             await Reply(context, StatsReply.BadRequest($"body is over {Limits.MaximumBodyBytes / 1024} KiB")).ConfigureAwait(false);
             return;
         }
-        var fields = FormBody.Parse(body);
-        if (fields is null)
-        {
-            await Reply(context, StatsReply.BadRequest("body is not UTF-8 form data")).ConfigureAwait(false);
-            return;
-        }
-        foreach (var (name, value) in fields)
-        {
-            if (name == "action")
-            {
-                context.Items[RequestLogMiddleware.ActionItem] = value.Length <= 32 ? Sanitize(value) : "(long)";
-                break;
-            }
-        }
         StatsReply reply;
         try
         {
-            reply = await service.HandleAsync(fields, context.RequestAborted).ConfigureAwait(false);
+            reply = await service.HandleAsync(body, context.RequestAborted).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is not OperationCanceledException)
+        catch (Exception ex) when (IsStorageFailure(ex) && !context.RequestAborted.IsCancellationRequested)
         {
-            context.RequestServices.GetService<RequestLog>()?.Write($"storage failed: {ex.GetType().Name}: {ex.Message}");
-            reply = new StatsReply(500, "storage failed");
+            context.RequestServices.GetService<RequestLog>()?.Write($"storage failed: {ex.GetType().Name}: {FirstLine(ex.Message)}");
+            reply = Unavailable("storage is unavailable, try again later");
         }
+        if (reply.Action is { } action)
+            context.Items[RequestLogMiddleware.ActionItem] = action.Length <= 32 ? Sanitize(action) : "(long)";
         await Reply(context, reply).ConfigureAwait(false);
     }
 
     static async Task GetPage(HttpContext context, IStatsStore store, string? q)
     {
-        var top = await store.TopAsync(StatsPage.TopCount, context.RequestAborted).ConfigureAwait(false);
-        var search = q?.Trim();
-        if (search is { Length: > Limits.MaximumNameLength })
-            search = search[..Limits.MaximumNameLength];
-        IReadOnlyList<PlayerTotals>? found = string.IsNullOrEmpty(search)
-            ? null
-            : await store.SearchAsync(search, StatsPage.TopCount, context.RequestAborted).ConfigureAwait(false);
+        var search = q is null ? null : NameRules.Normalize(q.Trim());
+        var problem = string.IsNullOrEmpty(search) ? null : NameRules.Problem(search);
+        IReadOnlyList<PlayerTotals> top;
+        IReadOnlyList<PlayerTotals>? found;
+        try
+        {
+            top = await store.TopAsync(StatsPage.TopCount, context.RequestAborted).ConfigureAwait(false);
+            found = string.IsNullOrEmpty(search) || problem is not null
+                ? null
+                : await store.SearchAsync(search, StatsPage.TopCount, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (IsStorageFailure(ex) && !context.RequestAborted.IsCancellationRequested)
+        {
+            context.RequestServices.GetService<RequestLog>()?.Write($"storage failed: {ex.GetType().Name}: {FirstLine(ex.Message)}");
+            await Reply(context, Unavailable("storage is unavailable, try again later")).ConfigureAwait(false);
+            return;
+        }
         var response = context.Response;
+        response.StatusCode = problem is null ? StatusCodes.Status200OK : StatusCodes.Status400BadRequest;
         response.ContentType = "text/html; charset=utf-8";
         // The page runs no script at all; the policy says so to the browser as well.
         response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'";
         response.Headers.XContentTypeOptions = "nosniff";
-        await response.WriteAsync(StatsPage.Render(top, search, found), context.RequestAborted).ConfigureAwait(false);
+        var shown = problem is null ? search : null;
+        await response.WriteAsync(StatsPage.Render(top, shown, found, problem), context.RequestAborted).ConfigureAwait(false);
     }
 
     static async Task GetHealth(HttpContext context, IStatsStore store)
     {
-        var healthy = await store.IsHealthyAsync(context.RequestAborted).ConfigureAwait(false);
-        await Reply(context, new StatsReply(healthy ? 200 : 503, healthy ? $"ok {store.Kind}" : "database unavailable")).ConfigureAwait(false);
+        string? problem;
+        // A probe that waits longer than the balancer does is no answer at all.
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        deadline.CancelAfter(HealthDeadline);
+        try
+        {
+            problem = await store.WriteProblemAsync(deadline.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            problem = "the database does not answer in time";
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            problem = FirstLine(ex.Message);
+        }
+        await Reply(context, problem is null ? StatsReply.Ok($"ok {store.Kind}") : Unavailable($"database unavailable: {problem}")).ConfigureAwait(false);
     }
+
+    static readonly TimeSpan HealthDeadline = TimeSpan.FromSeconds(4);
+
+    /// <summary>Seconds a client is told to wait before it tries again after a 503.</summary>
+    public const int RetryAfterSeconds = 5;
+
+    static StatsReply Unavailable(string reason) => new(StatusCodes.Status503ServiceUnavailable, reason);
+
+    static bool IsStorageFailure(Exception ex) =>
+        ex is System.Data.Common.DbException or TimeoutException or IOException or InvalidOperationException or OperationCanceledException;
+
+    static string FirstLine(string text) => text.Split('\n', 2)[0];
 
     static Task Reply(HttpContext context, StatsReply reply)
     {
         var response = context.Response;
         response.StatusCode = reply.StatusCode;
+        if (reply.StatusCode == StatusCodes.Status503ServiceUnavailable)
+            response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         response.ContentType = reply.IsOk && reply.Body.StartsWith('{') ? "application/json; charset=utf-8" : PlainText;
         return response.WriteAsync(reply.Body, Encoding.UTF8, context.RequestAborted);
     }

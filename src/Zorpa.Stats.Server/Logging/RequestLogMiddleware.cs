@@ -14,16 +14,34 @@ public sealed class RequestLogMiddleware(RequestDelegate next, RequestLog log)
     {
         ArgumentNullException.ThrowIfNull(context);
         var started = Stopwatch.GetTimestamp();
+        int? status = null;
         try
         {
             await next(context).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException ex)
+        {
+            // The server answers these itself (a body too slow, too large): the line shows what the client got.
+            status = ex.StatusCode;
+            throw;
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away; nginx's number for a request that got no answer.
+            status = 499;
+            throw;
+        }
+        catch (Exception)
+        {
+            status = context.Response.HasStarted ? context.Response.StatusCode : 500;
+            throw;
         }
         finally
         {
             var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var action = context.Items.TryGetValue(ActionItem, out var a) ? a as string : null;
             log.Write(string.Create(CultureInfo.InvariantCulture,
-                $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {context.Connection.RemoteIpAddress} {context.Request.Method} {Clean(context.Request.Path.Value)} {action ?? "-"} {context.Response.StatusCode} {elapsed:0.###}ms"));
+                $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {context.Connection.RemoteIpAddress} {context.Request.Method} {Clean(context.Request.Path.Value)} {action ?? "-"} {status ?? context.Response.StatusCode} {elapsed:0.###}ms"));
         }
     }
 

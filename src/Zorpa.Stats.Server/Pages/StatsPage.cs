@@ -17,7 +17,7 @@ public static class StatsPage
     // Cyrillic and other scripts stay readable in the source; <, >, &, quotes and the like are still encoded.
     static readonly HtmlEncoder Encoder = HtmlEncoder.Create(UnicodeRanges.All);
 
-    public static string Render(IReadOnlyList<PlayerTotals> top, string? search, IReadOnlyList<PlayerTotals>? found)
+    public static string Render(IReadOnlyList<PlayerTotals> top, string? search, IReadOnlyList<PlayerTotals>? found, string? problem = null)
     {
         ArgumentNullException.ThrowIfNull(top);
         var html = new StringBuilder(4096);
@@ -41,6 +41,8 @@ public static class StatsPage
             """);
         html.Append(Encoder.Encode(search ?? string.Empty));
         html.Append("\"><button type=\"submit\">Search</button></form>\n");
+        if (problem is not null)
+            html.Append("<p class=\"none\">No player can have that name: ").Append(Encoder.Encode(problem)).Append(".</p>\n");
         if (search is not null && found is not null)
         {
             html.Append("<h2>Players whose name holds “").Append(Encoder.Encode(search)).Append("”</h2>\n");

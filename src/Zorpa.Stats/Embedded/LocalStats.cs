@@ -19,7 +19,7 @@ public sealed class LocalStats : IAsyncDisposable
     public LocalStats(string path)
     {
         _store = new SqliteStatsStore(path);
-        _service = new StatsService(_store);
+        _service = new StatsService(_store, WritePolicy.Local);
         _prepared = new Lazy<Task>(() => _store.PrepareAsync(CancellationToken.None));
     }
 
@@ -28,7 +28,7 @@ public sealed class LocalStats : IAsyncDisposable
 
     public string Path => _store.Path;
 
-    /// <summary>Handles one form body; a store that fails answers 500, as the server would.</summary>
+    /// <summary>Handles one form body; a store that fails answers 503, as the server would, so the game tries again later.</summary>
     public async Task<StatsReply> PostAsync(string formBody, CancellationToken cancellation)
     {
         try
@@ -38,7 +38,7 @@ public sealed class LocalStats : IAsyncDisposable
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
-            return new StatsReply(500, ex.Message);
+            return new StatsReply(503, ex.Message);
         }
     }
 

@@ -11,11 +11,16 @@ namespace Zorpa.Stats.Protocol;
 /// merges an array of finished games; "get_history" answers with a JSON array of the name's latest scores, oldest first
 /// (empty for a name it does not know). Anything it cannot use is refused with 400 and a short reason, and stores nothing.
 /// </summary>
-public sealed class StatsService(IStatsStore store)
+public sealed class StatsService(IStatsStore store, WritePolicy? policy = null)
 {
     public const string GetStatsAction = "get_stats";
     public const string UpdateStatsAction = "update_stats";
     public const string GetHistoryAction = "get_history";
+
+    /// <summary>The answer to an upload whose name another install's key owns.</summary>
+    public const string NameTakenText = "name belongs to another player";
+
+    public const string UnsignedRefusedText = "uploads must be signed by the game's install key (update the game)";
 
     static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -25,58 +30,107 @@ public sealed class StatsService(IStatsStore store)
 
     public IStatsStore Store { get; } = store ?? throw new ArgumentNullException(nameof(store));
 
+    public WritePolicy Policy { get; } = policy ?? new WritePolicy();
+
     /// <summary>Handles a raw form body, as it arrives over HTTP or from the game in process.</summary>
-    public Task<StatsReply> HandleAsync(ReadOnlySpan<byte> body, CancellationToken cancellation)
+    public Task<StatsReply> HandleAsync(ReadOnlyMemory<byte> body, CancellationToken cancellation)
     {
         if (body.Length > Limits.MaximumBodyBytes)
             return Task.FromResult(StatsReply.BadRequest($"body is over {Limits.MaximumBodyBytes / 1024} KiB"));
-        var fields = FormBody.Parse(body);
-        return fields is null
-            ? Task.FromResult(StatsReply.BadRequest("body is not UTF-8 form data"))
-            : HandleAsync(fields, cancellation);
+        var (signed, tailText) = SignedUpload.Split(body);
+        var fields = FormBody.Parse(signed.Span);
+        var tail = tailText is null ? [] : FormBody.Parse(tailText);
+        if (fields is null || tail is null)
+            return Task.FromResult(StatsReply.BadRequest("body is not UTF-8 form data"));
+        return HandleAsync(fields, tailText is null ? null : new Signature(signed, tail), cancellation);
     }
 
-    public async Task<StatsReply> HandleAsync(IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancellation)
+    /// <summary>Handles form fields without a signature, as an old client sends them.</summary>
+    public Task<StatsReply> HandleAsync(IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancellation) =>
+        HandleAsync(fields, null, cancellation);
+
+    async Task<StatsReply> HandleAsync(IReadOnlyList<KeyValuePair<string, string>> fields, Signature? signature, CancellationToken cancellation)
     {
         ArgumentNullException.ThrowIfNull(fields);
-        var (action, actionProblem) = Single(fields, "action");
+        var (action, actionProblem) = Fields.Single(fields, "action");
         if (actionProblem is not null)
             return StatsReply.BadRequest(actionProblem);
-        switch (action)
+        var reply = action switch
         {
-            case GetStatsAction:
-                {
-                    var (name, problem) = Single(fields, "player_name");
-                    problem ??= NameRules.Problem(name);
-                    if (problem is not null)
-                        return StatsReply.BadRequest(problem);
-                    var totals = await Store.FindAsync(name!, cancellation).ConfigureAwait(false);
-                    return StatsReply.Ok(totals is null ? string.Empty : RecordText(totals));
-                }
-            case GetHistoryAction:
-                {
-                    var (name, problem) = Single(fields, "player_name");
-                    problem ??= NameRules.Problem(name);
-                    if (problem is not null)
-                        return StatsReply.BadRequest(problem);
-                    var scores = await Store.HistoryAsync(name!, Limits.HistoryLength, cancellation).ConfigureAwait(false);
-                    return StatsReply.Ok(HistoryText(scores));
-                }
-            case UpdateStatsAction:
-                {
-                    var (json, problem) = Single(fields, "json");
-                    if (problem is not null)
-                        return StatsReply.BadRequest(problem);
-                    var (results, uploadProblem) = UploadReader.Read(json!);
-                    if (uploadProblem is not null)
-                        return StatsReply.BadRequest(uploadProblem);
-                    await Store.MergeAsync(results!, cancellation).ConfigureAwait(false);
-                    return StatsReply.Ok($"stored {results!.Count}");
-                }
-            default:
-                return StatsReply.BadRequest("unknown action");
-        }
+            GetStatsAction or GetHistoryAction when signature is not null => StatsReply.BadRequest("only uploads are signed"),
+            GetStatsAction => await GetStats(fields, cancellation).ConfigureAwait(false),
+            GetHistoryAction => await GetHistory(fields, cancellation).ConfigureAwait(false),
+            UpdateStatsAction => await Update(fields, signature, cancellation).ConfigureAwait(false),
+            _ => StatsReply.BadRequest("unknown action"),
+        };
+        return reply with { Action = action };
     }
+
+    async Task<StatsReply> GetStats(IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancellation)
+    {
+        var (name, problem) = PlayerName(fields);
+        if (problem is not null)
+            return StatsReply.BadRequest(problem);
+        var totals = await Store.FindAsync(name!, cancellation).ConfigureAwait(false);
+        return StatsReply.Ok(totals is null ? string.Empty : RecordText(totals));
+    }
+
+    async Task<StatsReply> GetHistory(IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancellation)
+    {
+        var (name, problem) = PlayerName(fields);
+        if (problem is not null)
+            return StatsReply.BadRequest(problem);
+        var scores = await Store.HistoryAsync(name!, Limits.HistoryLength, cancellation).ConfigureAwait(false);
+        return StatsReply.Ok(HistoryText(scores));
+    }
+
+    async Task<StatsReply> Update(IReadOnlyList<KeyValuePair<string, string>> fields, Signature? signature, CancellationToken cancellation)
+    {
+        var (json, problem) = Fields.Single(fields, "json");
+        if (problem is not null)
+            return StatsReply.BadRequest(problem);
+        var (gameId, idProblem) = Fields.Optional(fields, SignedUpload.GameIdField);
+        if (idProblem is not null)
+            return StatsReply.BadRequest(idProblem);
+        if (gameId is not null && !SignedUpload.IsGameId(gameId))
+            return StatsReply.BadRequest("game_id is not 16 to 64 lowercase hex digits");
+        var (results, uploadProblem) = UploadReader.Read(json!);
+        if (uploadProblem is not null)
+            return StatsReply.BadRequest(uploadProblem);
+        string? keyId = null;
+        if (signature is { } s)
+        {
+            var (id, signatureProblem) = SignedUpload.Verify(s.Signed.Span, fields, s.Tail, Policy);
+            if (signatureProblem is not null)
+                return new StatsReply(401, signatureProblem);
+            if (gameId is null)
+                return StatsReply.BadRequest("a signed upload needs a game_id");
+            keyId = id;
+        }
+        else if (!Policy.AllowUnsigned || Policy.WriteKey is not null)
+        {
+            return new StatsReply(401, UnsignedRefusedText);
+        }
+        var merged = await Store.MergeAsync(new Upload(results!, gameId, keyId), cancellation).ConfigureAwait(false);
+        return merged.Outcome switch
+        {
+            MergeOutcome.Stored => StatsReply.Ok($"stored {results!.Count}"),
+            MergeOutcome.AlreadyStored => StatsReply.Ok("already stored"),
+            _ => new StatsReply(403, NameTakenText),
+        };
+    }
+
+    // Looked up as stored: in NFC, so a name typed either way finds the one player.
+    static (string? Name, string? Problem) PlayerName(IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        var (name, problem) = Fields.Single(fields, "player_name");
+        if (problem is not null)
+            return (null, problem);
+        name = NameRules.Normalize(name!);
+        return NameRules.Problem(name) is { } nameProblem ? (null, nameProblem) : (name, null);
+    }
+
+    readonly record struct Signature(ReadOnlyMemory<byte> Signed, IReadOnlyList<KeyValuePair<string, string>> Tail);
 
     /// <summary>
     /// The game's player record for a name: "pinshit", "highscore" and "strikes" carry the totals, the best score and the
@@ -109,18 +163,4 @@ public sealed class StatsService(IStatsStore store)
     }
 
     static int Clamp(long value) => (int)Math.Min(value, int.MaxValue);
-
-    static (string? Value, string? Problem) Single(IReadOnlyList<KeyValuePair<string, string>> fields, string name)
-    {
-        string? found = null;
-        foreach (var (key, value) in fields)
-        {
-            if (key != name)
-                continue;
-            if (found is not null)
-                return (null, $"{name} is given twice");
-            found = value;
-        }
-        return found is null ? (null, $"{name} is missing") : (found, null);
-    }
 }

@@ -45,6 +45,13 @@ public static class UploadReader
     {
         if (element.ValueKind != JsonValueKind.Object)
             return (default, "not a record");
+        // A member given twice would let a reader other than this one see another game.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in element.EnumerateObject())
+        {
+            if (!seen.Add(member.Name))
+                return (default, $"{Printable(member.Name)} is given twice");
+        }
         if (!element.TryGetProperty("name", out var nameElement) || nameElement.ValueKind != JsonValueKind.String)
             return (default, "name is missing or not a string");
         string? name;
@@ -57,6 +64,7 @@ public static class UploadReader
             // An escaped lone surrogate ("\ud800") reads as JSON but is no text.
             return (default, "name is not valid text");
         }
+        name = NameRules.Normalize(name!);
         if (NameRules.Problem(name) is { } nameProblem)
             return (default, nameProblem);
         if (element.TryGetProperty("id", out var id) && (id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out _)))
@@ -64,9 +72,12 @@ public static class UploadReader
         var pins = Count(element, "pinshit", Limits.MaximumPins);
         var score = Count(element, "highscore", Limits.MaximumScore);
         var strikes = Count(element, "strikes", Limits.MaximumStrikes);
-        var problem = pins.Problem ?? score.Problem ?? strikes.Problem;
-        return problem is not null ? (default, problem) : (new GameResult(name!, pins.Value, score.Value, strikes.Value), null);
+        var problem = pins.Problem ?? score.Problem ?? strikes.Problem ?? Plausibility.Problem(pins.Value, score.Value, strikes.Value);
+        return problem is not null ? (default, problem) : (new GameResult(name, pins.Value, score.Value, strikes.Value), null);
     }
+
+    static string Printable(string member) =>
+        member.Length <= 32 && member.All(c => !char.IsControl(c)) ? member : "a member";
 
     static (int Value, string? Problem) Count(JsonElement record, string member, int maximum)
     {

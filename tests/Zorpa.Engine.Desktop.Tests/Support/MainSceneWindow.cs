@@ -26,21 +26,38 @@ static class MainSceneWindow
     }
 
     /// <summary>
-    /// Presses at a canvas point with real X events, optionally moves to <paramref name="moveTo"/> on the way, and lets
-    /// go after <paramref name="hold"/> seconds, frames running meanwhile.
+    /// Presses at a canvas point with real X events, optionally moves to <paramref name="moveTo"/> after 0.15 s, and lets
+    /// go after <paramref name="hold"/> seconds. The times are the game's own, counted from the frame that saw the press,
+    /// so a loaded machine that draws few frames holds as long in the game as a quick one.
     /// </summary>
     public static void Press(WindowSession s, Vector2 canvas, float hold = 0.1f, Vector2? moveTo = null)
     {
-        var at = s.Host.Viewport.CanvasToWindow(canvas);
-        var args = new List<string> { "mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y), "mousedown", "1" };
+        var pressedAt = PressDown(s, canvas);
         if (moveTo is { } to)
         {
+            HoldUntil(s, pressedAt, Math.Min(0.15f, hold));
             var end = s.Host.Viewport.CanvasToWindow(to);
-            args.AddRange(["sleep", "0.15", "mousemove", "--window", s.WindowId, XdoTool.Number(end.X), XdoTool.Number(end.Y)]);
+            s.FramesWhile(XdoTool.Start("mousemove", "--window", s.WindowId, XdoTool.Number(end.X), XdoTool.Number(end.Y)), after: 0);
         }
-        args.AddRange(["sleep", hold.ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1"]);
-        s.FramesWhile(XdoTool.Start([.. args]));
+        HoldUntil(s, pressedAt, hold);
+        LetGo(s);
     }
+
+    /// <summary>The primary button goes down at a canvas point; returns the game's unscaled time of the frame that saw it.</summary>
+    public static float PressDown(WindowSession s, Vector2 canvas)
+    {
+        var at = s.Host.Viewport.CanvasToWindow(canvas);
+        s.FramesWhile(XdoTool.Start("mousemove", "--window", s.WindowId, XdoTool.Number(at.X), XdoTool.Number(at.Y), "mousedown", "1"), after: 0);
+        s.Frames();
+        return s.Loop.Clock.UnscaledTime;
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of the game's unscaled time have passed since <paramref name="from"/>.</summary>
+    public static void HoldUntil(WindowSession s, float from, float seconds) =>
+        Assert.True(s.FramesUntil(() => s.Loop.Clock.UnscaledTime - from >= seconds, 100_000));
+
+    /// <summary>The primary button comes up; frames run until the game has seen it.</summary>
+    public static void LetGo(WindowSession s) => s.FramesWhile(XdoTool.Start("mouseup", "1"));
 
     /// <summary>The next frame's picture, also kept as NAME.png in the folder ZORPA_GAME_SHOTS names, when it is set.</summary>
     public static ScreenImage Shot(WindowSession s, string name, ScreenImage? image = null)

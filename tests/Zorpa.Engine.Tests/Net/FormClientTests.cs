@@ -20,10 +20,11 @@ public sealed class FormClientTests
         Assert.Equal("action=get_stats&player_name=x",
             FormEncoding.Encode(new("action", "get_stats"), new("player_name", "x")));
 
+    // A refusal keeps its reason as the text, beside the error text of status and reason phrase.
     [Theory]
     [InlineData(200, "ok", null, "ok")]
-    [InlineData(400, "name is empty", "400 Bad Request", "")]
-    [InlineData(500, "boom", "500 Internal Server Error", "")]
+    [InlineData(400, "name is empty", "400 Bad Request", "name is empty")]
+    [InlineData(500, "boom", "500 Internal Server Error", "boom")]
     public async Task An_empty_address_goes_to_the_in_process_endpoint_and_statuses_read_as_over_http(int status, string body, string? error, string text)
     {
         using var h = new Harness();

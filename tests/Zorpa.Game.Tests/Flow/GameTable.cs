@@ -169,7 +169,7 @@ sealed class GameTable : IDisposable
             g.spareArt = Picture.Solid("spare", 2, 2, Vector4.One);
             g.gutterArt = Picture.Solid("gutter", 2, 2, Vector4.One);
             g.radialLines = radial;
-            g.boostUpSpeed = 0.1f;
+            g.boostUpSpeed = 6f;
             g.menuController = Menus.Controller;
             g.mainCamera = Rig;
             g.scoreSheet = Sheet;

@@ -16,16 +16,17 @@ public sealed class KeyThrowTests : IDisposable
 
     static GameTable Table()
     {
-        // A quarter per frame, as in the pointer's tests: the boost levels fall on whole frames.
-        var t = new GameTable(g => g.boostUpSpeed = 0.25f);
+        // About a quarter per frame at 60 frames per second, as in the pointer's tests.
+        var t = new GameTable(g => g.boostUpSpeed = 15f);
         t.Start("ANNA");
         return t;
     }
 
+    /// <summary>Space goes down in the frame that arrives and stays down for <paramref name="frames"/> frames more.</summary>
     void HoldSpace(int frames)
     {
         _keys.H.Pointer.HoldThrow();
-        _keys.H.Step(frames);
+        _keys.H.Step(1 + frames);
     }
 
     [Theory]
@@ -37,13 +38,13 @@ public sealed class KeyThrowTests : IDisposable
     public void Holding_and_letting_go_of_space_throws_as_hard_as_the_same_hold_in_the_boost_zone(int frames)
     {
         HoldSpace(frames);
-        Assert.Equal(_keys.Game.boostUp, frames * 0.25f);
-        Assert.Equal((frames * 0.25f).ToString(System.Globalization.CultureInfo.CurrentCulture), _keys.Game.boostCount!.Text);
+        Assert.Equal(frames * 0.25f, _keys.Game.boostUp, 4);
+        Assert.Equal(_keys.Game.boostUp.ToString("G7", System.Globalization.CultureInfo.CurrentCulture), _keys.Game.boostCount!.Text);
         _keys.H.Pointer.ReleaseThrow();
         _keys.H.Step();
 
         _pointer.H.Press(GameTable.BoostPoint);
-        _pointer.H.Step(frames);
+        _pointer.H.Step(1 + frames);
         _pointer.H.Release();
         _pointer.H.Step();
 
@@ -58,7 +59,7 @@ public sealed class KeyThrowTests : IDisposable
     [Fact]
     public void Letting_go_before_the_first_boost_level_throws_nothing_and_a_longer_hold_still_can()
     {
-        HoldSpace(1);
+        HoldSpace(0);
         _keys.H.Pointer.ReleaseThrow();
         _keys.H.Step();
         Assert.False(_keys.Game.BallThrown);
@@ -100,7 +101,7 @@ public sealed class KeyThrowTests : IDisposable
         _keys.H.Pointer.ReleaseThrow();
         _keys.H.Step();
         _pointer.H.Press(GameTable.BoostPoint);
-        _pointer.H.Step(4);
+        _pointer.H.Step(5);
         _pointer.H.Release();
         _pointer.H.Step();
 

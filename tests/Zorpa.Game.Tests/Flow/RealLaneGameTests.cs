@@ -5,7 +5,7 @@ namespace Zorpa.Game.Tests.Flow;
 
 public sealed class RealLaneGameTests(ITestOutputHelper output) : IDisposable
 {
-    readonly GameTable _t = new(g => g.boostUpSpeed = 0.04f, realLane: true);
+    readonly GameTable _t = new(g => g.boostUpSpeed = 2.4f, realLane: true);
 
     public void Dispose() => _t.Dispose();
 

@@ -14,7 +14,7 @@ public sealed class SpinGestureTests : IDisposable
 
     static GameTable Table()
     {
-        var t = new GameTable(g => g.boostUpSpeed = 0.25f);
+        var t = new GameTable(g => g.boostUpSpeed = 15f);
         t.Start("ANNA");
         return t;
     }

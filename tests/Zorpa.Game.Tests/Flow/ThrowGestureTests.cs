@@ -10,12 +10,14 @@ public sealed class ThrowGestureTests : IDisposable
 
     public ThrowGestureTests()
     {
-        // A quarter per frame: the boost levels fall on whole frames and binary floats hold every step exactly.
-        _t = new GameTable(g => g.boostUpSpeed = 0.25f);
+        // A quarter per frame of 1/64 s: the boost levels fall on whole frames and binary floats hold every step exactly.
+        _t = new GameTable(g => g.boostUpSpeed = 0.25f / FrameTime);
         _t.Start("ANNA", "BEN");
     }
 
     public void Dispose() => _t.Dispose();
+
+    const float FrameTime = 1f / 64f;
 
     GameController Game => _t.Game;
 
@@ -26,10 +28,20 @@ public sealed class ThrowGestureTests : IDisposable
     static string Lit(SceneObject[] effects) =>
         string.Concat(effects.Select(e => e.ActiveSelf ? '1' : '0'));
 
+    /// <summary>Presses in the frame that arrives, then holds on for <paramref name="frames"/> frames more.</summary>
     void Hold(Vector2 at, int frames)
     {
         _t.H.Press(at);
-        _t.H.Step(frames);
+        _t.H.Step(1 + frames, FrameTime);
+    }
+
+    /// <summary>Presses, and lets go <paramref name="frames"/> frames later: the pointer was down that long.</summary>
+    void HoldAndLetGo(Vector2 at, int frames)
+    {
+        _t.H.Press(at);
+        _t.H.Step(frames, FrameTime);
+        _t.H.Release();
+        _t.H.Step(1, FrameTime);
     }
 
     [Theory]
@@ -40,7 +52,7 @@ public sealed class ThrowGestureTests : IDisposable
     [InlineData(12, "3", "11110", "00010")]
     [InlineData(16, "4", "11111", "00001")]
     [InlineData(24, "6", "11111", "00001")]
-    public void Holding_in_the_boost_zone_gains_a_step_each_frame_and_lights_the_effects_of_its_level(
+    public void Holding_in_the_boost_zone_gains_boost_by_the_time_held_and_lights_the_effects_of_its_level(
         int frames, string shown, string speeds, string bumpers)
     {
         Hold(new Vector2(540f, 600f), frames);
@@ -63,9 +75,7 @@ public sealed class ThrowGestureTests : IDisposable
         int frames, float maxStrength, float strength)
     {
         _t.Ball.maxStrength = maxStrength;
-        Hold(new Vector2(540f, 100f), frames);
-        _t.H.Release();
-        _t.H.Step();
+        HoldAndLetGo(new Vector2(540f, 100f), frames);
 
         Assert.True(Game.BallThrown);
         Assert.True(_t.Ball.IsThrown);
@@ -83,10 +93,9 @@ public sealed class ThrowGestureTests : IDisposable
         _t.H.Press(new Vector2(540f, 700f));
         _t.H.Step();
         _t.H.MoveTo(new Vector2(540f, 700f + rise));
-        // The release frame reads the wall clock the swipe's time after the press.
-        _t.H.WallClock += TimeSpan.FromSeconds(seconds) - TimeSpan.FromSeconds(1f / 60f);
+        // The release arrives with the frame that comes the swipe's time after the press's.
         _t.H.Release();
-        _t.H.Step();
+        _t.H.Step(1, seconds);
     }
 
     [Theory]
@@ -134,23 +143,22 @@ public sealed class ThrowGestureTests : IDisposable
         _t.H.Step();
         Assert.False(Game.BallThrown);
 
-        Hold(new Vector2(540f, 100f), 2);
-        _t.H.Release();
-        _t.H.Step();
+        HoldAndLetGo(new Vector2(540f, 100f), 2);
         Assert.True(Game.BallThrown);
         Assert.Equal(1.7f, _t.Ball.Strength, 4);
     }
 
     [Fact]
-    public void Boost_gathered_in_a_press_that_threw_nothing_carries_into_the_next_press()
+    public void Every_press_gathers_its_own_boost_so_taps_that_threw_nothing_do_not_add_up()
     {
-        Hold(new Vector2(540f, 100f), 1);
-        _t.H.Release();
-        _t.H.Step();
-        Assert.Equal((false, 0.25f), (Game.BallThrown, Game.boostUp));
+        for (var tap = 0; tap < 4; tap++)
+        {
+            HoldAndLetGo(new Vector2(540f, 100f), 1);
+            Assert.Equal((false, 0.25f), (Game.BallThrown, Game.boostUp));
+        }
 
         Hold(new Vector2(540f, 100f), 1);
-        Assert.True(_t.Ball.speed0!.ActiveSelf);
+        Assert.False(_t.Ball.speed0!.ActiveSelf);
     }
 
     [Theory]
@@ -187,9 +195,7 @@ public sealed class ThrowGestureTests : IDisposable
     [Fact]
     public void Holding_after_the_throw_steers_the_ball_sideways_and_a_press_then_throws_nothing()
     {
-        Hold(new Vector2(540f, 100f), 2);
-        _t.H.Release();
-        _t.H.Step();
+        HoldAndLetGo(new Vector2(540f, 100f), 2);
         _t.H.Step(10);
         var straight = _t.Ball.Transform.Position.X;
 

@@ -207,7 +207,7 @@ public sealed class BallTests : IDisposable
     int Copies(string name) => _h.Scene.Roots.Count(o => o.Name == name && o.IsActiveInHierarchy);
 
     [Fact]
-    public void Every_pin_contact_sounds_and_sparks_but_the_camera_shakes_at_most_once_in_200_frames()
+    public void Every_pin_contact_sounds_and_sparks_but_the_camera_shakes_at_most_once_in_a_third_of_ten_seconds()
     {
         Pin[] pins = [];
         var ball = Build(more: scene => pins =
@@ -223,8 +223,8 @@ public sealed class BallTests : IDisposable
 
         Launch(pins[0], new Vector3(0f, 0f, -4f));
         _h.StepUntil(() => PinSounds() == 1, 120);
-        var firstContactFrame = _h.Clock.FrameCount;
-        Assert.Equal(19.9f, ball.strikeEffectTimer, 1e-4f);
+        var firstContact = _h.Clock.Time;
+        Assert.Equal(19.9f, ball.strikeEffectTimer, 1e-3f);
         Assert.True(shake()!.IsPlaying);
         Assert.Equal(1, Copies("Hit effect"));
         Assert.Equal(1, Copies("Destroy effect"));
@@ -246,13 +246,14 @@ public sealed class BallTests : IDisposable
         Assert.Equal(1, Copies("Hit effect"));
 
         _h.StepUntil(() => ball.strikeEffectTimer == 0f, 300);
-        Assert.Equal(200, _h.Clock.FrameCount - firstContactFrame + 1);
+        // 20 at 6 a second of game time, counted from the frame before the contact's.
+        Assert.Equal(20f / Ball.ShakeCooldownRate, _h.Clock.Time - firstContact + 1f / 60f, 1.5f / 60f);
 
         ball.ToStart();
         Launch(pins[2], new Vector3(4f, 0f, 0f));
         _h.StepUntil(() => PinSounds() == 3, 120);
         Assert.True(shake()!.IsPlaying);
-        Assert.Equal(19.9f, ball.strikeEffectTimer, 1e-4f);
+        Assert.Equal(19.9f, ball.strikeEffectTimer, 1e-3f);
     }
 
     [Fact]

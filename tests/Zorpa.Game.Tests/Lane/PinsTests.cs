@@ -42,30 +42,100 @@ public sealed class PinsTests : IDisposable
         return new Quaternion(x, y, z, w);
     }
 
+    /// <summary>Turned about its own axis by <paramref name="turn"/>, then tilted about a level axis <paramref name="heading"/> degrees round from x.</summary>
+    static Quaternion Leaning(float tilt, float heading, float turn)
+    {
+        static float Rad(float degrees) => degrees * MathF.PI / 180f;
+        var axis = new Vector3(MathF.Cos(Rad(heading)), 0f, MathF.Sin(Rad(heading)));
+        return Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rad(turn)), Quaternion.CreateFromAxisAngle(axis, Rad(tilt)));
+    }
+
     public static TheoryData<string, float, float, float, bool> Tilts => new()
     {
-        { "x at the threshold", 0.2f, 0f, 0f, true },
-        { "z at the threshold, negative", 0f, 0f, -0.2f, true },
-        { "both just under", 0.1999f, 0f, 0.1999f, false },
-        { "both just under, turned far about the vertical", -0.1999f, 0.9f, 0.1999f, false },
-        { "turned about the vertical only", 0f, 0.99f, 0f, false },
+        { "just past 23.1 degrees about x", 23.2f, 0f, 0f, true },
+        { "just past, about z, turned on its own axis", 23.2f, 90f, 70f, true },
+        { "just past, about a diagonal, turned far", 23.2f, 45f, 150f, true },
+        { "just under, about a diagonal, turned far", 22.9f, 45f, 150f, false },
+        { "33 degrees about a diagonal, where x and z are each under 0.2", 33f, 45f, 0f, true },
+        { "turned about the vertical only", 0f, 0f, 170f, false },
     };
 
     [Theory]
     [MemberData(nameof(Tilts))]
-    public void A_pin_counts_as_knocked_from_a_world_rotation_x_or_z_of_0_2(string why, float x, float y, float z, bool knocked)
+    public void A_pin_is_reported_falling_from_a_tilt_of_its_own_up_axis_past_23_degrees_whatever_its_turn(string why, float tilt, float heading, float turn, bool knocked)
     {
         _rack.Collide(false);
         var pin = PinNumber(5);
-        pin.Transform.Rotation = Tilt(x, y, z);
-        var read = pin.Transform.Rotation;
-        Assert.True(knocked ? Math.Abs(read.X) == 0.2f || Math.Abs(read.Z) == 0.2f : Math.Abs(read.X) < 0.2f && Math.Abs(read.Z) < 0.2f, why);
+        pin.Transform.Rotation = Leaning(tilt, heading, turn);
+        Assert.Equal(tilt, Pins.TiltDegrees(pin.Transform.Rotation), 0.01f);
 
         _h.Step();
 
-        Assert.Equal(knocked ? ["pin5"] : [], Reported());
+        Assert.True((knocked ? ["pin5"] : Array.Empty<string>()).SequenceEqual(Reported()), why);
         Assert.Equal(knocked, pin.PinHit);
         Assert.Equal(knocked ? null : _rack.SceneObject, pin.SceneObject.Parent);
+    }
+
+    /// <summary>The pins reported so far, as the game controller lists them.</summary>
+    List<Pin> ReportedPins() => [.. _reports.Select(r => r.Pin).Distinct()];
+
+    /// <summary>Pin 5 tips past the reporting angle and lands back upright on its spot; pin 3 lies down; pin 8 drops off the deck.</summary>
+    void WobbleLieAndDrop()
+    {
+        var five = PinNumber(5);
+        var spot = five.Transform.Position;
+        five.Transform.Rotation = Leaning(30f, 0f, 0f);
+        PinNumber(3).Transform.Rotation = Leaning(90f, 90f, 0f);
+        _h.Step();
+        five.Transform.Rotation = Quaternion.Identity;
+        five.Transform.Position = spot;
+        // Off the side of the board, where it drops.
+        PinNumber(8).Transform.Position += new Vector3(1.2f, 0f, 0f);
+        _h.StepSeconds(0.3f);
+    }
+
+    [Fact]
+    public void The_deck_judged_after_the_ball_counts_what_is_down_and_not_a_pin_that_stands_again()
+    {
+        WobbleLieAndDrop();
+        var hits = ReportedPins();
+        Assert.Equal(["pin5", "pin3"], hits.Select(p => p.SceneObject.Name));
+
+        _rack.JudgeDeck(hits, deadBall: false);
+
+        Assert.Equal(["pin3", "pin8"], hits.Select(p => p.SceneObject.Name).Order());
+        var five = PinNumber(5);
+        Assert.False(five.PinHit);
+        Assert.Same(_rack.SceneObject, five.SceneObject.Parent);
+        Assert.True(PinNumber(8).PinHit);
+        Assert.Null(PinNumber(8).SceneObject.Parent);
+    }
+
+    [Fact]
+    public void A_dead_ball_counts_nothing_and_its_pins_are_set_on_their_spots_again_but_an_earlier_balls_stay_down()
+    {
+        var starts = _rack.PinsCollection.Select(p => p.Transform.Position).ToArray();
+        PinNumber(1).Transform.Rotation = Leaning(90f, 0f, 0f);
+        _h.Step();
+        var hits = ReportedPins();
+        _rack.JudgeDeck(hits, deadBall: false);
+        Assert.Equal(["pin1"], hits.Select(p => p.SceneObject.Name));
+
+        WobbleLieAndDrop();
+        hits = [.. hits.Union(ReportedPins())];
+        _rack.JudgeDeck(hits, deadBall: true);
+
+        Assert.Equal(["pin1"], hits.Select(p => p.SceneObject.Name));
+        foreach (var n in new[] { 3, 5, 8 })
+        {
+            var pin = PinNumber(n);
+            Assert.False(pin.PinHit);
+            Assert.Same(_rack.SceneObject, pin.SceneObject.Parent);
+            if (n != 5)
+                AssertNear(starts[n - 1], pin.Transform.Position);
+            Assert.True(_rack.IsStanding(pin), $"pin{n}");
+        }
+        Assert.True(PinNumber(1).PinHit);
     }
 
     [Fact]

@@ -25,9 +25,9 @@ public class LaneTriggerTests
     }
 
     [Theory]
-    [InlineData(9, 1f)]
-    [InlineData(6, -1f)]
-    public void A_pin_slid_off_the_deck_upright_enters_the_pin_trigger(int pinNumber, float sideways)
+    [InlineData(7, 1f, 10)]
+    [InlineData(6, -1f, 40)]
+    public void A_pin_slid_off_the_deck_upright_enters_the_pin_trigger(int pinNumber, float sideways, int steps)
     {
         var robot = new LaneRobot();
         var trigger = robot.Lane.PinsDownTrigger.SceneObject.AddComponent<EntryRecorder>();
@@ -36,7 +36,7 @@ public class LaneTriggerTests
 
         // Carried upright off the side of the deck, as a sliding pin would go, then let fall.
         body.IsKinematic = true;
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < steps; i++)
         {
             pin.Transform.Position += new Vector3(sideways * 0.02f, 0f, 0f);
             robot.Frame();

@@ -16,7 +16,7 @@ namespace Zorpa.Game.Tests.Menus;
 /// </summary>
 public sealed class PlayedGameStatisticsTests : IDisposable
 {
-    readonly GameTable _t = new(g => g.boostUpSpeed = 0.04f, realLane: true);
+    readonly GameTable _t = new(g => g.boostUpSpeed = 2.4f, realLane: true);
 
     public void Dispose() => _t.Dispose();
 

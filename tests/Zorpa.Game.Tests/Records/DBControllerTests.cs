@@ -135,8 +135,12 @@ public sealed class DBControllerTests : IDisposable
         await Settle();
 
         const string two = """[{"id":0,"name":"PLAYER","pinshit":7,"highscore":7,"strikes":0},{"id":1,"name":"\"Q\"","pinshit":120,"highscore":300,"strikes":12}]""";
-        Assert.Equal(["action=update_stats&json=%5B%5D", "action=update_stats&json=" + Uri.EscapeDataString(two)],
-            server.Received.Select(r => r.Body).ToArray());
+        // The two fields come first, in order, as an old server reads them; the game id and the signature follow.
+        var bodies = server.Received.Select(r => r.Body).ToArray();
+        Assert.Equal(2, bodies.Length);
+        Assert.StartsWith("action=update_stats&json=%5B%5D&game_id=", bodies[0], StringComparison.Ordinal);
+        Assert.StartsWith("action=update_stats&json=" + Uri.EscapeDataString(two) + "&game_id=", bodies[1], StringComparison.Ordinal);
+        Assert.All(bodies, b => Assert.Contains("&signature=", b, StringComparison.Ordinal));
         Assert.Equal(["[]", "stored 0", two, "stored 2"], _h.LogLines.ToArray());
         Assert.Empty(_users);
         Assert.Empty(_errors);

@@ -33,7 +33,8 @@ public sealed class LoopbackStatsServer : IAsyncDisposable
     {
         var folder = TempFolder.Create();
         var store = new SqliteStatsStore(Path.Combine(folder, "stats.db"));
-        var options = new ServerOptions { Urls = "http://127.0.0.1:0", RateLimit = 0, Log = Path.Combine(folder, "server.log") };
+        // Old, unsigned uploads too: the helper below posts other players' games that way.
+        var options = new ServerOptions { Urls = "http://127.0.0.1:0", RateLimit = 0, Log = Path.Combine(folder, "server.log"), AllowUnsigned = true };
         return new LoopbackStatsServer(await StatsServer.StartAsync(options, store), store, folder);
     }
 
@@ -43,6 +44,14 @@ public sealed class LoopbackStatsServer : IAsyncDisposable
         using var http = new HttpClient();
         using var response = await http.PostAsync(Address, new FormUrlEncodedContent([new("action", "update_stats"), new("json", json)]));
         response.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>The server's answer to a look-up, as text (the game's reader drops the games count).</summary>
+    public async Task<string> GetStatsTextAsync(string name)
+    {
+        using var http = new HttpClient();
+        using var response = await http.PostAsync(Address, new FormUrlEncodedContent([new("action", "get_stats"), new("player_name", name)]));
+        return await response.Content.ReadAsStringAsync();
     }
 
     public async ValueTask DisposeAsync()

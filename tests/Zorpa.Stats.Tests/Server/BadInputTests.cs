@@ -59,6 +59,17 @@ public sealed class BadInputTests : IAsyncLifetime
         { "lone surrogate in a name", Form, Update("""[{"name":"a\ud800","pinshit":1,"highscore":1,"strikes":0}]"""), "record 0: name is not valid text" },
         { "escape that is not UTF-8", Form, "action=get_stats&player_name=%FF%FE", "body is not UTF-8 form data" },
         { "body over 64 KiB", Form, Update("[" + Record("victim-big") + "]") + "&pad=" + new string('x', 64 * 1024), "body is over 64 KiB" },
+        { "blank name", Form, Update(One("   ")), "record 0: name is blank" },
+        { "zero-width name", Form, Update(One("\u200B\u200D\uFEFF")), "record 0: name has nothing visible" },
+        { "Hangul filler name", Form, Update(One("\u3164")), "record 0: name has nothing visible" },
+        { "bidi override in a name", Form, Update(One("\u202Eevil")), "record 0: name holds a bidirectional override" },
+        { "bidi isolate in a looked-up name", Form, Get("a\u2066b"), "name holds a bidirectional override" },
+        { "a member twice", Form, Update("""[{"name":"victim-twice","pinshit":7,"highscore":7,"strikes":0,"highscore":300}]"""), "record 0: highscore is given twice" },
+        { "more strikes than pins", Form, Update(One("victim-forged", pins: "0", score: "300", strikes: "12")), "record 0: strikes are more than the pins allow" },
+        { "score below the pins", Form, Update(One("victim-low", pins: "90", score: "80", strikes: "3")), "record 0: score is below the pins knocked down" },
+        { "score beyond three times the pins", Form, Update(One("victim-bonus", pins: "10", score: "31", strikes: "1")), "record 0: score is more than the pins can give" },
+        { "300 without twelve strikes", Form, Update(One("victim-300", pins: "120", score: "300", strikes: "11")), "record 0: a score of 300 needs twelve strikes" },
+        { "game id that is not hex", Form, Update(One("victim-id")) + "&game_id=not-a-game", "game_id is not 16 to 64 lowercase hex digits" },
         { "plain text body", "text/plain", "action=get_stats&player_name=a", "body is not application/x-www-form-urlencoded" },
         { "JSON body", "application/json", Record("victim-json"), "body is not application/x-www-form-urlencoded" },
     };
@@ -74,6 +85,20 @@ public sealed class BadInputTests : IAsyncLifetime
         Assert.True(response.StatusCode == HttpStatusCode.BadRequest, $"{label}: {(int)response.StatusCode}");
         Assert.Equal(reason, await response.Content.ReadAsStringAsync());
         Assert.Empty(await _server.Store.TopAsync(100, CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task A_chunked_body_over_a_mebibyte_gets_400_with_its_reason()
+    {
+        var bytes = Encoding.ASCII.GetBytes(Update(One("victim-chunked")) + "&pad=" + new string('x', 2 * 1024 * 1024));
+        using var content = new StreamContent(new MemoryStream(bytes));
+        content.Headers.TryAddWithoutValidation("Content-Type", Form);
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address) { Content = content };
+        request.Headers.TransferEncodingChunked = true;
+        using var response = await _server.Client.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal("body is over 64 KiB", await response.Content.ReadAsStringAsync());
     }
 
     [Theory]

@@ -56,7 +56,7 @@ public sealed class HistoryTests
         Assert.Equal("[]", (await local.PostAsync("action=get_history&player_name=amy", CancellationToken.None)).Body);
         for (var score = 1; score <= 22; score++)
         {
-            var upload = Uri.EscapeDataString($$"""[{"name":"amy","pinshit":{{score / 3}},"highscore":{{score}},"strikes":0}]""");
+            var upload = Uri.EscapeDataString($$"""[{"name":"amy","pinshit":{{(score + 2) / 3}},"highscore":{{score}},"strikes":0}]""");
             Assert.True((await local.PostAsync("action=update_stats&json=" + upload, CancellationToken.None)).IsOk);
         }
 

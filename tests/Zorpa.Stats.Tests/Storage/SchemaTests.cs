@@ -21,7 +21,7 @@ public sealed class SchemaTests
         await stores[0].PrepareAsync(CancellationToken.None);
         await stores[1].MergeAsync([new GameResult("a", 1, 1, 0)], CancellationToken.None);
 
-        Assert.Equal([1, 2], await Versions(database));
+        Assert.Equal([1, 2, 3, 4], await Versions(database));
         Assert.Equal(1, (await stores[2].FindAsync("a", CancellationToken.None))?.Games);
         foreach (var store in stores)
             await store.DisposeAsync();
@@ -43,7 +43,7 @@ public sealed class SchemaTests
         await store.PrepareAsync(CancellationToken.None);
         await store.MergeAsync([new GameResult("old", 90, 150, 3)], CancellationToken.None);
 
-        Assert.Equal([1, 2], await Versions(database));
+        Assert.Equal([1, 2, 3, 4], await Versions(database));
         Assert.Equal(new PlayerTotals("old", 5, 390, 12, 201), await store.FindAsync("old", CancellationToken.None));
         // The games before the upgrade left no scores; the history starts with the first game after it.
         Assert.Equal([150], await store.HistoryAsync("old", 20, CancellationToken.None));

@@ -33,15 +33,33 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>The request log as it stood when the server was disposed (the file itself is removed then).</summary>
     public IReadOnlyList<string> LogLines { get; private set; } = [];
 
-    public static async Task<RunningServer> StartAsync(string kind, int rateLimit = 0)
+    /// <summary>A server over a fresh database; by default it also takes the old, unsigned form of an upload.</summary>
+    public static async Task<RunningServer> StartAsync(string kind, int rateLimit = 0, bool allowUnsigned = true, byte[]? writeKey = null)
     {
         var database = await TestDatabase.CreateAsync(kind);
         var store = database.OpenStore();
         var logPath = Path.Combine(Path.GetTempPath(), "zorpa-stats-tests", Guid.NewGuid().ToString("N") + ".log");
         Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
-        var options = new ServerOptions { Urls = "http://127.0.0.1:0", Database = database.Database, RateLimit = rateLimit, Log = logPath };
+        var options = new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            Database = database.Database,
+            RateLimit = rateLimit,
+            Log = logPath,
+            AllowUnsigned = allowUnsigned,
+            WriteKey = writeKey,
+        };
         var app = await StatsServer.StartAsync(options, store);
         return new RunningServer(app, store, logPath, database);
+    }
+
+    public Task<HttpResponseMessage> PostBodyAsync(string body) =>
+        Client.PostAsync(string.Empty, new StringContent(body, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded"));
+
+    public async Task<(HttpStatusCode Status, string Body)> PostBodyTextAsync(string body)
+    {
+        using var response = await PostBodyAsync(body);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
     public Task<HttpResponseMessage> PostAsync(params (string Name, string Value)[] fields) =>

@@ -122,16 +122,56 @@ public static class LaneBuilder
 
     static void BuildGutters(Scene scene, SceneObject root, LaneMaterials materials)
     {
+        var rampStart = KickbackStart - GutterRampLength;
         foreach (var side in Sides)
         {
+            var name = side > 0 ? "Left gutter" : "Right gutter";
             var x = side * (HalfLaneWidth + GutterWidth / 2f);
-            StaticBox(scene, root, side > 0 ? "Left gutter" : "Right gutter",
-                new Vector3(x, -GutterDepth - WallThickness / 2f, DeckEnd / 2f),
-                new Vector3(GutterWidth, WallThickness, DeckEnd), materials.Gutter, LaneLooks.Gutter, Vector4.One);
+            GutterChannel(scene, root, $"{name} along the lane", x, 0f, rampStart, 0f, 0f, materials);
+            GutterChannel(scene, root, $"{name} ramp", x, rampStart, KickbackStart, 0f, -GutterDropBesideDeck, materials);
+            GutterChannel(scene, root, $"{name} beside the deck", x, KickbackStart, DeckEnd, -GutterDropBesideDeck, -GutterDropBesideDeck, materials);
             // The approach is floor from wall to wall behind the foul line.
             StaticBox(scene, root, side > 0 ? "Left approach" : "Right approach",
                 new Vector3(x, -WallThickness / 2f, ApproachStart / 2f),
                 new Vector3(GutterWidth, WallThickness, -ApproachStart), materials.OiledLane, LaneLooks.Lane, LaneColor);
+        }
+    }
+
+    /// <summary>Flat strips that together follow the gutter's concave section, each the top face of a thick box.</summary>
+    public const int GutterFacets = 7;
+
+    /// <summary>
+    /// One length of gutter from <paramref name="z0"/> to <paramref name="z1"/>, centred at <paramref name="x"/>, its
+    /// lips at <paramref name="lip0"/> and <paramref name="lip1"/> at its two ends: a circular arc through both lips
+    /// and <see cref="GutterDepth"/> below them, as a few flat strips.
+    /// </summary>
+    static void GutterChannel(Scene scene, SceneObject root, string name, float x, float z0, float z1, float lip0, float lip1, LaneMaterials materials)
+    {
+        var halfChord = GutterWidth / 2f;
+        var radius = (halfChord * halfChord + GutterDepth * GutterDepth) / (2f * GutterDepth);
+        var maxAngle = MathF.Asin(halfChord / radius);
+        var along = new Vector2(z1 - z0, lip1 - lip0);
+        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(along.Y, along.X));
+        var middle = new Vector3(x, (lip0 + lip1) / 2f, (z0 + z1) / 2f);
+        // The arc's centre, relative to the middle of the lips' line.
+        var centreHeight = radius - GutterDepth;
+        for (var k = 0; k < GutterFacets; k++)
+        {
+            var a = -maxAngle + 2f * maxAngle * k / GutterFacets;
+            var b = -maxAngle + 2f * maxAngle * (k + 1) / GutterFacets;
+            var pa = new Vector2(radius * MathF.Sin(a), centreHeight - radius * MathF.Cos(a));
+            var pb = new Vector2(radius * MathF.Sin(b), centreHeight - radius * MathF.Cos(b));
+            var across = pb - pa;
+            var width = across.Length();
+            var tilt = MathF.Atan2(across.Y, across.X);
+            // Up out of the strip, towards the arc's centre; the box hangs a wall's thickness below the strip.
+            var normal = new Vector2(-MathF.Sin(tilt), MathF.Cos(tilt));
+            var centre = (pa + pb) / 2f - normal * (WallThickness / 2f);
+            var rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt), pitch);
+            var offset = Vector3.Transform(new Vector3(centre.X, centre.Y, 0f), pitch);
+            var facet = StaticBox(scene, root, $"{name} {k + 1}", middle + offset,
+                new Vector3(width, WallThickness, along.Length()), materials.Gutter, LaneLooks.Gutter, Vector4.One);
+            facet.Transform.Rotation = rotation;
         }
     }
 
@@ -180,7 +220,7 @@ public static class LaneBuilder
     {
         // Across the lane in front of the pins: a pin flying back towards the bowler stops here, the ball rolls through.
         var bumper = scene.CreateObject("Pin bumper", root);
-        var bottom = -GutterDepth;
+        var bottom = -GutterDepth - GutterDropBesideDeck;
         bumper.Transform.Position = new Vector3(0f, (bottom + HoodHeight) / 2f, PinBumperFace - WallThickness / 2f);
         bumper.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f * HalfWidth, HoodHeight - bottom, WallThickness));
         return bumper;
@@ -193,7 +233,8 @@ public static class LaneBuilder
     static SceneObject BuildTrigger(Scene scene, SceneObject root, string name)
     {
         var trigger = scene.CreateObject(name, root);
-        var pitStart = DeckEnd + 0.02f;
+        // Far enough behind the deck that no pin standing on it reaches in: its base must be on the deck.
+        var pitStart = DeckEnd + 0.04f;
         trigger.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -202,13 +243,16 @@ public static class LaneBuilder
         });
         var gutterStart = FoulLineToHeadPin - 0.5f;
         var inner = HalfLaneWidth + 0.005f;
+        // Under the lane's level, down to the gutter's lowest line beside the deck.
+        const float top = -0.005f;
+        const float bottom = -GutterDepth - GutterDropBesideDeck;
         foreach (var side in Sides)
         {
             trigger.AddComponent<BoxCollider>(b =>
             {
                 b.IsTrigger = true;
-                b.Center = new Vector3(side * (inner + HalfWidth) / 2f, -GutterDepth / 2f - 0.0025f, (gutterStart + DeckEnd) / 2f);
-                b.Size = new Vector3(HalfWidth - inner, GutterDepth - 0.005f, DeckEnd - gutterStart);
+                b.Center = new Vector3(side * (inner + HalfWidth) / 2f, (top + bottom) / 2f, (gutterStart + DeckEnd) / 2f);
+                b.Size = new Vector3(HalfWidth - inner, top - bottom, DeckEnd - gutterStart);
             });
         }
         return trigger;

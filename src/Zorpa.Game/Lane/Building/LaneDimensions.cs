@@ -10,8 +10,19 @@ public static class LaneDimensions
 {
     public const float LaneWidth = 1.054f;
     public const float HalfLaneWidth = LaneWidth / 2f;
+    /// <summary>A gutter's concave section: 9.25 in across and 1.875 in deep in the middle, its lips level with the lane.</summary>
     public const float GutterWidth = 0.235f;
-    public const float GutterDepth = 0.05f;
+
+    public const float GutterDepth = 0.0476f;
+
+    /// <summary>
+    /// How much lower the gutters run beside the pins: at the lane's level, a ball riding up the gutter's inner side
+    /// reaches the 10 or 7 pin by about a centimetre; this far down it stays a few millimetres clear.
+    /// </summary>
+    public const float GutterDropBesideDeck = 0.04f;
+
+    /// <summary>The gutters slope down to <see cref="GutterDropBesideDeck"/> over this stretch before the kickbacks.</summary>
+    public const float GutterRampLength = 1f;
 
     /// <summary>Inner face of the side walls and kickbacks.</summary>
     public const float HalfWidth = HalfLaneWidth + GutterWidth;

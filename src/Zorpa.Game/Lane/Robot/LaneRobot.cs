@@ -7,13 +7,15 @@ namespace Zorpa.Game.Lane.Robot;
 
 /// <summary>
 /// A lane of its own (fresh loop) that rolls robot balls and counts the pins as the game does: those its rack
-/// reports knocked and those that enter its pin trigger.
+/// reports knocked and those that enter its pin trigger while the ball rolls, then the rack's judgement of the
+/// settled deck.
 /// </summary>
 public sealed class LaneRobot : IPinHitReceiver
 {
     public const float Step = GameClock.DefaultFixedStep;
 
     readonly bool[] _down = new bool[10];
+    readonly List<Pin> _hits = [];
 
     public LaneRobot(LaneOptions? options = null, float settleSeconds = 0.5f)
     {
@@ -46,7 +48,7 @@ public sealed class LaneRobot : IPinHitReceiver
     public void Launch(RobotThrow t)
     {
         var ball = Lane.BallBody;
-        ball.Transform.Position = new Vector3(t.StartX, LaneDimensions.BallRadius, t.LaunchZ);
+        ball.Transform.Position = new Vector3(t.StartX, t.StartY, t.LaunchZ);
         ball.Transform.Rotation = Quaternion.Identity;
         // Thrown as the game throws (gravity on, no rest easing, no push), then set rolling exactly.
         Lane.Ball.Throw();
@@ -82,7 +84,17 @@ public sealed class LaneRobot : IPinHitReceiver
             Frame();
             eachFrame?.Invoke();
         }
+        Judge();
         return Down.ToList();
+    }
+
+    /// <summary>The rack's judgement of the deck as it lies now, as the game scores a ball: the count becomes that.</summary>
+    public void Judge()
+    {
+        Lane.Pins.JudgeDeck(_hits, Lane.BallWatch.LeftLaneBeforePins);
+        Array.Clear(_down);
+        foreach (var pin in _hits)
+            Mark(pin);
     }
 
     bool BallDone()
@@ -96,6 +108,13 @@ public sealed class LaneRobot : IPinHitReceiver
     {
         if (pin is null)
             return;
+        if (!_hits.Contains(pin))
+            _hits.Add(pin);
+        Mark(pin);
+    }
+
+    void Mark(Pin pin)
+    {
         for (var i = 0; i < _down.Length; i++)
         {
             if (Lane.PinObjects[i] == pin.SceneObject)

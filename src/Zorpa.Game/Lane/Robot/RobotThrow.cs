@@ -7,9 +7,10 @@ namespace Zorpa.Game.Lane.Robot;
 /// A fully rolling ball set down on the lane: speed, x where it is set down, the angle at which it travels (positive
 /// towards +x, the bowler's left, as a right-hander's ball enters the 1-3 pocket) and where along the lane. Angled
 /// balls are set down on the back end, as a real ball leaves its hook: a straight line from the foul line could not
-/// enter at 4-6 degrees and stay on a 1.054 m lane.
+/// enter at 4-6 degrees and stay on a 1.054 m lane. The ball's centre is set at <see cref="StartY"/>, on the lane unless
+/// told otherwise (in a gutter, lower).
 /// </summary>
-public readonly record struct RobotThrow(float Speed, float StartX, float EntryAngleDegrees, float LaunchZ = RobotThrow.BackEndZ)
+public readonly record struct RobotThrow(float Speed, float StartX, float EntryAngleDegrees, float LaunchZ = RobotThrow.BackEndZ, float StartY = LaneDimensions.BallRadius)
 {
     public const float LaunchDistance = 3f;
 

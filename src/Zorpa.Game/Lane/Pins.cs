@@ -180,6 +180,12 @@ public sealed class Pins : Component
     {
         _liftUp = false;
         _liftDown = true;
+        // The sweep is over: the knocked pins lie in the pit out of play, and rest there until something hits them.
+        foreach (var pin in _pins)
+        {
+            if (pin.PinHit)
+                pin.Rest();
+        }
     }
 
     /// <summary>The rack straight down at its resting place, no easing: where a new game's pins are set.</summary>

@@ -39,4 +39,10 @@ public sealed class Canvas : Component
         Transform.LocalPosition += new Vector3(shift - _shift, 0f);
         _shift = shift;
     }
+
+    /// <summary>
+    /// A screen over everything (an advert, a sheet): while it shows, the frame's input belongs to its widgets and
+    /// nothing behind it (see <see cref="WidgetSystem.InputTaken"/>).
+    /// </summary>
+    public bool TakesAllInput { get; set; }
 }

@@ -177,6 +177,21 @@ public static class EnglishTexts
         "A game of 200 or more",
         "Perfect game",
         "Twelve strikes: 300",
+        "Spare practice",
+        "SPARE PRACTICE",
+        "Pick a leave: it is set on a fresh deck for every shot",
+        "Another leave",
+        "Done",
+        "Random",
+        "MISSED",
+        "One switch: Off",
+        "One switch: Slow",
+        "One switch: Medium",
+        "One switch: Fast",
+        "Space or the pad's A alone plays: aim, power, panels",
+        "Enter a player's name",
+        "{0}\nKnock them all down",
+        "{0}\nMade {1} of {2}",
     ];
 
     public static IReadOnlyDictionary<string, string> Table { get; } = Keys.ToDictionary(k => k, k => k, StringComparer.Ordinal);

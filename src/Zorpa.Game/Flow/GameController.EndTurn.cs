@@ -55,10 +55,17 @@ public sealed partial class GameController
 
         EndTurn = true;
         InitBoost();
-        ScoreBall();
+        var practice = Practice;
+        if (practice is not null)
+            JudgePracticeBall(practice);
+        else
+            ScoreBall();
         yield return Wait.Seconds(pinsCleanAnimationClip?.Length ?? 0f);
 
-        SetUpNextBall();
+        if (practice is not null)
+            SetUpPracticeBall();
+        else
+            SetUpNextBall();
         yield return Wait.Seconds(ResetSeconds);
 
         pins?.Collide(true);

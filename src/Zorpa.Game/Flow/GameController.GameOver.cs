@@ -42,6 +42,12 @@ public sealed partial class GameController
             CompareHighScore(winner.name, top);
         else
             SetTopScoreText(string.Empty);
+        // Every finished person's best is kept, not the winner's alone: a name's best game may have been a loss.
+        foreach (var player in Players)
+        {
+            if (!ReferenceEquals(player, winner) && player.Computer is null)
+                StoreBestScore(player.name, player.TotalScore);
+        }
 
         var settings = Loop.Settings;
         if (PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed)
@@ -94,6 +100,13 @@ public sealed partial class GameController
         {
             SetTopScoreText(TopScorePrefix + settings.GetInt(key, SettingsKeys.DefaultCount).ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    void StoreBestScore(string name, int score)
+    {
+        var key = SettingsKeys.PlayerScore(name);
+        if (Loop.Settings.GetInt(key, SettingsKeys.DefaultCount) < score)
+            Loop.Settings.SetInt(key, score);
     }
 
     void SetTopScoreText(string text)

@@ -18,6 +18,7 @@ public sealed class StatisticsMenu : Menu
     public const string UnreachableText = "The statistics server cannot be reached";
     public const string TimedOutText = "The statistics server did not answer in time";
     public const string ServerErrorText = "The statistics server answered with an error";
+    public const string BlankNameText = "Enter a player's name";
 
 #pragma warning disable IDE0044 // Set in the scene, like every panel's widgets.
     TextInput? inputField;
@@ -65,10 +66,14 @@ public sealed class StatisticsMenu : Menu
     void OnOkButton()
     {
         ShowError(null);
-        okButton?.SceneObject.SetActive(false);
         var name = inputField?.Text ?? string.Empty;
+        // A blank name asks for one and keeps OK, rather than leaving the user no way on but out of the panel.
         if (string.IsNullOrWhiteSpace(name))
+        {
+            SetText(errorText, BlankNameText);
             return;
+        }
+        okButton?.SceneObject.SetActive(false);
         // The spaces around a name are never part of it; the server matches the rest whatever its letter case.
         DBController.Instance.GetStats(name.Trim());
     }

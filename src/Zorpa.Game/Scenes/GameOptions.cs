@@ -27,6 +27,7 @@ public sealed class GameOptions : LoopSystem
     public const string PlayerNamesKey = "PlayerNames";
     public const int DefaultPlayerCount = 2;
     public const string SpeechKey = "Speech";
+    public const string OneSwitchKey = "OneSwitch";
 
     public const int DefaultVolume = 80;
 
@@ -157,6 +158,13 @@ public sealed class GameOptions : LoopSystem
     {
         get => FlagOr(SpeechKey, false);
         set => SetInt(SpeechKey, value ? 1 : 0);
+    }
+
+    /// <summary>One-switch play: 0 off, else its sweep speed from 1 (slow) to 3 (fast); off by default.</summary>
+    public int OneSwitch
+    {
+        get => _store.GetInt(OneSwitchKey, 0) is var v and >= 0 and <= 3 ? v : 0;
+        set => SetInt(OneSwitchKey, Math.Clamp(value, 0, 3));
     }
 
     /// <summary>How many games this name has started, for the throw hint.</summary>

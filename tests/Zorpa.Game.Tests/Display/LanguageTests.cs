@@ -73,7 +73,7 @@ public sealed partial class LanguageTests
         f.H.Widgets.VisibleWidgets.OfType<TextLabel>().Where(l => l.Text.Length > 0);
 
     // Names and words that are the same in every language: the game's name, the default player, the computers' names.
-    static readonly HashSet<string> Brand = ["ZORPA", "BOWLING", "Zorpa", "Bowling", "PLAYER", "OK", "Esc", "English", "II", "speech", "dispatcher", "spd", "say", "Ada", "Alan", "Grace", "Konrad", "Edsger"];
+    static readonly HashSet<string> Brand = ["ZORPA", "BOWLING", "Zorpa", "Bowling", "PLAYER", "OK", "Esc", "English", "II", "speech", "dispatcher", "spd", "say", "A", "Ada", "Alan", "Grace", "Konrad", "Edsger"];
 
     [Fact]
     public void Every_panel_speaks_one_language_and_switches_whole_when_the_setting_changes()

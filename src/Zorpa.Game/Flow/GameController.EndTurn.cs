@@ -65,11 +65,18 @@ public sealed partial class GameController
         yield return Wait.Seconds(SettleSeconds);
 
         Enter(TurnState.Sweeping);
-        ScoreBall();
+        var practice = Practice;
+        if (practice is not null)
+            JudgePracticeBall(practice);
+        else
+            ScoreBall();
         yield return Wait.Seconds(pinsCleanAnimationClip?.Length ?? 0f);
 
         Enter(TurnState.Resetting);
-        SetUpNextBall();
+        if (practice is not null)
+            SetUpPracticeBall();
+        else
+            SetUpNextBall();
         yield return Wait.Seconds(ResetSeconds);
 
         pins?.Collide(true);

@@ -150,6 +150,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
             return;
         }
         StopEndTurnSequence();
+        Practice = null;
         Array.Clear(strikeCount);
         _mousePressed = false;
         _hitPins.Clear();
@@ -201,6 +202,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
         }
         GameMode = GameMode.MainMenu;
         StopEndTurnSequence();
+        Practice = null;
         gameOverText?.SetActive(false);
         // A game left mid-roll must not leave its speed lines and boost glow over the menus.
         Enter(TurnState.None);

@@ -79,13 +79,16 @@ public sealed class Scorekeeper(int[] strikeRuns, Func<SettingsStore> settings)
         Announce(StrikeRun.Text(run), StrikeArt);
     }
 
-    void Announce(string text, Picture? picture)
+    void Announce(string text, Picture? picture) => Announce(text, picture, PopUp);
+
+    /// <summary>Plays the pop-up once with this text and picture.</summary>
+    public void Announce(string text, Picture? picture, PopUpLabel? popUp)
     {
-        if (PopUp is null)
+        if (popUp is null)
             return;
-        PopUp.Text = text;
-        PopUp.sprite = picture;
-        PopUp.Show();
+        popUp.Text = text;
+        popUp.sprite = picture;
+        popUp.Show();
     }
 
     // Frames 11 and 12 of the card hold the tenth frame's bonus balls.

@@ -135,6 +135,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var controller = GameWiring.Build(scene);
         AimGuideWiring.Build(scene, controller);
         Services.Speech.SpeechWiring.Build(scene, controller);
+        PracticeWiring.Build(scene, controller);
         if (controller is not null)
             scene.CreateObject(ComputerBowlerName).AddComponent<Flow.Computer.ComputerBowler>(c => c.game = controller);
         return controller;

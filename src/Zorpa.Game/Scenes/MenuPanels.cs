@@ -35,6 +35,7 @@ public static class MenuPanels
         var statistics = Panel(controller, "StatisticsMenu");
         var (customize, done, swatches) = Customize(controller);
         var (settings, settingsSlot) = Settings(controller);
+        var practice = PracticePanels.Menu(controller);
 
         var back = PanelKit.Secondary(controller, "BackButton", "‹  Back", new Vector2(PanelKit.Margin + 150f, 1920f - PanelKit.Margin - 70f), 300f);
         var pauseButton = PanelKit.Secondary(controller, "PauseButton", "II", new Vector2(PanelKit.Margin + 70f, 1920f - PanelKit.Margin - 70f), 140f);
@@ -47,7 +48,9 @@ public static class MenuPanels
         keys.Add(PanelKit.Keys(statistics, null, back));
         keys.Add(PanelKit.Keys(customize, done, back));
         keys.Add(PanelKit.Keys(settings, null, back));
+        keys.Add(PanelKit.Keys(practice.Panel, practice.LeaveButtons[0], back));
 
+        var board = PracticePanels.Board(canvasObject);
         var over = GameOver(canvasObject, out var winnerName, out var winnerScore, out var topScore, out var overButtons);
         keys.Add(PanelKit.Keys(over, overButtons[0], overButtons[0]));
 
@@ -59,13 +62,14 @@ public static class MenuPanels
             ProfileSlot = slot,
             ModalSlot = modal,
             PlayButton = mainButtons[0],
-            StatisticsButton = mainButtons[1],
-            CustomizeButton = mainButtons[2],
-            LeaderboardButton = mainButtons[3],
-            AchievementsButton = mainButtons[4],
-            ShareButton = mainButtons[5],
-            SettingsButton = mainButtons[6],
-            QuitButton = mainButtons[7],
+            PracticeButton = mainButtons[1],
+            StatisticsButton = mainButtons[2],
+            CustomizeButton = mainButtons[3],
+            LeaderboardButton = mainButtons[4],
+            AchievementsButton = mainButtons[5],
+            ShareButton = mainButtons[6],
+            SettingsButton = mainButtons[7],
+            QuitButton = mainButtons[8],
             PlayerCountMenu = count,
             PlayerCountSlider = slider,
             PlayerCountLabel = countLabel,
@@ -93,6 +97,8 @@ public static class MenuPanels
             GameOverRestart = overButtons[1],
             GameOverQuit = overButtons[2],
             GameOverRematch = overButtons[3],
+            Practice = practice,
+            PracticeBoard = board,
             Keys = keys,
         };
     }
@@ -109,6 +115,7 @@ public static class MenuPanels
         ReadOnlySpan<(string Name, string Text)> rows =
         [
             ("PlayButton", "PLAY"),
+            ("PracticeButton", "Spare practice"),
             ("StatisticsButton", "Statistics"),
             ("CustomizeButton", "Customise ball"),
             ("LeaderboardButton", "Leaderboard"),
@@ -118,11 +125,11 @@ public static class MenuPanels
             ("QuitButton", "Quit"),
         ];
         var buttons = new Button[rows.Length];
-        // PLAY stands out; the others stack below it, 20 px apart, down to the card's bottom margin.
+        // PLAY stands out; the others stack below it, 12 px apart, down to the card's bottom margin.
         buttons[0] = PanelKit.Primary(panel, rows[0].Name, rows[0].Text, new Vector2(0f, 286f), PanelKit.ButtonWidth + 80f, 150f);
         buttons[0].Label!.FontSize = 60f;
         for (var i = 1; i < rows.Length; i++)
-            buttons[i] = PanelKit.Secondary(panel, rows[i].Name, rows[i].Text, new Vector2(0f, 118f - (i - 1) * 156f));
+            buttons[i] = PanelKit.Secondary(panel, rows[i].Name, rows[i].Text, new Vector2(0f, 130f - (i - 1) * 140f), height: 128f);
         // Last child, so the name change panel lies over the buttons.
         var modal = PanelKit.Place(panel, "Modal", Vector2.Zero);
         return (panel, slot, modal, buttons);

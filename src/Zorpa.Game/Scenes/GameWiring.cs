@@ -59,6 +59,7 @@ public static class GameWiring
             g.pauseUI = menus.PauseMenu;
         });
 
+        scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = controller);
         ReplayWiring.Connect(replay, controller, scene);
         var sheet = controller.scoreSheet;
         display.Board.players = () => controller.Players;
@@ -75,6 +76,7 @@ public static class GameWiring
         menus.QuitButton.OnClick.AddListener(controller.ExitGame);
         menus.GameOverMainMenu.OnClick.AddListener(controller.ToMainMenuAtOver);
         menus.GameOverRestart.OnClick.AddListener(controller.RestartScene);
+        menus.GameOverRematch.OnClick.AddListener(controller.Rematch);
         menus.GameOverQuit.OnClick.AddListener(controller.OnClickQuickWaitAfterAds);
 
         var options = GameOptions.For(scene.Loop);

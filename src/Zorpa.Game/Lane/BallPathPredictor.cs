@@ -29,6 +29,9 @@ public sealed class BallPathPredictor : IDisposable
     OilPattern _pattern;
     int _count;
     bool _complete = true;
+    bool _carried;
+    float _carriedFor;
+    float _spin;
 
     public BallPathPredictor(LaneOptions? options = null)
     {
@@ -100,7 +103,10 @@ public sealed class BallPathPredictor : IDisposable
         _ball.Transform.Position = position;
         _ball.Transform.Rotation = Quaternion.Identity;
         // Then released exactly as the throw releases it.
-        BallLaunch.Release(_ball, forward, strength, BallLaunch.ClampSpin(spin));
+        BallLaunch.Release(_ball, forward, strength);
+        _carried = true;
+        _carriedFor = 0f;
+        _spin = BallLaunch.ClampSpin(spin);
         _points[0] = position;
         _count = 1;
         _complete = false;
@@ -113,6 +119,16 @@ public sealed class BallPathPredictor : IDisposable
     {
         for (var i = 0; i < maxSteps && !_complete; i++)
         {
+            // Before the world's step, as the real ball's own physics step comes before it.
+            if (_carried)
+            {
+                _carriedFor += _step;
+                _carried = BallLaunch.Carry(_ball, _spin, _carriedFor);
+            }
+            else
+            {
+                BallLaunch.Roll(_ball, _step);
+            }
             _physics.PhysicsStep(_step);
             var p = _ball.Transform.Position;
             _points[_count++] = p;

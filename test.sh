@@ -7,9 +7,9 @@ cd "$(dirname "$0")"
 
 # The window tests: a virtual X display with software OpenGL, real input events, the game's font, screenshots.
 # The sound tests: a private sound server with a null sink to record. The statistics server's tests: PostgreSQL, and
-# Chromium for its page.
+# Chromium for its page, HAProxy in front of two of them.
 debian_packages=(xvfb xauth x11-utils libgl1-mesa-dri libglx-mesa0 xdotool fontconfig fonts-dejavu-core imagemagick
-  pulseaudio pulseaudio-utils postgresql chromium)
+  pulseaudio pulseaudio-utils postgresql chromium haproxy)
 
 missing=()
 for p in "${debian_packages[@]}"; do

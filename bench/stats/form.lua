@@ -1,5 +1,6 @@
 -- wrk script for the statistics server's form posts. STATS_ACTION picks get_stats or update_stats; every request
--- names one of STATS_NAMES players ("Bench 1" ... "Bench N"), so reads and writes spread over many rows.
+-- names one of STATS_NAMES players ("Bench 1" ... "Bench N"), so reads and writes spread over many rows. Uploads are
+-- games a real game can give, each with a game id of its own (the old, unsigned form: the bench server allows it).
 local action = os.getenv("STATS_ACTION") or "get_stats"
 local names = tonumber(os.getenv("STATS_NAMES") or "1000")
 
@@ -11,6 +12,21 @@ local function escape(text)
 end
 
 local counter = 0
+local threads = 0
+
+setup = function(thread)
+  threads = threads + 1
+  thread:set("seed", threads)
+end
+
+init = function()
+  math.randomseed(os.time() * 1000 + (seed or 0))
+end
+
+local function game_id()
+  return string.format("%08x%08x%08x%08x", math.random(0, 0x7fffffff), math.random(0, 0x7fffffff),
+    math.random(0, 0x7fffffff), math.random(0, 0x7fffffff))
+end
 
 request = function()
   counter = counter + 1
@@ -19,9 +35,11 @@ request = function()
   if action == "get_stats" then
     body = "action=get_stats&player_name=" .. escape(name)
   else
-    local json = string.format('[{"id":0,"name":"%s","pinshit":%d,"highscore":%d,"strikes":%d}]',
-      name, counter % 121, counter % 301, counter % 13)
-    body = "action=update_stats&json=" .. escape(json)
+    local pins = counter % 121
+    local strikes = math.min(math.floor(pins / 10), counter % 13)
+    local score = math.min(299, pins + (counter * 3) % (2 * pins + 1))
+    local json = string.format('[{"id":0,"name":"%s","pinshit":%d,"highscore":%d,"strikes":%d}]', name, pins, score, strikes)
+    body = "action=update_stats&json=" .. escape(json) .. "&game_id=" .. game_id()
   end
   return wrk.format(nil, nil, nil, body)
 end

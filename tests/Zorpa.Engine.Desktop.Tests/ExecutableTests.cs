@@ -83,11 +83,12 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.True(exit == 0, output);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(3, lines.Length);
+        Assert.Equal(4, lines.Length);
         var player = System.Text.RegularExpressions.Regex.Match(lines[0], @"^player PLAYER: ((?:\d+ )+)= (\d+)$");
         Assert.True(player.Success, lines[0]);
         Assert.Matches(@"^winner: (PLAYER \d+| 0)$", lines[1]);
         Assert.Matches(@"^simulated \d+\.\d s of game time in \d+\.\d\d s \(\d+ x real time\)$", lines[2]);
+        Assert.Matches(@"^physics: \d+ steps \(\d+\.\d\d solver steps each\), \d+\.\d bodies awake per step, \d+\.\d{3} ms per step, ", lines[3]);
         Assert.Equal(lines[..2], again.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[..2]);
     }
 

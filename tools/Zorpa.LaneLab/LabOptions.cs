@@ -54,6 +54,9 @@ public sealed class LabOptions
         ("release", "Releases as the game throws them on each oil pattern: speed at the foul line and the head pin, time to the pins, rev rate; slow balls must stop",
             [() => new Option<string>("--pattern") { Description = "Only this oil pattern (House, Long or Dry)", HelpName = "NAME" }]),
         ("settle", "A lone pin set wobbling at 2-3.5 rad/s: its lean after 2 s and whether it sleeps", [Throws, Seed]),
+        ("computer", "Whole games of the computer bowlers, one of each strength a game: totals, then each strength's mean and spread",
+            [() => new Option<int>("--games") { Description = "How many games", HelpName = "N" }, Seed,
+                () => new Option<string>("--try") { Description = "Strengths to try instead: LINE,SPARE,BOOST,BOOSTSPREAD;... (metres, boost)", HelpName = "LIST" }]),
         ("throw", "One throw, with its leave",
             [Speed, Offset, () => Decimal("--angle", "Entry angle in degrees", "DEGREES")]),
     ];

@@ -2,7 +2,7 @@ namespace Zorpa.LaneLab;
 
 /// <summary>
 /// The lane lab: builds the headless lane, rolls robot balls at it and prints what fell.
-/// Runs: pocket, pinaction, headpin, sweep, rest, stress, throw, hook; `--help` after a run lists its options.
+/// Runs: pocket, pinaction, headpin, sweep, rest, stress, throw, hook, computer; `--help` after a run lists its options.
 /// </summary>
 static class Program
 {
@@ -32,6 +32,7 @@ static class Program
             "settle" => SettleRun.Run(options),
             "gutter" => GutterRun.Run(options),
             "release" => ReleaseRun.Run(options),
+            "computer" => ComputerRun.Run(options),
             _ => throw new InvalidOperationException($"no run named {options.Command}"),
         };
     }

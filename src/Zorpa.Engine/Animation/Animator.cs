@@ -65,6 +65,13 @@ public sealed class Animator : Component
         Advance(0f);
     }
 
+    /// <summary>Jumps the playing state to its end and shows its last pose; nothing happens when none is playing.</summary>
+    public void Finish()
+    {
+        if (IsPlaying)
+            Advance(_playing!.Clip.Length);
+    }
+
     protected internal override void SetUp()
     {
         if (CurrentState is null && DefaultState is not null)

@@ -20,6 +20,9 @@ internal sealed class BodyLink
     bool _detectCollisions = true;
     bool _sweeping;
 
+    // Steps on which the body is still to be put to sleep.
+    int _sleepSteps;
+
     public BodyLink(PhysicsWorld world, SceneObject sceneObject, JBody body, int id)
     {
         _world = world;
@@ -66,8 +69,12 @@ internal sealed class BodyLink
             if (_motion == MotionType.Static)
                 return;
             // A push must move a resting body, as it would a real one.
-            if (value != Vector3.Zero && !Body.IsActive)
-                Body.SetActivationState(true);
+            if (value != Vector3.Zero)
+            {
+                _sleepSteps = 0;
+                if (!Body.IsActive)
+                    Body.SetActivationState(true);
+            }
             Body.Velocity = value.ToJitter();
         }
     }
@@ -80,8 +87,12 @@ internal sealed class BodyLink
             if (_motion == MotionType.Static)
                 return;
             // A push must move a resting body, as it would a real one.
-            if (value != Vector3.Zero && !Body.IsActive)
-                Body.SetActivationState(true);
+            if (value != Vector3.Zero)
+            {
+                _sleepSteps = 0;
+                if (!Body.IsActive)
+                    Body.SetActivationState(true);
+            }
             Body.AngularVelocity = value.ToJitter();
         }
     }
@@ -94,12 +105,23 @@ internal sealed class BodyLink
         if (_motion == MotionType.Static)
             return;
         Body.DeactivationTime = canSleep ? UsualDeactivationTime : TimeSpan.MaxValue;
-        if (!canSleep && !Body.IsActive)
+        if (canSleep)
+            return;
+        _sleepSteps = 0;
+        if (!Body.IsActive)
             Body.SetActivationState(true);
+    }
+
+    /// <summary>Puts the body to sleep from the next step on, once it is where its Transform puts it.</summary>
+    public void Sleep()
+    {
+        if (_motion == MotionType.Dynamic)
+            _sleepSteps = 3;
     }
 
     public void WakeUp()
     {
+        _sleepSteps = 0;
         if (_motion != MotionType.Static)
             Body.SetActivationState(true);
     }
@@ -189,6 +211,17 @@ internal sealed class BodyLink
         Body.SetMassInertia(inverse, 1f / rigid.Mass, setAsInverse: true);
     }
 
+    /// <summary>After the solver step's length changed: the damping per step and the gravity pending for the next one.</summary>
+    public void ApplySubStepTime()
+    {
+        if (Rigid is not { } rigid || _motion == MotionType.Static)
+            return;
+        var subStep = _world.SubStepTime;
+        Body.Damping = (PerSubStep(rigid.LinearDamping, subStep), PerSubStep(rigid.AngularDamping, subStep));
+        if (_motion == MotionType.Dynamic && Body.IsActive && rigid.UseGravity)
+            Body.Data.DeltaVelocity = (_world.Gravity * subStep).ToJitter();
+    }
+
     static float PerSubStep(float lostPerSecond, float subStep) =>
         lostPerSecond >= 1f ? 1f : 1f - MathF.Pow(1f - lostPerSecond, subStep);
 
@@ -229,14 +262,38 @@ internal sealed class BodyLink
             return;
         }
 
-        if (!moved)
-            return;
-        Teleport(position, rotation);
-        if (Rigid is { } rigid)
+        if (moved)
         {
-            rigid.PreviousPosition = rigid.CurrentPosition = position;
-            rigid.PreviousRotation = rigid.CurrentRotation = rotation;
+            Teleport(position, rotation);
+            if (Rigid is { } rigid)
+            {
+                rigid.PreviousPosition = rigid.CurrentPosition = position;
+                rigid.PreviousRotation = rigid.CurrentRotation = rotation;
+            }
         }
+        if (_sleepSteps > 0)
+            SleepNow(moved);
+    }
+
+    /// <summary>
+    /// After the teleport, whose wake-up this overrides, so that the body rests where it was put. An awake body is
+    /// asked to sleep at the coming step; a sleeping one that was moved would be woken by that step, so it is put back
+    /// to sleep at once (when no contact of the last step still joins it to others: then it is asked again).
+    /// </summary>
+    void SleepNow(bool moved)
+    {
+        _sleepSteps--;
+        if (_motion != MotionType.Dynamic || !Body.IsActive && !moved)
+        {
+            _sleepSteps = 0;
+            return;
+        }
+        Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        if (!Body.IsActive && Body.Island.Bodies.Count == 1)
+            _world.JitterWorld.ForceSleepIsland(Body.Island);
+        else
+            Body.SetActivationState(false);
     }
 
     void Teleport(Vector3 position, Quaternion rotation)

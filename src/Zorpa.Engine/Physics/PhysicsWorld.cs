@@ -72,6 +72,8 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            if (value == _subSteps)
+                return;
             _subSteps = value;
             RefreshSubStepTime();
         }
@@ -160,18 +162,12 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         if (step <= 0f)
             return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var subStep = step / _subSteps;
-        if (subStep != _subStepTime)
-        {
-            _subStepTime = subStep;
-            foreach (var link in _links)
-                link.ApplySettings();
-        }
+        SetSubStepTime(step / _subSteps);
         for (var i = 0; i < _links.Count; i++)
             _links[i].PullTransform(step);
         _awakeBodySteps += AwakeBodyCount;
         for (var i = 0; i < _subSteps; i++)
-            _world.Step(subStep, false);
+            _world.Step(_subStepTime, false);
         for (var i = 0; i < _links.Count; i++)
             _links[i].PushTransform();
         _triggers.Scan(_world.DynamicTree);
@@ -181,12 +177,16 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         Deliver();
     }
 
-    void RefreshSubStepTime()
+    void RefreshSubStepTime() => SetSubStepTime((Loop?.Clock.FixedDeltaTime ?? GameClock.DefaultFixedStep) / _subSteps);
+
+    void SetSubStepTime(float subStep)
     {
-        var step = Loop?.Clock.FixedDeltaTime ?? GameClock.DefaultFixedStep;
-        _subStepTime = step / _subSteps;
-        foreach (var link in _links)
-            link.ApplySettings();
+        if (subStep == _subStepTime)
+            return;
+        _subStepTime = subStep;
+        // Only what depends on the solver step's length: a pace that changes often must not redo bodies' masses.
+        for (var i = 0; i < _links.Count; i++)
+            _links[i].ApplySubStepTime();
     }
 
     void Deliver()

@@ -156,6 +156,12 @@ public sealed class RigidBody : Component
 
     public void WakeUp() => Link?.WakeUp();
 
+    /// <summary>
+    /// Puts a dynamic body that game code set down at rest to sleep at once, where Jitter would wait a second of
+    /// stillness: it costs nothing until something touches it or it is pushed.
+    /// </summary>
+    public void Sleep() => Link?.Sleep();
+
     /// <summary>Moves the body's object; the body follows before the next step.</summary>
     public void MovePosition(Vector3 worldPosition) => Transform.Position = worldPosition;
 

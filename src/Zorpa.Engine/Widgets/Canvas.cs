@@ -11,4 +11,10 @@ namespace Zorpa.Engine.Widgets;
 public sealed class Canvas : Component
 {
     public Vector2 Size { get; set; } = new(InputState.DefaultCanvasWidth, InputState.DefaultCanvasHeight);
+
+    /// <summary>
+    /// A screen over everything (an advert, a sheet): while it shows, the frame's input belongs to its widgets and
+    /// nothing behind it (see <see cref="WidgetSystem.InputTaken"/>).
+    /// </summary>
+    public bool TakesAllInput { get; set; }
 }

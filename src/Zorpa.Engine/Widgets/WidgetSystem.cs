@@ -13,6 +13,7 @@ public sealed partial class WidgetSystem : LoopSystem
 {
     readonly List<Widget> _visible = [];
     readonly List<PanelKeys> _panels = [];
+    readonly List<Canvas> _canvases = [];
     PanelKeys? _topPanel;
     Selectable? _pressed;
     Selectable? _hovered;
@@ -39,6 +40,12 @@ public sealed partial class WidgetSystem : LoopSystem
 
     /// <summary>The topmost open panel that answers the keyboard, as of this frame.</summary>
     public PanelKeys? TopPanel => _topPanel;
+
+    /// <summary>
+    /// This frame's input belongs to what shows on top: an open panel, or a canvas that takes all input. Game code
+    /// behind them reads no pointer, key or pad from such a frame.
+    /// </summary>
+    public bool InputTaken { get; private set; }
 
     /// <summary>The loop's widget system, if it has one.</summary>
     public static WidgetSystem? Of(Scenes.Component component) =>
@@ -95,6 +102,20 @@ public sealed partial class WidgetSystem : LoopSystem
         if (Focused is not null)
             Edit(Focused, input);
         PanelKeysFrame(input);
+        InputTaken = _topPanel is { IsActiveAndEnabled: true } || AnyCanvasTakesAllInput();
+    }
+
+    bool AnyCanvasTakesAllInput()
+    {
+        _canvases.Clear();
+        if (Loop.Scenes.ActiveScene is { } scene)
+            WidgetTree.CollectActive(scene, _canvases);
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.TakesAllInput)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -252,6 +273,8 @@ public sealed partial class WidgetSystem : LoopSystem
     {
         _visible.Clear();
         _panels.Clear();
+        _canvases.Clear();
+        InputTaken = false;
         _topPanel = null;
         _navPanel = null;
         KeyFocus = null;

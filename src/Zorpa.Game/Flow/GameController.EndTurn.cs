@@ -55,10 +55,17 @@ public sealed partial class GameController
 
         EndTurn = true;
         InitBoost();
-        ScoreBall();
+        var practice = Practice;
+        if (practice is not null)
+            JudgePracticeBall(practice);
+        else
+            ScoreBall();
         yield return Wait.Seconds(pinsCleanAnimationClip?.Length ?? 0f);
 
-        SetUpNextBall();
+        if (practice is not null)
+            SetUpPracticeBall();
+        else
+            SetUpNextBall();
         yield return Wait.Seconds(ResetSeconds);
 
         pins?.Collide(true);
@@ -124,7 +131,7 @@ public sealed partial class GameController
         var run = ++strikeCount[CurrentPlayerIndex];
         var settings = Loop.Settings;
         var key = SettingsKeys.PlayerStrikeCount(player.name);
-        if (run > settings.GetInt(key, SettingsKeys.DefaultCount))
+        if (player.Computer is null && run > settings.GetInt(key, SettingsKeys.DefaultCount))
             settings.SetInt(key, run);
         Announce(StrikeRun.Text(run), strikeArt);
         if (strikeEffect is not null && effectPoint is not null)

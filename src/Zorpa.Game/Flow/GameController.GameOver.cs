@@ -29,13 +29,25 @@ public sealed partial class GameController
 
         foreach (var player in Players)
             FillStatistics(player);
-        ReportStatistics(Players);
+        // The computer's games are for the standings only: no statistics, no top score, no leaderboard.
+        List<Player> people = [.. Players.Where(p => p.Computer is null)];
+        if (people.Count > 0)
+            ReportStatistics(people);
 
         if (winnerNameText is not null)
             winnerNameText.Text = winner.name;
         if (WinnerScoreText is not null)
             WinnerScoreText.Text = top.ToString(CultureInfo.InvariantCulture);
-        CompareHighScore(winner.name, top);
+        if (winner.Computer is null)
+            CompareHighScore(winner.name, top);
+        else
+            SetTopScoreText(string.Empty);
+        // Every finished person's best is kept, not the winner's alone: a name's best game may have been a loss.
+        foreach (var player in Players)
+        {
+            if (!ReferenceEquals(player, winner) && player.Computer is null)
+                StoreBestScore(player.name, player.TotalScore);
+        }
 
         var settings = Loop.Settings;
         if (PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed)
@@ -88,6 +100,13 @@ public sealed partial class GameController
         {
             SetTopScoreText(TopScorePrefix + settings.GetInt(key, SettingsKeys.DefaultCount).ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    void StoreBestScore(string name, int score)
+    {
+        var key = SettingsKeys.PlayerScore(name);
+        if (Loop.Settings.GetInt(key, SettingsKeys.DefaultCount) < score)
+            Loop.Settings.SetInt(key, score);
     }
 
     void SetTopScoreText(string text)

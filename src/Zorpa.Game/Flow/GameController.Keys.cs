@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zorpa.Engine.Input;
 
 namespace Zorpa.Game.Flow;
 
@@ -18,7 +17,7 @@ public sealed partial class GameController
     /// <summary>Where the keys have aimed the waiting ball, between minus and plus its largest turn.</summary>
     public float KeyAim => _keyAim;
 
-    void PlayByKeys(InputState input)
+    void PlayByKeys(in PlayInput input)
     {
         if (ball is null)
             return;
@@ -32,12 +31,12 @@ public sealed partial class GameController
         }
         _keySteering = false;
         RecordKeySpin(input);
-        if (input.AimAxis != 0f && mainCamera?.Camera is { } camera)
+        if (input.Aim != 0f && mainCamera?.Camera is { } camera)
         {
             // Right is the screen's right, whichever way the camera looks down the lane.
             var toRight = MathF.Sign(HalfScreenAtOneMetre(camera, input.ScreenSize));
             var reach = AimReach;
-            _keyAim = Math.Clamp(_keyAim + toRight * input.AimAxis * aimKeySpeed * reach * Clock.DeltaTime, -reach, reach);
+            _keyAim = Math.Clamp(_keyAim + toRight * input.Aim * aimKeySpeed * reach * Clock.DeltaTime, -reach, reach);
             ball.Transform.LookAt(new Vector3(_keyAim, 0f, 0f));
         }
         if (input.ThrowPressed && !_mousePressed)
@@ -58,12 +57,12 @@ public sealed partial class GameController
     }
 
     /// <summary>The push of the pointer held at the screen's edge, by the share of the stick or the key held.</summary>
-    void SteerByKeys(InputState input)
+    void SteerByKeys(in PlayInput input)
     {
         var camera = mainCamera?.Camera;
         if (camera is null || ball is null)
             return;
-        if (input.AimAxis == 0f)
+        if (input.Aim == 0f)
         {
             if (!_keySteering)
                 return;
@@ -75,7 +74,7 @@ public sealed partial class GameController
         }
         _keySteering = true;
         var p = ball.Transform.Position;
-        ball.MoveTo(new Vector3(input.AimAxis * HalfScreenAtOneMetre(camera, input.ScreenSize), p.Y, p.Z));
+        ball.MoveTo(new Vector3(input.Aim * HalfScreenAtOneMetre(camera, input.ScreenSize), p.Y, p.Z));
     }
 
     /// <summary>Half the screen's width one metre in front of the camera, in world x: negative when the screen's right is world left.</summary>

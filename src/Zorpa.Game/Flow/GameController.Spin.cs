@@ -1,4 +1,3 @@
-using Zorpa.Engine.Input;
 using Zorpa.Game.Lane;
 
 namespace Zorpa.Game.Flow;
@@ -58,13 +57,13 @@ public sealed partial class GameController
 
     static float MaxSpin => Ball.MaxSpin;
 
-    void BeginPointerSpin(InputState input)
+    void BeginPointerSpin(in PlayInput input)
     {
         _pointerSpin.Clear();
         RecordPointerSpin(input);
     }
 
-    void RecordPointerSpin(InputState input)
+    void RecordPointerSpin(in PlayInput input)
     {
         var width = input.ScreenSize.X;
         if (width > 0f)
@@ -72,15 +71,15 @@ public sealed partial class GameController
     }
 
     /// <summary>Every frame before the throw: where the keys' hand would be, so letting go reads its last motion.</summary>
-    void RecordKeySpin(InputState input)
+    void RecordKeySpin(in PlayInput input)
     {
-        if (input.AimAxis != 0f || input.SpinAxis != 0f || input.ThrowPressed)
+        if (input.Aim != 0f || input.Spin != 0f || input.ThrowPressed)
         {
             _keyAiming = true;
             _keyAimingGame = Players;
         }
         // The right stick moves the hand alone; the aim keys move the hand and the aim together.
-        var hand = Math.Clamp(input.AimAxis + input.SpinAxis, -1f, 1f);
+        var hand = Math.Clamp(input.Aim + input.Spin, -1f, 1f);
         _keyHandX += hand * KeyFlickSpeed * Clock.UnscaledDeltaTime;
         _keySpin.Record(Clock.UnscaledTime, _keyHandX);
     }

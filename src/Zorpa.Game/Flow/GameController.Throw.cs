@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Zorpa.Engine.Input;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
@@ -37,18 +36,22 @@ public sealed partial class GameController
         return text;
     }
 
+    readonly PlayInputGate _playInput = new();
+
     protected override void FrameUpdate()
     {
-        if (GameMode != GameMode.Game)
-            return;
         var input = Loop.Input;
-        // Presses on buttons and panels belong to them, not to the lane.
+        // What shows on top has the input; a turn being set up, or any mode but play, leaves the lane no say either.
+        var taken = _widgets?.InputTaken ?? false;
+        var blocked = taken || GameMode != GameMode.Game || EndTurn;
         var onWidget = _widgets?.PressBeganOverWidget ?? false;
-        var pressed = input.PointerPressed && !onWidget;
-        var held = input.PointerHeld && !onWidget;
-        var released = input.PointerReleased && !onWidget;
+        var play = _playInput.Read(input, blocked, onWidget);
+        if (blocked)
+            CancelGesture();
+        if (GameMode != GameMode.Game || taken)
+            return;
 
-        if (pressed || input.ThrowPressed)
+        if (input.PointerPressed && !onWidget || input.ThrowPressed)
             scoreSheet?.Hide();
         if (EndTurn)
             return;
@@ -60,7 +63,13 @@ public sealed partial class GameController
             input.BackPressed = false;
         }
 
-        if (pressed && !_ballThrown)
+        PlayFrame(play);
+    }
+
+    /// <summary>One frame of the throw gesture: pointer, then keys.</summary>
+    void PlayFrame(in PlayInput input)
+    {
+        if (input.PointerPressed && !_ballThrown)
         {
             _mouseDownTime = Clock.UnscaledTime;
             _mouseDownPosition = input.PointerPosition;
@@ -70,13 +79,13 @@ public sealed partial class GameController
             BeginPointerSpin(input);
         }
 
-        if (held)
-            Hold(input, pressedNow: pressed);
+        if (input.PointerHeld)
+            Hold(input, pressedNow: input.PointerPressed);
 
-        if (released && _mousePressed)
+        if (input.PointerReleased && _mousePressed)
         {
             // The pointer was down until this frame: where it let go aims, and the time since the last frame boosts.
-            if (!_ballThrown && !held)
+            if (!_ballThrown && !input.PointerHeld)
                 AimAndBoost(input, pressedNow: false);
             Release(input);
             _mousePressed = false;
@@ -85,7 +94,18 @@ public sealed partial class GameController
         PlayByKeys(input);
     }
 
-    void Hold(InputState input, bool pressedNow)
+    /// <summary>A hold that something else took over throws nothing: its boost and its effects go.</summary>
+    void CancelGesture()
+    {
+        if (!_mousePressed && !_keyHold)
+            return;
+        _mousePressed = false;
+        _keyHold = false;
+        if (!_ballThrown)
+            InitBoost();
+    }
+
+    void Hold(in PlayInput input, bool pressedNow)
     {
         if (ball is null)
             return;
@@ -112,7 +132,7 @@ public sealed partial class GameController
     }
 
     /// <summary>Before the throw: the ball faces the pointer, and a hold in the boost zone gathers boost.</summary>
-    void AimAndBoost(InputState input, bool pressedNow)
+    void AimAndBoost(in PlayInput input, bool pressedNow)
     {
         if (ball is null)
             return;
@@ -196,7 +216,7 @@ public sealed partial class GameController
         _ => ball!.bumper4,
     };
 
-    void Release(InputState input)
+    void Release(in PlayInput input)
     {
         if (ball is null || ThrowBoosted(_pointerSpin))
             return;

@@ -162,6 +162,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
             return;
         }
         StopEndTurnSequence();
+        Practice = null;
         Array.Clear(strikeCount);
         EndTurn = false;
         _mousePressed = false;
@@ -176,6 +177,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
         gameOverText?.SetActive(false);
         if (mainCamera is not null)
             mainCamera.rush = false;
+        SetLaneAtRest();
         RestartBall();
         RestartPins();
         Players = players;
@@ -215,10 +217,25 @@ public sealed partial class GameController : Component, IPinHitReceiver
         }
         GameMode = GameMode.MainMenu;
         StopEndTurnSequence();
+        Practice = null;
         gameOverText?.SetActive(false);
         // A game left mid-roll must not leave its speed lines and boost glow over the menus.
         radialLines?.SetActive(false);
         InitBoost();
+    }
+
+    /// <summary>
+    /// Whatever the last game left running (a sweep, a lifted or lowering rack), a new one starts on a swept lane with
+    /// the rack down at rest, so nothing moving can knock the fresh pins before the first ball.
+    /// </summary>
+    void SetLaneAtRest()
+    {
+        if (_pinsCleanerAnimator is { } sweeper)
+        {
+            sweeper.Play(CleanState);
+            sweeper.Finish();
+        }
+        pins?.SetDown();
     }
 
     public void NextPlayer()
@@ -248,8 +265,17 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public void SetPlayerNameToBall()
     {
         if (nameText is not null && Players.Count > 0)
-            nameText.Text = CurrentPlayer.name;
+            nameText.Text = NameTag(CurrentPlayer);
     }
+
+    /// <summary>The ball's name tag: the bowler's name, marked when the computer bowls.</summary>
+    public static string NameTag(Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        return player.Computer is null ? player.name : player.name + ComputerTagSuffix;
+    }
+
+    public const string ComputerTagSuffix = " (computer)";
 
     void TargetFirstStation()
     {

@@ -43,6 +43,9 @@ public sealed class Pin : Component
         _startRotation = Transform.LocalEulerAngles;
     }
 
+    /// <summary>Lets the pin rest where it lies, costing nothing, until something touches it.</summary>
+    public void Rest() => _rigidbody?.Sleep();
+
     /// <summary>Stops the body and puts the pin back in its starting pose.</summary>
     public void Restart()
     {

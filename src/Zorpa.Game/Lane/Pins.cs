@@ -180,6 +180,20 @@ public sealed class Pins : Component
     {
         _liftUp = false;
         _liftDown = true;
+        // The sweep is over: the knocked pins lie in the pit out of play, and rest there until something hits them.
+        foreach (var pin in _pins)
+        {
+            if (pin.PinHit)
+                pin.Rest();
+        }
+    }
+
+    /// <summary>The rack straight down at its resting place, no easing: where a new game's pins are set.</summary>
+    public void SetDown()
+    {
+        _liftUp = false;
+        _liftDown = false;
+        Transform.Position = _liftDownPosition;
     }
 
     /// <summary>Switches the physics of every standing pin; knocked pins keep theirs.</summary>
@@ -201,10 +215,37 @@ public sealed class Pins : Component
         foreach (var pin in _pins)
         {
             pin.PinHit = false;
+            // A pin left off a practice deck comes back.
+            if (!pin.SceneObject.ActiveSelf)
+                pin.SceneObject.SetActive(true);
             pin.Restart();
             pin.SceneObject.SetParent(SceneObject, keepWorldPose: true);
         }
         Array.Fill(_inPlay, true);
+    }
+
+    /// <summary>
+    /// A freshly set deck with only the pins numbered in <paramref name="leave"/> (1 to 10, as bowlers number them) on
+    /// their spots, as a pinsetter spots a leave to practise: every other pin is off the deck, out of play and out of
+    /// sight, and goes into <paramref name="down"/> as a pin already down. <see cref="Restart"/> brings them all back.
+    /// </summary>
+    public void SpotLeave(IReadOnlyCollection<int> leave, List<Pin> down)
+    {
+        ArgumentNullException.ThrowIfNull(leave);
+        ArgumentNullException.ThrowIfNull(down);
+        Restart();
+        down.Clear();
+        for (var i = 0; i < _pins.Count; i++)
+        {
+            if (leave.Contains(i + 1))
+                continue;
+            var pin = _pins[i];
+            pin.PinHit = true;
+            pin.SceneObject.SetParent(null, keepWorldPose: true);
+            pin.SceneObject.SetActive(false);
+            _inPlay[i] = false;
+            down.Add(pin);
+        }
     }
 
     /// <summary>Reports every standing pin at once, without flagging or detaching it.</summary>

@@ -133,6 +133,8 @@ public sealed class MenuController : Component
         else
         {
             HideAllMenues();
+            // Play resumes with its pause button: a player with only a mouse must be able to pause again.
+            pauseButton?.SceneObject.SetActive(true);
         }
     }
 

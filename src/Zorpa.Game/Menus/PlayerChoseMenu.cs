@@ -26,6 +26,9 @@ public sealed class PlayerChoseMenu : Menu
 
     public Button? okButton;
 
+    /// <summary>Each row's choice of a person or the computer, in row order; a row without one is a person.</summary>
+    public List<BowlerChoice> bowlerChoices = [];
+
     /// <summary>The name fields in row order.</summary>
     public IReadOnlyList<TextInput> PlayerInputs => _playerInputs;
 
@@ -68,7 +71,9 @@ public sealed class PlayerChoseMenu : Menu
             var text = _playerInputs[i].Text;
             if (string.IsNullOrWhiteSpace(text))
                 return;
-            players.Add(NewPlayer(i, text));
+            var player = NewPlayer(i, text);
+            player.Computer = i < bowlerChoices.Count ? bowlerChoices[i].Strength : null;
+            players.Add(player);
         }
         Deliver(players);
     }

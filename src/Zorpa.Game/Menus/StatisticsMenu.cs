@@ -17,6 +17,7 @@ public sealed class StatisticsMenu : Menu
     public const string UnreachableText = "Сервер статистики недоступен";
     public const string TimedOutText = "Сервер статистики не ответил вовремя";
     public const string ServerErrorText = "Сервер статистики ответил ошибкой";
+    public const string BlankNameText = "Введите имя игрока";
 
 #pragma warning disable IDE0044 // Set in the scene, like every panel's widgets.
     TextInput? inputField;
@@ -64,10 +65,14 @@ public sealed class StatisticsMenu : Menu
     void OnOkButton()
     {
         ShowError(null);
-        okButton?.SceneObject.SetActive(false);
         var name = inputField?.Text ?? string.Empty;
+        // A blank name asks for one and keeps OK, rather than leaving the user no way on but out of the panel.
         if (string.IsNullOrWhiteSpace(name))
+        {
+            SetText(errorText, BlankNameText);
             return;
+        }
+        okButton?.SceneObject.SetActive(false);
         DBController.Instance.GetStats(name);
     }
 

@@ -28,7 +28,7 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
     public const string ToastName = "ShareToast";
 
     readonly OverlayLayer _layer = new("Share sheet");
-    readonly OverlayLayer _toastLayer = new("Share toast");
+    readonly OverlayLayer _toastLayer = new("Share toast", takesAllInput: false);
     readonly List<Button> _buttons = [];
     ViewerLaunch? _viewer;
     float _toastUntil;

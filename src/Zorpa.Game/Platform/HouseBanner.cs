@@ -13,7 +13,7 @@ public sealed class HouseBanner : HouseAd, IBannerView
     /// <summary>The strip's height in canvas pixels, about what a phone banner takes of a portrait screen.</summary>
     public const float Height = 150f;
 
-    readonly OverlayLayer _layer = new("House banner");
+    readonly OverlayLayer _layer = new("House banner", takesAllInput: false);
     readonly AdPosition _position;
     bool _wanted;
 

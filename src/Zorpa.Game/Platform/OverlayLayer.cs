@@ -7,9 +7,10 @@ namespace Zorpa.Game.Platform;
 
 /// <summary>
 /// A provider's own screen: a canvas made in the active scene when the screen opens, so it lies above every widget
-/// the scene already has, and taken away when it closes or the scene goes.
+/// the scene already has, and taken away when it closes or the scene goes. A full-window screen takes all the input
+/// while it shows; a strip or a toast (<paramref name="takesAllInput"/> false) leaves what it does not cover alone.
 /// </summary>
-public sealed class OverlayLayer(string name)
+public sealed class OverlayLayer(string name, bool takesAllInput = true)
 {
     SceneObject? _root;
 
@@ -29,7 +30,7 @@ public sealed class OverlayLayer(string name)
         if (scene is null || scene.IsUnloaded)
             return null;
         _root = scene.CreateObject(Name);
-        _root.AddComponent<Canvas>();
+        _root.AddComponent<Canvas>(c => c.TakesAllInput = takesAllInput);
         return _root;
     }
 

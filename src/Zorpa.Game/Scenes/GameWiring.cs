@@ -73,7 +73,8 @@ public static class GameWiring
             t.meterAnchor = boostCount.Transform;
             t.camera = lane.Camera.GetComponent<Camera>();
             t.options = options;
-            t.throwDue = () => controller.WaitingForThrow && menuController?.CurrentMenu is null;
+            // The hint is for a person; the computer needs none.
+            t.throwDue = () => controller.WaitingForThrow && menuController?.CurrentMenu is null && controller.CurrentPlayer.Computer is null;
             t.boost = () => controller.WaitingForThrow ? controller.boostUp : 0f;
             t.playerName = () => controller.Players.Count > 0 ? controller.CurrentPlayer.name : string.Empty;
             t.game = () => controller.GameMode == GameMode.Game && controller.Players.Count > 0 ? controller.Players : null;

@@ -25,6 +25,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     public const string ProfileCanvasName = "ProfileCanvas";
 
     public const string GameControllerName = "GameController";
+    public const string ComputerBowlerName = "Computer bowler";
 
     /// <summary>The parts in build order.</summary>
     public static IReadOnlyList<(string Name, Func<Scene, IEnumerable<float>> Build)> Parts { get; } =
@@ -134,6 +135,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var controller = GameWiring.Build(scene);
         AimGuideWiring.Build(scene, controller);
         Services.Speech.SpeechWiring.Build(scene, controller);
+        PracticeWiring.Build(scene, controller);
+        if (controller is not null)
+            scene.CreateObject(ComputerBowlerName).AddComponent<Flow.Computer.ComputerBowler>(c => c.game = controller);
         return controller;
     }
 

@@ -19,6 +19,7 @@ public sealed class MenuLayout
     public required SceneObject ModalSlot { get; init; }
 
     public required Button PlayButton { get; init; }
+    public Button? PracticeButton { get; init; }
     public required Button StatisticsButton { get; init; }
     public required Button CustomizeButton { get; init; }
     public required Button LeaderboardButton { get; init; }
@@ -35,6 +36,14 @@ public sealed class MenuLayout
     public required SceneObject PlayerNamesMenu { get; init; }
     public required IReadOnlyList<TextInput> NameInputs { get; init; }
     public required Button PlayerNamesOk { get; init; }
+
+    /// <summary>The spare practice panel and the board over the lane while practising.</summary>
+    public PracticePanels.PracticeMenuLayout? Practice { get; init; }
+
+    public PracticePanels.BoardLayout? PracticeBoard { get; init; }
+
+    /// <summary>Each names row's choice of a person or the computer, in row order.</summary>
+    public IReadOnlyList<Menus.BowlerChoice> BowlerChoices { get; init; } = [];
 
     public required SceneObject PauseMenu { get; init; }
     public required Button ResumeButton { get; init; }

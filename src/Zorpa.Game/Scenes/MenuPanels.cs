@@ -30,11 +30,12 @@ public static class MenuPanels
         // The back button is built first so panels can name it as their Escape; it is placed last, on top.
         var (main, slot, modal, mainButtons) = MainMenu(controller);
         var (count, slider, countLabel, countOk) = PlayerCount(controller);
-        var (names, inputs, namesOk) = PlayerNames(controller);
+        var (names, inputs, namesOk, choices) = PlayerNames(controller);
         var (pause, resume, pauseMain) = Pause(controller);
         var statistics = Panel(controller, "StatisticsMenu");
         var (customize, done, swatches) = Customize(controller);
         var (settings, settingsSlot) = Settings(controller);
+        var practice = PracticePanels.Menu(controller);
 
         var back = PanelKit.Secondary(controller, "BackButton", "‹  Back", new Vector2(PanelKit.Margin + 150f, 1920f - PanelKit.Margin - 70f), 300f);
         var pauseButton = PanelKit.Secondary(controller, "PauseButton", "II", new Vector2(PanelKit.Margin + 70f, 1920f - PanelKit.Margin - 70f), 140f);
@@ -47,7 +48,9 @@ public static class MenuPanels
         keys.Add(PanelKit.Keys(statistics, null, back));
         keys.Add(PanelKit.Keys(customize, done, back));
         keys.Add(PanelKit.Keys(settings, null, back));
+        keys.Add(PanelKit.Keys(practice.Panel, practice.LeaveButtons[0], back));
 
+        var board = PracticePanels.Board(canvasObject);
         var over = GameOver(canvasObject, out var winnerName, out var winnerScore, out var topScore, out var overButtons);
         keys.Add(PanelKit.Keys(over, overButtons[0], overButtons[0]));
 
@@ -59,13 +62,14 @@ public static class MenuPanels
             ProfileSlot = slot,
             ModalSlot = modal,
             PlayButton = mainButtons[0],
-            StatisticsButton = mainButtons[1],
-            CustomizeButton = mainButtons[2],
-            LeaderboardButton = mainButtons[3],
-            AchievementsButton = mainButtons[4],
-            ShareButton = mainButtons[5],
-            SettingsButton = mainButtons[6],
-            QuitButton = mainButtons[7],
+            PracticeButton = mainButtons[1],
+            StatisticsButton = mainButtons[2],
+            CustomizeButton = mainButtons[3],
+            LeaderboardButton = mainButtons[4],
+            AchievementsButton = mainButtons[5],
+            ShareButton = mainButtons[6],
+            SettingsButton = mainButtons[7],
+            QuitButton = mainButtons[8],
             PlayerCountMenu = count,
             PlayerCountSlider = slider,
             PlayerCountLabel = countLabel,
@@ -73,6 +77,7 @@ public static class MenuPanels
             PlayerNamesMenu = names,
             NameInputs = inputs,
             PlayerNamesOk = namesOk,
+            BowlerChoices = choices,
             PauseMenu = pause,
             ResumeButton = resume,
             PauseMainMenuButton = pauseMain,
@@ -91,6 +96,8 @@ public static class MenuPanels
             GameOverMainMenu = overButtons[0],
             GameOverRestart = overButtons[1],
             GameOverQuit = overButtons[2],
+            Practice = practice,
+            PracticeBoard = board,
             Keys = keys,
         };
     }
@@ -107,6 +114,7 @@ public static class MenuPanels
         ReadOnlySpan<(string Name, string Text)> rows =
         [
             ("PlayButton", "PLAY"),
+            ("PracticeButton", "Spare practice"),
             ("StatisticsButton", "Statistics"),
             ("CustomizeButton", "Customise ball"),
             ("LeaderboardButton", "Leaderboard"),
@@ -116,11 +124,11 @@ public static class MenuPanels
             ("QuitButton", "Quit"),
         ];
         var buttons = new Button[rows.Length];
-        // PLAY stands out; the others stack below it, 20 px apart, down to the card's bottom margin.
+        // PLAY stands out; the others stack below it, 12 px apart, down to the card's bottom margin.
         buttons[0] = PanelKit.Primary(panel, rows[0].Name, rows[0].Text, new Vector2(0f, 286f), PanelKit.ButtonWidth + 80f, 150f);
         buttons[0].Label!.FontSize = 60f;
         for (var i = 1; i < rows.Length; i++)
-            buttons[i] = PanelKit.Secondary(panel, rows[i].Name, rows[i].Text, new Vector2(0f, 118f - (i - 1) * 156f));
+            buttons[i] = PanelKit.Secondary(panel, rows[i].Name, rows[i].Text, new Vector2(0f, 130f - (i - 1) * 140f), height: 128f);
         // Last child, so the name change panel lies over the buttons.
         var modal = PanelKit.Place(panel, "Modal", Vector2.Zero);
         return (panel, slot, modal, buttons);
@@ -142,22 +150,42 @@ public static class MenuPanels
         return (panel, slider, value, ok);
     }
 
-    static (SceneObject, IReadOnlyList<TextInput>, Button) PlayerNames(SceneObject parent)
+    const float ChoiceWidth = 300f;
+
+    /// <summary>Beside a name, who bowls it: a person or the computer at a strength.</summary>
+    static Menus.BowlerChoice BowlerChoiceButton(SceneObject row, int index, TextInput name)
+    {
+        var button = PanelKit.Secondary(row, $"BowlerChoice{index}", Menus.BowlerChoice.PersonText,
+            new Vector2((PanelKit.CardWidth - 128f) / 2f - ChoiceWidth / 2f, 0f), ChoiceWidth, 120f);
+        if (button.Label is { } label)
+            label.FontSize = PanelKit.SmallSize;
+        return button.SceneObject.AddComponent<Menus.BowlerChoice>(c =>
+        {
+            c.button = button;
+            c.nameField = name;
+            c.row = index;
+        });
+    }
+
+    static (SceneObject, IReadOnlyList<TextInput>, Button, IReadOnlyList<Menus.BowlerChoice>) PlayerNames(SceneObject parent)
     {
         var panel = Panel(parent, "PlayerNamesMenu");
         // The card is the panel's own picture: its direct children must be the rows and then one more object.
         var card = PanelKit.Card(panel, new Vector2(PanelKit.CardWidth, 1560f));
         var rows = new List<SceneObject>();
         var inputs = new List<TextInput>();
+        var choices = new List<Menus.BowlerChoice>();
         for (var i = 0; i < MaxPlayers; i++)
         {
             var row = PanelKit.Place(panel, $"PlayerRow{i}", new Vector2(0f, 420f - i * 190f));
             rows.Add(row);
             PanelKit.Label(row, "Caption", $"Player {i + 1}", new Vector2(-PanelKit.CardWidth / 2f + 48f, 80f), new Vector2(400f, 50f),
                 PanelKit.SmallSize, PanelKit.Muted, alignment: TextAlignment.Left).Pivot = new Vector2(0f, 0.5f);
-            var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(0f, 0f), $"Name of player {i + 1}");
+            var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(-ChoiceWidth / 2f - 12f, 0f), $"Name of player {i + 1}",
+                PanelKit.CardWidth - 128f - ChoiceWidth - 24f);
             input.SceneObject.Tag = InputTag;
             inputs.Add(input);
+            choices.Add(BowlerChoiceButton(row, i, input));
         }
         var footer = PanelKit.Place(panel, "Footer", Vector2.Zero);
         var title = PanelKit.Title(footer, "NAMES", new Vector2(0f, 660f));
@@ -174,7 +202,7 @@ public static class MenuPanels
             l.inputs = inputs;
         });
         ok.OnClick.AddListener(layout.CheckNames);
-        return (panel, inputs, ok);
+        return (panel, inputs, ok, choices);
     }
 
     static (SceneObject, Button, Button) Pause(SceneObject parent)

@@ -13,6 +13,17 @@ namespace Zorpa.Game.Scenes;
 /// </summary>
 public static class MenuWiring
 {
+    /// <summary>The name a one-player game plays under: the profile's, as the settings keep it.</summary>
+    public static string ProfileName(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var settings = scene.Loop.Settings;
+        var current = Records.PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed
+            ? profile.GetCurrentPlayerName()
+            : settings.GetString(Records.SettingsKeys.CurrentPlayer, Records.SettingsKeys.DefaultPlayerName);
+        return settings.GetString(Records.SettingsKeys.PlayerName(current), Records.SettingsKeys.DefaultPlayerName);
+    }
+
     public static MenuLayout Build(Scene scene)
     {
         var layout = MenuPanels.Build(scene);
@@ -26,11 +37,23 @@ public static class MenuWiring
             m.slider = layout.PlayerCountSlider;
             m.sliderValueLabel = layout.PlayerCountLabel;
         });
-        var names = layout.PlayerNamesMenu.AddComponent<PlayerChoseMenu>(m => m.okButton = layout.PlayerNamesOk);
+        var names = layout.PlayerNamesMenu.AddComponent<PlayerChoseMenu>(m =>
+        {
+            m.okButton = layout.PlayerNamesOk;
+            m.bowlerChoices = [.. layout.BowlerChoices];
+        });
         var pause = layout.PauseMenu.AddComponent<Menu>();
         var statistics = StatisticsPanelBuilder.Build(layout.StatisticsMenu, out var statisticsBack);
         var customize = layout.CustomizeMenu.AddComponent<CustomizeMenu>();
         var settings = layout.SettingsMenu.AddComponent<Menu>();
+        var practice = layout.Practice is { } p
+            ? p.Panel.AddComponent<PracticeMenu>(m =>
+            {
+                m.leaveButtons = [.. p.LeaveButtons];
+                m.playerLabel = p.Player;
+                m.playerName = () => ProfileName(scene);
+            })
+            : null;
         var controller = layout.Controller.AddComponent<MenuController>(c =>
         {
             c.mainMenu = main;
@@ -49,6 +72,8 @@ public static class MenuWiring
         count.PlayersCountLabel = 0;
 
         layout.PlayButton.OnClick.AddListener(controller.SelectPlayerCountMenu);
+        if (practice is not null)
+            layout.PracticeButton?.OnClick.AddListener(() => controller.NextMenu(practice));
         layout.StatisticsButton.OnClick.AddListener(controller.SelectStatisticsMenu);
         layout.CustomizeButton.OnClick.AddListener(controller.SelectCustomizeBallMenu);
         layout.SettingsButton.OnClick.AddListener(() => controller.NextMenu(settings));

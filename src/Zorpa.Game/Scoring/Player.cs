@@ -21,6 +21,9 @@ public sealed class Player
 
     public Player() => Restart();
 
+    /// <summary>The computer's strength when the computer bowls for this player; null for a person.</summary>
+    public Flow.Computer.ComputerStrength? Computer { get; set; }
+
     /// <summary>Index in <see cref="Frames"/> of the frame being played; the frame count once the player has finished.</summary>
     public int CurrentFrameIndex { get; private set; }
 

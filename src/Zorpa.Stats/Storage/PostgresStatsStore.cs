@@ -56,10 +56,13 @@ public sealed class PostgresStatsStore : IStatsStore
         // The same few statements run all day: let each connection prepare them once, unless the operator chose otherwise.
         if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
             builder.MaxAutoPrepare = 16;
+        // Every statement sets what it needs: a connection back in the pool needs no reset, which saves a round trip.
+        if (!Mentions(connectionString, "No Reset On Close", "NoResetOnClose"))
+            builder.NoResetOnClose = true;
         // A frozen or unreachable database fails a request in seconds instead of holding it for a minute.
         if (!Mentions(connectionString, "Command Timeout", "CommandTimeout"))
             builder.CommandTimeout = DefaultTimeoutSeconds;
-        if (!Mentions(connectionString, "Timeout="))
+        if (!System.Text.RegularExpressions.Regex.IsMatch(connectionString, @"(^|;)\s*Timeout\s*=", System.Text.RegularExpressions.RegexOptions.IgnoreCase))
             builder.Timeout = DefaultTimeoutSeconds;
         if (!Mentions(connectionString, "Cancellation Timeout", "CancellationTimeout"))
             builder.CancellationTimeout = 1000;

@@ -34,16 +34,32 @@ public sealed class SqliteStatsStore : IStatsStore
 
     const string TopSql = $"SELECT {Columns} FROM players ORDER BY best DESC, name LIMIT $count";
 
+    // Few matches are found through the search index and sorted; when many names match, walking the players by best
+    // score meets the first of them soon, and sorting them all would not be. SearchRows tells which is the case.
+    const string TrigramMatches = "SELECT rowid FROM player_search WHERE player_search MATCH $phrase";
+
     const string TrigramSearchSql = $"""
-        SELECT {Columns} FROM players WHERE rowid IN (SELECT rowid FROM player_search WHERE player_search MATCH $phrase)
+        SELECT {Columns} FROM players WHERE rowid IN ({TrigramMatches}) ORDER BY best DESC, name LIMIT $count
+        """;
+
+    const string DenseTrigramSearchSql = $"""
+        SELECT {Columns} FROM players INDEXED BY players_by_best WHERE instr(search_key, $key) > 0
         ORDER BY best DESC, name LIMIT $count
         """;
 
     // Every text that starts with the key sorts between it and the key followed by the highest code point.
+    const string PrefixRange = "search_key >= $key AND search_key < $key || char(1114111)";
+
     const string PrefixSearchSql = $"""
-        SELECT {Columns} FROM players WHERE search_key >= $key AND search_key < $key || char(1114111)
-        ORDER BY best DESC, name LIMIT $count
+        SELECT {Columns} FROM players INDEXED BY players_by_search_prefix WHERE {PrefixRange} ORDER BY best DESC, name LIMIT $count
         """;
+
+    const string DensePrefixSearchSql = $"""
+        SELECT {Columns} FROM players INDEXED BY players_by_best WHERE {PrefixRange} ORDER BY best DESC, name LIMIT $count
+        """;
+
+    /// <summary>Matches beyond which a search walks the players by best score instead of sorting its matches.</summary>
+    const int DenseMatches = 2000;
 
     readonly string _connectionString;
     readonly string _writerConnectionString;
@@ -187,10 +203,38 @@ public sealed class SqliteStatsStore : IStatsStore
         var key = NameRules.SearchKey(part);
         if (key.Length == 0)
             return Task.FromResult<IReadOnlyList<PlayerTotals>>([]);
-        return Schema.CodePoints(key) >= Schema.MinimumTrigramSearch
+        return Read(connection =>
+        {
             // A quoted phrase of trigrams: the key as one substring, whatever it holds.
-            ? List(TrigramSearchSql, cancellation, ("$phrase", "\"" + key.Replace("\"", "\"\"", StringComparison.Ordinal) + "\""), ("$count", count))
-            : List(PrefixSearchSql, cancellation, ("$key", key), ("$count", count));
+            var phrase = "\"" + key.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+            var trigrams = Schema.CodePoints(key) >= Schema.MinimumTrigramSearch;
+            var dense = Count(connection, trigrams ? TrigramMatches : $"SELECT 1 FROM players WHERE {PrefixRange}", trigrams ? ("$phrase", phrase) : ("$key", key)) > DenseMatches;
+            var sql = (trigrams, dense) switch
+            {
+                (true, false) => TrigramSearchSql,
+                (true, true) => DenseTrigramSearchSql,
+                (false, false) => PrefixSearchSql,
+                (false, true) => DensePrefixSearchSql,
+            };
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.Parameters.AddWithValue("$key", key);
+            command.Parameters.AddWithValue("$phrase", phrase);
+            command.Parameters.AddWithValue("$count", count);
+            using var rows = command.ExecuteReader();
+            var list = new List<PlayerTotals>();
+            while (rows.Read())
+                list.Add(Totals(rows));
+            return (IReadOnlyList<PlayerTotals>)list;
+        }, cancellation);
+    }
+
+    static long Count(SqliteConnection connection, string matches, (string Name, string Value) parameter)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT count(*) FROM ({matches} LIMIT {DenseMatches + 1})";
+        command.Parameters.AddWithValue(parameter.Name, parameter.Value);
+        return (long)command.ExecuteScalar()!;
     }
 
     public async Task<string?> WriteProblemAsync(CancellationToken cancellation)

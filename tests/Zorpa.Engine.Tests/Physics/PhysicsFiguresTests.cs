@@ -31,3 +31,59 @@ public class PhysicsFiguresTests
         Assert.Equal(0, _physics.World.AwakeBodyCount);
     }
 }
+
+public class SleepAtOnceTests
+{
+    readonly PhysicsScene _physics = new();
+
+    [Fact]
+    public void A_body_set_down_and_put_to_sleep_rests_from_the_next_step_until_something_hits_it()
+    {
+        _physics.Floor();
+        var target = _physics.Ball("target", new Vector3(0f, 0.5f, 0f));
+        _physics.Run(0.2f);
+        Assert.False(target.IsSleeping);
+
+        // Set down on the floor, as a rack sets its pins.
+        target.Transform.Position = new Vector3(0f, 0.109f, 0f);
+        target.Sleep();
+        _physics.Run(PhysicsScene.Step);
+        Assert.True(target.IsSleeping);
+        Assert.Equal(0, _physics.World.AwakeBodyCount);
+        _physics.Run(1f);
+        Assert.Equal(new Vector3(0f, 0.109f, 0f), target.Transform.Position);
+
+        var ball = _physics.Ball("ball", new Vector3(0f, 0.109f, -2f));
+        ball.Velocity = new Vector3(0f, 0f, 4f);
+        _physics.Run(1f);
+        Assert.False(target.IsSleeping);
+        Assert.True(target.Transform.Position.Z > 0.2f, $"target at {target.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_sleeping_body_moved_and_put_to_sleep_sleeps_again()
+    {
+        _physics.Floor();
+        var target = _physics.Ball("target", new Vector3(0f, 0.109f, 0f));
+        _physics.Run(2f);
+        Assert.True(target.IsSleeping);
+
+        target.Transform.Position = new Vector3(1f, 0.109f, 0f);
+        target.Sleep();
+        _physics.Run(3 * PhysicsScene.Step);
+        Assert.True(target.IsSleeping);
+        Assert.Equal(new Vector3(1f, 0.109f, 0f), target.Transform.Position);
+    }
+
+    [Fact]
+    public void A_push_given_with_the_sleep_wins()
+    {
+        _physics.Floor();
+        var body = _physics.Ball("body", new Vector3(0f, 0.109f, 0f));
+        body.Sleep();
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        _physics.Run(0.5f);
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Transform.Position.X > 0.3f);
+    }
+}

@@ -55,7 +55,7 @@ public sealed class MainSceneGameTests : IDisposable
         Assert.Equal("TOP SCORE!!", Menus.WinnerTopScore.Text);
         Assert.Equal(winner.TotalScore, _h.Settings.GetInt("PlayerScore" + winner.name));
         var loser = players.Single(p => p != winner);
-        Assert.False(_h.Settings.HasKey("PlayerScore" + loser.name));
+        Assert.Equal(loser.TotalScore, _h.Settings.GetInt("PlayerScore" + loser.name));
         foreach (var p in players)
             Assert.Equal(LongestRun(p), _h.Settings.GetInt("PlayerStrikeCount" + p.name));
         _h.Step(3);

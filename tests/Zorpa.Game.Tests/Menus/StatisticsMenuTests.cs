@@ -103,21 +103,25 @@ public sealed class StatisticsMenuTests : IDisposable
         await Settle();
     }
 
-    [Fact]
-    public async Task A_name_of_spaces_asks_nothing_and_hides_the_button_until_the_panel_is_opened_again()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public async Task A_blank_name_asks_nothing_says_a_name_is_wanted_and_keeps_the_button_for_the_next_try(string blank)
     {
         await using var server = await CannedServer.StartAsync();
         UseServer(server.Address);
 
-        LookUp("   ");
+        LookUp(blank);
         await Settle();
 
         Assert.Empty(server.Received);
-        Assert.False(Ok.ActiveSelf);
-        Assert.Equal("", Error);
-        _menu.Show(false);
-        _menu.Show(true);
         Assert.True(Ok.IsActiveInHierarchy);
+        Assert.Equal(StatisticsMenu.BlankNameText, Error);
+        // Pressing OK again starts over with a clear error line.
+        LookUp("Ann");
+        Assert.Equal("", Error);
+        await Settle();
+        Assert.Single(server.Received);
     }
 
     [Fact]

@@ -47,8 +47,8 @@ public sealed class FocusKeysTests : IDisposable
     [InlineData("D", "ChangeNameButton")]
     [InlineData("T", "ChangeNameButton")]
     [InlineData("D D", "PlayButton")]
-    [InlineData("T T T", "StatisticsButton")]
-    [InlineData("D D R", "StatisticsButton")]
+    [InlineData("T T T", "PracticeButton")]
+    [InlineData("D D R", "PracticeButton")]
     [InlineData("D D D L", "PlayButton")]
     [InlineData("T T S", "ChangeNameButton")]
     // From nothing, back goes to the last control, and past either end the focus comes round again.
@@ -67,8 +67,9 @@ public sealed class FocusKeysTests : IDisposable
 
     [Theory]
     // Space or Enter presses the focused button, not the panel's main one.
-    [InlineData("D D D _", "StatisticsMenu")]
-    [InlineData("D D D E", "StatisticsMenu")]
+    [InlineData("D D D _", "PracticeMenu")]
+    [InlineData("D D D E", "PracticeMenu")]
+    [InlineData("D D D D _", "StatisticsMenu")]
     [InlineData("D D _", "PlayerCountMenu")]
     [InlineData("E", "PlayerCountMenu")]
     // With no focus, Space presses the main button like Enter does.
@@ -122,7 +123,7 @@ public sealed class FocusKeysTests : IDisposable
         _f.H.Tap(new Vector2(20f, 20f));
 
         Assert.Null(_f.H.Widgets.KeyFocus);
-        Assert.Equal(SelectableState.Normal, _f.Widget<Button>("StatisticsButton").State);
+        Assert.Equal(SelectableState.Normal, _f.Widget<Button>("PracticeButton").State);
         Keys("D");
         Assert.Equal("ChangeNameButton", FocusName);
     }

@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using System.Net;
-using System.Text.RegularExpressions;
 using Zorpa.Stats.Storage;
 using Zorpa.Stats.Tests.Support;
 
 namespace Zorpa.Stats.Tests.Server;
 
 /// <summary>Fifty clients sending two hundred games each for one name lose none of them.</summary>
-public sealed partial class ConcurrencyTests
+public sealed class ConcurrencyTests
 {
     const int Clients = 50;
     const int UpdatesPerClient = 200;
@@ -63,10 +62,10 @@ public sealed partial class ConcurrencyTests
             return;
         }
         await using var database = await TestDatabase.CreateAsync(TestDatabase.Postgres);
-        var processes = new[] { StartProcess(database.Database), StartProcess(database.Database) };
+        var processes = new[] { ServerProcess.Start(database.Database), ServerProcess.Start(database.Database) };
         try
         {
-            var addresses = await Task.WhenAll(processes.Select(ListeningAddress));
+            var addresses = await Task.WhenAll(processes.Select(ServerProcess.ListeningAddress));
 
             await Task.WhenAll(Enumerable.Range(0, Clients).Select(c => Task.Run(() => Send(addresses, c))));
 
@@ -88,36 +87,4 @@ public sealed partial class ConcurrencyTests
     public void Postgresql_is_there_when_the_test_script_asks_for_it() =>
         Assert.False(Environment.GetEnvironmentVariable("ZORPA_REQUIRE_POSTGRES") == "1" && TestDatabase.PostgresAdmin is null,
             "the test script started PostgreSQL but ZORPA_TEST_POSTGRES is not set");
-
-    static Process StartProcess(string database)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Zorpa.Stats.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--allow-unsigned" })
-            start.ArgumentList.Add(arg);
-        return Process.Start(start)!;
-    }
-
-    /// <summary>Reads the process's "listening on" line; its log lines keep flowing into a sink so the pipe never fills.</summary>
-    static async Task<Uri> ListeningAddress(Process process)
-    {
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        while (await process.StandardOutput.ReadLineAsync(limit.Token) is { } line)
-        {
-            var match = Listening().Match(line);
-            if (!match.Success)
-                continue;
-            _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
-            _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
-            return new Uri(match.Groups[1].Value + "/");
-        }
-        throw new InvalidOperationException("the server ended before it listened: " + await process.StandardError.ReadToEndAsync(CancellationToken.None));
-    }
-
-    [GeneratedRegex(@"^listening on (http://\S+) ")]
-    private static partial Regex Listening();
 }

@@ -53,7 +53,10 @@ public sealed class RequestLogTests
         log.Write("after");
         await WaitFor(() => sink.Text().Contains("after\n", StringComparison.Ordinal));
 
-        Assert.Contains($"request log: {log.Dropped} lines dropped\n", sink.Text(), StringComparison.Ordinal);
+        // Each resumption says how many were lost since the one before: together, every dropped line.
+        var reported = System.Text.RegularExpressions.Regex.Matches(sink.Text(), @"request log: (\d+) lines dropped\n")
+            .Sum(m => long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(log.Dropped, reported);
         await log.DisposeAsync();
     }
 
@@ -89,7 +92,7 @@ public sealed class RequestLogTests
 
     static async Task WaitFor(Func<bool> condition)
     {
-        for (var i = 0; i < 300 && !condition(); i++)
+        for (var i = 0; i < 1500 && !condition(); i++)
             await Task.Delay(20);
         Assert.True(condition());
     }

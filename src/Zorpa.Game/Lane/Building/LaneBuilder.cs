@@ -84,6 +84,17 @@ public static class LaneBuilder
             CameraPoints = [cameraPoint],
         };
         lane.OilPattern = options.OilPattern;
+        if (options.SubSteps is { } full && options.CalmSubSteps is { } calm && calm < full)
+        {
+            root.AddComponent<SolverPace>(p =>
+            {
+                p.ball = ballBody;
+                p.pins = [.. pins.Select(o => o.GetComponent<Pin>()!)];
+                p.pinBodies = pinBodies;
+                p.fullSubSteps = full;
+                p.calmSubSteps = calm;
+            });
+        }
         return lane;
     }
 

@@ -16,4 +16,10 @@ public sealed record LaneOptions
     /// the classic leaves.
     /// </summary>
     public int? SubSteps { get; init; } = 4;
+
+    /// <summary>
+    /// Solver steps while the pins are out of play (the ball far from them and the rack asleep, or only knocked pins
+    /// lying and being swept); null keeps <see cref="SubSteps"/> all the time. Never more than <see cref="SubSteps"/>.
+    /// </summary>
+    public int? CalmSubSteps { get; init; } = 2;
 }

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Scenes;
+using Zorpa.Game.Lane.Building;
+
+namespace Zorpa.Game.Lane;
+
+/// <summary>
+/// Gives the lane's solver its full sub-steps only while the pins are in play or about to be: the ball near them, a
+/// standing pin awake, a knocked pin in flight. The rest of the time (the ball rolling far up the lane with the rack
+/// asleep, knocked pins lying or being swept) the calm pace does, at a fraction of the cost.
+/// </summary>
+public sealed class SolverPace : Component
+{
+    /// <summary>
+    /// The ball this far before the head pin or beyond it counts as at the pins: at 10 m/s a third of a second ahead,
+    /// and behind the lane robot's launch line, so that its throws roll at the full pace all the way.
+    /// </summary>
+    public const float DeckZoneStart = LaneDimensions.FoulLineToHeadPin - 3.5f;
+
+    /// <summary>A ball slower than this near the pins (in the pit, say) pushes nothing hard.</summary>
+    public const float BallAtPinsSpeed = 0.5f;
+
+    /// <summary>
+    /// A pin whose fastest point moves faster than this is in flight: at the calm pace it travels two centimetres
+    /// between two contact searches. The sweep bar pushes lying pins at about 1.5 m/s, which needs no more.
+    /// </summary>
+    public const float PinFlightSpeed = 2f;
+
+    /// <summary>From a pin's centre of mass to its farthest point, roughly: what its spin adds to a point's speed.</summary>
+    const float PinReach = 0.25f;
+
+    public RigidBody? ball;
+    /// <summary>The rack's pins and their bodies, in the same order.</summary>
+    public IReadOnlyList<Pin> pins = [];
+    public IReadOnlyList<RigidBody> pinBodies = [];
+    public int fullSubSteps = 4;
+    public int calmSubSteps = 2;
+
+    PhysicsWorld? _physics;
+
+    /// <summary>Sub-steps the last physics step ran at.</summary>
+    public int SubSteps { get; private set; } = 4;
+
+    protected override void PhysicsStep()
+    {
+        _physics ??= PhysicsWorld.For(Loop);
+        SubSteps = Math.Min(Pace(), fullSubSteps);
+        _physics.SubSteps = SubSteps;
+    }
+
+    int Pace()
+    {
+        if (ball is { IsSleeping: false, IsKinematic: false, IsActiveAndEnabled: true } b && b.Transform.Position.Z > DeckZoneStart
+            && b.Velocity.LengthSquared() > BallAtPinsSpeed * BallAtPinsSpeed)
+            return fullSubSteps;
+        for (var i = 0; i < pinBodies.Count; i++)
+        {
+            var body = pinBodies[i];
+            if (body.IsSleeping || body.IsKinematic || !body.IsActiveAndEnabled)
+                continue;
+            // A pin awake on its base may be wobbling, which needs the full pace to come out right (whether it falls or
+            // stands), knocked or not; a pin lying down or gone into the pit only matters while it flies.
+            if (i >= pins.Count || !pins[i].PinHit || !OutOfPlay(body))
+                return fullSubSteps;
+            if (body.Velocity.Length() + body.AngularVelocity.Length() * PinReach > PinFlightSpeed)
+                return fullSubSteps;
+        }
+        return calmSubSteps;
+    }
+
+    /// <summary>Lying at more than 60 degrees from upright, or beyond the deck.</summary>
+    static bool OutOfPlay(RigidBody pin)
+    {
+        var t = pin.Transform;
+        return t.Position.Z > LaneDimensions.DeckEnd || Vector3.Transform(Vector3.UnitY, t.Rotation).Y < 0.5f;
+    }
+}

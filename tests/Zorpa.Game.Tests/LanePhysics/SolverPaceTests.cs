@@ -1,0 +1,50 @@
+using System.Numerics;
+using Zorpa.Engine.Physics;
+using Zorpa.Game.Lane;
+using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Lane.Robot;
+
+namespace Zorpa.Game.Tests.LanePhysics;
+
+public class SolverPaceTests
+{
+    [Fact]
+    public void The_solver_runs_at_full_pace_only_while_the_pins_are_in_play()
+    {
+        var robot = new LaneRobot(settleSeconds: 3f);
+        var pace = robot.Lane.Scene.FindComponent<SolverPace>()!;
+        var physics = PhysicsWorld.For(robot.Loop);
+        Assert.All(robot.Lane.PinBodies, p => Assert.True(p.IsSleeping));
+
+        // Rolling far up the lane with the rack asleep: the calm pace.
+        robot.Launch(RobotThrow.AtTarget(8f, 0f, 0f) with { LaunchZ = 2f });
+        robot.Frame();
+        Assert.Equal(2, physics.SubSteps);
+
+        // Near the pins and through the pin action: the full pace.
+        var paces = new List<(float Z, int SubSteps)>();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            robot.Frame();
+            paces.Add((robot.Lane.Ball.Transform.Position.Z, pace.SubSteps));
+        }
+        Assert.All(paces.Where(p => p.Z > SolverPace.DeckZoneStart + 0.3f && p.Z < LaneDimensions.FoulLineToHeadPin + 0.5f), p => Assert.Equal(4, p.SubSteps));
+        Assert.Contains(paces, p => p.Z < SolverPace.DeckZoneStart - 1f && p.SubSteps == 2);
+    }
+
+    [Fact]
+    public void A_standing_pin_awake_keeps_the_full_pace()
+    {
+        var robot = new LaneRobot(settleSeconds: 3f);
+        var pace = robot.Lane.Scene.FindComponent<SolverPace>()!;
+        robot.Frame();
+        Assert.Equal(2, pace.SubSteps);
+
+        robot.Lane.PinBodies[4].WakeUp();
+        robot.Lane.PinBodies[4].AngularVelocity = new Vector3(0.5f, 0f, 0f);
+        // Jitter wakes the body at the coming step; from the next one on, the pace is full.
+        robot.Frame();
+        robot.Frame();
+        Assert.Equal(4, pace.SubSteps);
+    }
+}

@@ -178,7 +178,7 @@ internal sealed class BodyLink
             }
             Body.Damping = (PerSubStep(rigid.LinearDamping, subStep), PerSubStep(rigid.AngularDamping, subStep));
             if (motion == MotionType.Dynamic)
-                ApplyMass(rigid, motionChanged);
+                Body.SetMassInertia(rigid.Mass);
             if (motionChanged && !rigid.CanSleep)
                 ApplySleeping(false);
         }
@@ -188,27 +188,6 @@ internal sealed class BodyLink
             Body.Friction = Colliders[0].Material.Friction;
             Body.Restitution = Colliders[0].Material.Restitution;
         }
-    }
-
-    // What the scaled inertia was last set from: setting it again is not free of effects on the solver, so a body
-    // whose inertia is scaled gets it only when something it depends on changed.
-    (float Mass, float Scale, int Shapes) _scaledFrom;
-
-    void ApplyMass(RigidBody rigid, bool motionChanged)
-    {
-        if (rigid.InertiaScale == 1f)
-        {
-            Body.SetMassInertia(rigid.Mass);
-            _scaledFrom = default;
-            return;
-        }
-        var from = (rigid.Mass, rigid.InertiaScale, Colliders.Count);
-        if (!motionChanged && from == _scaledFrom)
-            return;
-        _scaledFrom = from;
-        Body.SetMassInertia(rigid.Mass);
-        var inverse = Body.InverseInertia * (1f / rigid.InertiaScale);
-        Body.SetMassInertia(inverse, 1f / rigid.Mass, setAsInverse: true);
     }
 
     /// <summary>After the solver step's length changed: the damping per step and the gravity pending for the next one.</summary>

@@ -11,7 +11,6 @@ namespace Zorpa.Engine.Physics;
 public sealed class RigidBody : Component
 {
     float _mass = 1f;
-    float _inertiaScale = 1f;
     bool _isKinematic;
     bool _detectCollisions = true;
     bool _useGravity = true;
@@ -31,21 +30,6 @@ public sealed class RigidBody : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             _mass = value;
-            Link?.ApplySettings();
-        }
-    }
-
-    /// <summary>
-    /// The inertia the colliders' shapes give at this mass, times this: below 1 for a body heavier at its centre than
-    /// at its surface (a ball's dense core), above 1 for one heavier outside.
-    /// </summary>
-    public float InertiaScale
-    {
-        get => _inertiaScale;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            _inertiaScale = value;
             Link?.ApplySettings();
         }
     }

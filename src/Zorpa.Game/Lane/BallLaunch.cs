@@ -8,6 +8,7 @@ namespace Zorpa.Game.Lane;
 /// The ball's release and roll, in one place for the throw and the path predictor so that both move alike. The
 /// bowler carries the ball from its start spot along the aim to the foul line, where it leaves the hand with forward
 /// roll and, from the gesture, side rotation; on the lane it skids, gathers roll and meets a small rolling resistance.
+/// A cheaper path predictor must step the same carry, release and roll.
 /// </summary>
 public static class BallLaunch
 {
@@ -18,12 +19,13 @@ public static class BallLaunch
     public const float ReleaseZ = 0.15f;
 
     /// <summary>
-    /// How fast the ball turns as it leaves the hand, rad/s: 400 rpm, a strong bowler's rev rate (published rev rates:
+    /// How fast the ball turns as it leaves the hand, rad/s: 430 rpm, a strong bowler's rev rate (published rev rates:
     /// 250-450 rpm). The gesture's spin sets the share of it about the direction of travel, the axis rotation: none for
-    /// a straight ball, which leaves rolling forward at 400 rpm; a full <see cref="MaxSpin"/> turns the axis 45
-    /// degrees. The forward roll keeps the speed: the less the ball has to gather by skidding, the less it loses.
+    /// a straight ball, which leaves rolling forward; a full <see cref="MaxSpin"/> turns the axis 42 degrees. The
+    /// forward roll keeps the speed: the less the ball has to gather by skidding, the less it loses (at 400 rpm a
+    /// strong hook lost over 16 %).
     /// </summary>
-    public const float RevRate = 42f;
+    public const float RevRate = 45f;
 
     /// <summary>Never more forward roll than this share of a rolling ball's, so that a slow release still skids first.</summary>
     const float MostRollShare = 0.9f;
@@ -35,12 +37,9 @@ public static class BallLaunch
     public const float RollingResistance = 0.003f;
 
     /// <summary>
-    /// A real ball's radius of gyration, 2.5 in: its dense core turns more easily than a uniform 8.5 in sphere (2.71 in).
+    /// The ball's radius of gyration: a uniform 8.5 in sphere's, 2.71 in, inside the range of real balls (2.46-2.80 in).
     /// </summary>
-    public const float RadiusOfGyration = 0.0635f;
-
-    /// <summary>The ball's inertia against a uniform sphere's of its size and mass.</summary>
-    public static float InertiaScale => RadiusOfGyration * RadiusOfGyration / (0.4f * LaneDimensions.BallRadius * LaneDimensions.BallRadius);
+    public static float RadiusOfGyration => MathF.Sqrt(0.4f) * LaneDimensions.BallRadius;
 
     /// <summary>How long the ball may be carried at most: the release comes then wherever the ball is.</summary>
     public const float LongestCarry = 2f;

@@ -31,6 +31,8 @@ public sealed class BallPathPredictor : IDisposable
     bool _complete = true;
     bool _carried;
     float _carriedFor;
+    readonly int _fullSubSteps;
+    readonly int _calmSubSteps;
     float _spin;
 
     public BallPathPredictor(LaneOptions? options = null)
@@ -43,6 +45,9 @@ public sealed class BallPathPredictor : IDisposable
         _physics.AllowSleeping = options.AllowSleeping;
         if (options.SubSteps is { } subSteps)
             _physics.SubSteps = subSteps;
+        _fullSubSteps = _physics.SubSteps;
+        // The lane's solver keeps a calmer pace while the ball is far from a rack at rest (SolverPace): the same here.
+        _calmSubSteps = options.CalmSubSteps is { } calm && calm < _fullSubSteps ? calm : _fullSubSteps;
         _materials = new LaneMaterials();
         _materials.Register(_physics, options.Tuning);
 
@@ -129,6 +134,7 @@ public sealed class BallPathPredictor : IDisposable
             {
                 BallLaunch.Roll(_ball, _step);
             }
+            _physics.SubSteps = _ball.Transform.Position.Z > SolverPace.DeckZoneStart ? _fullSubSteps : _calmSubSteps;
             _physics.PhysicsStep(_step);
             var p = _ball.Transform.Position;
             _points[_count++] = p;

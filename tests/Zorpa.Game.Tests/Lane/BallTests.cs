@@ -114,7 +114,7 @@ public sealed class BallTests : IDisposable
         PhysicsStep();
         Assert.False(ball.IsCarried);
         Assert.True(Body(ball).UseGravity);
-        // Forward roll about +x and side rotation about the line of travel, 400 rpm in all.
+        // Forward roll about +x and side rotation about the line of travel, 430 rpm in all.
         var forward = MathF.Sqrt(BallLaunch.RevRate * BallLaunch.RevRate - spin * spin);
         AssertNear(new Vector3(forward, 0f, -spin), Body(ball).AngularVelocity, 0.05f);
         Assert.Equal(BallLaunch.RevRate, Body(ball).AngularVelocity.Length(), 0.05f);

@@ -340,7 +340,6 @@ public static class LaneBuilder
         return ball.AddComponent<RigidBody>(r =>
         {
             r.Mass = tuning.BallMass;
-            r.InertiaScale = BallLaunch.InertiaScale;
             // A rolling ball loses almost nothing on a lane; the default damping would take a tenth of its speed per second.
             r.LinearDamping = 0f;
             r.AngularDamping = 0f;

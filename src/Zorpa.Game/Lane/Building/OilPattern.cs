@@ -13,7 +13,7 @@ public sealed record OilPattern(string Name, float OilFriction, float EdgeFricti
 {
     /// <summary>
     /// A typical house shot: 40 feet of oil, the middle boards heavier than the outside, thinning over the last metre.
-    /// The oil is slick (0.02): a ball released with 400 rpm of roll skids on it, breaks at about 12 m and enters the
+    /// The oil is slick (0.02): a ball released with 430 rpm of roll skids on it, breaks at about 12 m and enters the
     /// pocket at 4-5 degrees from the middle of the approach; with more grip on the oil it hooked early and flat.
     /// </summary>
     public static OilPattern House { get; } = new("House", OilFriction: 0.02f, EdgeFriction: 0.05f, DryFriction: 0.2f, OilLength: 12.2f, Taper: 1f, OiledMiddle: 0.3f);

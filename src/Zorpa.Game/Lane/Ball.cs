@@ -55,9 +55,15 @@ public sealed class Ball : Component
     public float Strength
     {
         get => _strength;
-        // Not a number compares false both ways; it would slip through the bounds, so it counts as the weakest throw.
-        set => _strength = float.IsNaN(value) || value < minStrength ? minStrength : value > maxStrength ? maxStrength : value;
+        set => _strength = ClampStrength(value);
     }
+
+    /// <summary>
+    /// The launch speed a throw of <paramref name="value"/> gets: within <see cref="minStrength"/>..<see cref="maxStrength"/>.
+    /// Not a number compares false both ways; it would slip through the bounds, so it counts as the weakest throw.
+    /// </summary>
+    public float ClampStrength(float value) =>
+        float.IsNaN(value) || value < minStrength ? minStrength : value > maxStrength ? maxStrength : value;
 
     /// <summary>
     /// Strongest side rotation at the release, rad/s: at full strength from the middle of the lane on the house
@@ -120,6 +126,14 @@ public sealed class Ball : Component
         }
         playerName?.SetActive(true);
         speedEffect?.SetActive(false);
+    }
+
+    /// <summary>Launches along the current forward axis with this strength and spin (each clamped to its bounds).</summary>
+    public void Throw(float strength, float spin)
+    {
+        Strength = strength;
+        Spin = spin;
+        Throw();
     }
 
     /// <summary>

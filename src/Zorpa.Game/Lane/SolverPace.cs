@@ -69,10 +69,15 @@ public sealed class SolverPace : Component
         return calmSubSteps;
     }
 
-    /// <summary>Lying at more than 60 degrees from upright, or beyond the deck.</summary>
+    /// <summary>
+    /// Lying on the deck (its axis within about 17 degrees of level), or beyond the deck. A knocked pin leaning on
+    /// another may still rock and slide, and whether it ends past the knocked test must come out as at the full pace.
+    /// </summary>
     static bool OutOfPlay(RigidBody pin)
     {
         var t = pin.Transform;
-        return t.Position.Z > LaneDimensions.DeckEnd || Vector3.Transform(Vector3.UnitY, t.Rotation).Y < 0.5f;
+        return t.Position.Z > LaneDimensions.DeckEnd || MathF.Abs(Vector3.Transform(Vector3.UnitY, t.Rotation).Y) < LyingUp;
     }
+
+    const float LyingUp = 0.3f;
 }

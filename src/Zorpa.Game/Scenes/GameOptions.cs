@@ -22,6 +22,7 @@ public sealed class GameOptions : LoopSystem
     public const string OilKey = "Oil";
     public const string AimGuideKey = "AimGuide";
     public const string SpeechKey = "Speech";
+    public const string OneSwitchKey = "OneSwitch";
 
     public const int DefaultVolume = 80;
 
@@ -121,6 +122,13 @@ public sealed class GameOptions : LoopSystem
     {
         get => FlagOr(SpeechKey, false);
         set => SetInt(SpeechKey, value ? 1 : 0);
+    }
+
+    /// <summary>One-switch play: 0 off, else its sweep speed from 1 (slow) to 3 (fast); off by default.</summary>
+    public int OneSwitch
+    {
+        get => _store.GetInt(OneSwitchKey, 0) is var v and >= 0 and <= 3 ? v : 0;
+        set => SetInt(OneSwitchKey, Math.Clamp(value, 0, 3));
     }
 
     /// <summary>How many games this name has started, for the throw hint.</summary>

@@ -56,10 +56,12 @@ public static class GameWiring
             g.pauseUI = menus.PauseMenu;
         });
 
+        scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = controller);
         ReplayWiring.Connect(replay, controller, scene);
         menus.QuitButton.OnClick.AddListener(controller.ExitGame);
         menus.GameOverMainMenu.OnClick.AddListener(controller.ToMainMenuAtOver);
         menus.GameOverRestart.OnClick.AddListener(controller.RestartScene);
+        menus.GameOverRematch.OnClick.AddListener(controller.Rematch);
         menus.GameOverQuit.OnClick.AddListener(controller.OnClickQuickWaitAfterAds);
 
         var options = GameOptions.For(scene.Loop);

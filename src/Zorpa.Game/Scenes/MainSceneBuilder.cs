@@ -136,6 +136,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         AimGuideWiring.Build(scene, controller);
         Services.Speech.SpeechWiring.Build(scene, controller);
         PracticeWiring.Build(scene, controller);
+        OneSwitchWiring.Build(scene, controller);
         if (controller is not null)
             scene.CreateObject(ComputerBowlerName).AddComponent<Flow.Computer.ComputerBowler>(c => c.game = controller);
         return controller;

@@ -72,6 +72,7 @@ public sealed class MenuLayout
     public required Button GameOverMainMenu { get; init; }
     public required Button GameOverRestart { get; init; }
     public required Button GameOverQuit { get; init; }
+    public required Button GameOverRematch { get; init; }
 
     /// <summary>Every panel's keyboard; the back button answers Escape on panels that have one.</summary>
     public required IReadOnlyList<PanelKeys> Keys { get; init; }

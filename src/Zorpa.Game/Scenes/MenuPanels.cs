@@ -96,6 +96,7 @@ public static class MenuPanels
             GameOverMainMenu = overButtons[0],
             GameOverRestart = overButtons[1],
             GameOverQuit = overButtons[2],
+            GameOverRematch = overButtons[3],
             Practice = practice,
             PracticeBoard = board,
             Keys = keys,
@@ -255,8 +256,10 @@ public static class MenuPanels
         buttons =
         [
             PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -92f)),
-            PanelKit.Secondary(panel, "GameOverRestartButton", "Restart", new Vector2(0f, -256f)),
+            // Restart and Rematch share a row: a fresh scene, or the same players again at once.
+            PanelKit.Secondary(panel, "GameOverRestartButton", "Restart", new Vector2(-PanelKit.ButtonWidth / 4f - 12f, -256f), PanelKit.ButtonWidth / 2f - 24f),
             PanelKit.Secondary(panel, "GameOverQuitButton", "Quit", new Vector2(0f, -420f)),
+            PanelKit.Secondary(panel, "GameOverRematchButton", "Rematch", new Vector2(PanelKit.ButtonWidth / 4f + 12f, -256f), PanelKit.ButtonWidth / 2f - 24f),
         ];
         return panel;
     }

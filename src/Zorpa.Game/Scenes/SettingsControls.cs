@@ -20,6 +20,7 @@ public sealed class SettingsControls : Component
     public Button? aimGuide;
     public Button? speech;
     public TextLabel? speechHint;
+    public Button? oneSwitch;
 
     /// <summary>Whether this machine has a voice to read aloud with; looked up once, at the first use.</summary>
     public Func<bool>? voiceAvailable;
@@ -79,6 +80,7 @@ public sealed class SettingsControls : Component
         hook?.OnClick.AddListener(() => Options.Hook = !Options.Hook);
         oil?.OnClick.AddListener(() => Options.NextOil());
         aimGuide?.OnClick.AddListener(() => Options.AimGuide = !Options.AimGuide);
+        oneSwitch?.OnClick.AddListener(() => Options.OneSwitch = (Options.OneSwitch + 1) % 4);
         speech?.OnClick.AddListener(() =>
         {
             if (VoiceAvailable)
@@ -110,6 +112,7 @@ public sealed class SettingsControls : Component
         SetLabel(hook, o.Hook ? "Hook: On" : "Hook: Off");
         SetLabel(oil, "Oil: " + o.Oil);
         SetLabel(aimGuide, o.AimGuide ? "Aim guide: On" : "Aim guide: Off");
+        SetLabel(oneSwitch, OneSwitchText(o.OneSwitch));
         var voice = VoiceAvailable;
         SetLabel(speech, !voice ? ReadAloudUnavailable : o.Speech ? "Read aloud: On" : "Read aloud: Off");
         if (speech is not null)
@@ -119,6 +122,15 @@ public sealed class SettingsControls : Component
         if (statsServer is not null && !statsServer.IsFocused)
             statsServer.Text = o.StatsServer;
     }
+
+    /// <summary>The one-switch button's text for a sweep speed (0 off).</summary>
+    public static string OneSwitchText(int speed) => speed switch
+    {
+        1 => "One switch: Slow",
+        2 => "One switch: Medium",
+        3 => "One switch: Fast",
+        _ => "One switch: Off",
+    };
 
     static void SetLabel(Button? button, string text)
     {

@@ -7,7 +7,7 @@ namespace Zorpa.Game.Scenes;
 
 /// <summary>
 /// Lays out the settings panel's rows on two pages of one card: volume, full screen, adverts and the statistics
-/// server first, then the rules of play (hook, oil, aim guide) and the voice; a button under each page turns to the other, and DONE
+/// server first, then the rules of play (hook, oil, aim guide), the voice and one-switch play; a button under each page turns to the other, and DONE
 /// stays below both.
 /// </summary>
 public static class SettingsRows
@@ -36,15 +36,17 @@ public static class SettingsRows
         var toPlay = PanelKit.Secondary(general, "PlaySettingsButton", "Hook, oil and aim guide", new Vector2(0f, -400f), RowWidth);
 
         var play = PanelKit.Place(slot, PlayPageName, Vector2.Zero);
-        var hook = PanelKit.Secondary(play, "HookButton", "Hook: Off", new Vector2(0f, 500f), RowWidth);
-        Hint(play, "HookHint", "A sideways flick as you let go spins the ball", 400f);
-        var oil = PanelKit.Secondary(play, "OilButton", "Oil: House", new Vector2(0f, 300f), RowWidth);
-        Hint(play, "OilHint", "Where the oil ends, a spinning ball hooks", 200f);
-        var aimGuide = PanelKit.Secondary(play, "AimGuideButton", "Aim guide: On", new Vector2(0f, 100f), RowWidth);
-        Hint(play, "AimGuideHint", "While you aim, a faint path shows the roll", 0f);
-        var speech = PanelKit.Secondary(play, "SpeechButton", "Read aloud: Off", new Vector2(0f, -100f), RowWidth);
-        var speechHint = PanelKit.Label(play, "SpeechHint", "Each ball's result and whose turn it is", new Vector2(0f, -200f),
+        var hook = PanelKit.Secondary(play, "HookButton", "Hook: Off", new Vector2(0f, 505f), RowWidth);
+        Hint(play, "HookHint", "A sideways flick as you let go spins the ball", 415f);
+        var oil = PanelKit.Secondary(play, "OilButton", "Oil: House", new Vector2(0f, 330f), RowWidth);
+        Hint(play, "OilHint", "Where the oil ends, a spinning ball hooks", 240f);
+        var aimGuide = PanelKit.Secondary(play, "AimGuideButton", "Aim guide: On", new Vector2(0f, 155f), RowWidth);
+        Hint(play, "AimGuideHint", "While you aim, a faint path shows the roll", 65f);
+        var speech = PanelKit.Secondary(play, "SpeechButton", "Read aloud: Off", new Vector2(0f, -20f), RowWidth);
+        var speechHint = PanelKit.Label(play, "SpeechHint", "Each ball's result and whose turn it is", new Vector2(0f, -110f),
             new Vector2(PanelKit.CardWidth - 128f, 50f), PanelKit.SmallSize, PanelKit.Muted);
+        var oneSwitch = PanelKit.Secondary(play, "OneSwitchButton", "One switch: Off", new Vector2(0f, -195f), RowWidth);
+        Hint(play, "OneSwitchHint", "Space or the pad's A alone plays: aim, power, panels", -285f);
         var toGeneral = PanelKit.Secondary(play, "GeneralSettingsButton", "Sound, screen and server", new Vector2(0f, -400f), RowWidth);
         play.SetActive(false);
 
@@ -62,6 +64,7 @@ public static class SettingsRows
             c.aimGuide = aimGuide;
             c.speech = speech;
             c.speechHint = speechHint;
+            c.oneSwitch = oneSwitch;
             c.generalPage = general;
             c.playPage = play;
             c.toPlayPage = toPlay;

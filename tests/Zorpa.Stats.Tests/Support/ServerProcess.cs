@@ -6,21 +6,35 @@ namespace Zorpa.Stats.Tests.Support;
 /// <summary>The server as its own process, as an operator starts it, on a free loopback port.</summary>
 public static partial class ServerProcess
 {
-    public static Process Start(string database)
+    public static Process Start(string database) => Start(database, openFiles: null);
+
+    /// <summary>Starts the server, under a lower limit of open files when <paramref name="openFiles"/> is given.</summary>
+    public static Process Start(string database, int? openFiles)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var server = new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "Zorpa.Stats.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--allow-unsigned" };
+        // The shell lowers its own limit, then becomes the server, so the limit is the server's.
+        var start = new ProcessStartInfo(openFiles is null ? server[0] : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Zorpa.Stats.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--allow-unsigned" })
+        if (openFiles is { } limit)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"ulimit -n {limit} && exec \"$@\"");
+            start.ArgumentList.Add("server");
+        }
+        foreach (var arg in openFiles is null ? server[1..] : server)
             start.ArgumentList.Add(arg);
         return Process.Start(start)!;
     }
 
     /// <summary>Reads the process's "listening on" line; its log lines keep flowing into a sink so the pipe never fills.</summary>
-    public static async Task<Uri> ListeningAddress(Process process)
+    public static Task<Uri> ListeningAddress(Process process) => ListeningAddress(process, drain: true);
+
+    /// <summary>Like <see cref="ListeningAddress(Process)"/>; without <paramref name="drain"/> nobody reads its output after.</summary>
+    public static async Task<Uri> ListeningAddress(Process process, bool drain)
     {
         ArgumentNullException.ThrowIfNull(process);
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -29,7 +43,8 @@ public static partial class ServerProcess
             var match = Listening().Match(line);
             if (!match.Success)
                 continue;
-            _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
+            if (drain)
+                _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
             _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
             return new Uri(match.Groups[1].Value + "/");
         }

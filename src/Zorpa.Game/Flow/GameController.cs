@@ -250,17 +250,23 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public void SetPlayerNameToBall()
     {
         if (nameText is not null && Players.Count > 0)
-            nameText.Text = NameTag(CurrentPlayer);
+            nameText.Text = NameTag(CurrentPlayer, translate);
     }
 
     /// <summary>The ball's name tag: the bowler's name, marked when the computer bowls.</summary>
-    public static string NameTag(Player player)
+    public static string NameTag(Player player, Func<string, string>? translate = null)
     {
         ArgumentNullException.ThrowIfNull(player);
-        return player.Computer is null ? player.name : player.name + ComputerTagSuffix;
+        if (player.Computer is null)
+            return player.name;
+        var pattern = translate?.Invoke(ComputerTag) ?? ComputerTag;
+        return pattern.Replace("{0}", player.name, StringComparison.Ordinal);
     }
 
-    public const string ComputerTagSuffix = " (computer)";
+    /// <summary>Puts a text of the game into the language being played; as written where nothing translates.</summary>
+    public Func<string, string>? translate;
+
+    public const string ComputerTag = "{0} (computer)";
 
     void TargetFirstStation()
     {

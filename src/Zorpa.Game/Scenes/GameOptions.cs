@@ -21,6 +21,11 @@ public sealed class GameOptions : LoopSystem
     public const string HookKey = "Hook";
     public const string OilKey = "Oil";
     public const string AimGuideKey = "AimGuide";
+    public const string FrameRateKey = "ShowFps";
+    public const string LanguageKey = "Language";
+    public const string PlayerCountKey = "PlayerCount";
+    public const string PlayerNamesKey = "PlayerNames";
+    public const int DefaultPlayerCount = 2;
     public const string SpeechKey = "Speech";
     public const string OneSwitchKey = "OneSwitch";
 
@@ -116,6 +121,37 @@ public sealed class GameOptions : LoopSystem
         get => FlagOr(AimGuideKey, true);
         set => SetInt(AimGuideKey, value ? 1 : 0);
     }
+
+    /// <summary>Whether the frame-rate diagnostic shows; off unless turned on here or for one run (<see cref="FrameRateThisRun"/>).</summary>
+    public bool FrameRate
+    {
+        get => FrameRateThisRun || FlagOr(FrameRateKey, false);
+        set => SetInt(FrameRateKey, value ? 1 : 0);
+    }
+
+    /// <summary>The language's code chosen in the settings ("en", "ru"); empty to follow the desktop's locale.</summary>
+    public string Language
+    {
+        get => _store.GetString(LanguageKey, string.Empty);
+        set => SetString(LanguageKey, value ?? string.Empty);
+    }
+
+    /// <summary>How many bowlers the last game had (1 to 5), for the player count panel to start from.</summary>
+    public int PlayerCount
+    {
+        get => Math.Clamp(_store.GetInt(PlayerCountKey, DefaultPlayerCount), 1, 5);
+        set => SetInt(PlayerCountKey, Math.Clamp(value, 1, 5));
+    }
+
+    /// <summary>The names typed for the last game of several players, in turn order.</summary>
+    public IReadOnlyList<string> PlayerNames
+    {
+        get => _store.GetString(PlayerNamesKey, string.Empty).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        set => SetString(PlayerNamesKey, string.Join('\n', value ?? []));
+    }
+
+    /// <summary>The frame rate shown for this run only (the command line's --fps); never stored.</summary>
+    public bool FrameRateThisRun { get; set; }
 
     /// <summary>Whether each ball's result and the bowler's turn are read aloud (where the machine has a voice); off by default.</summary>
     public bool Speech

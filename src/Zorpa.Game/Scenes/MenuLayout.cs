@@ -1,5 +1,6 @@
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Scenes;
 
@@ -66,6 +67,9 @@ public sealed class MenuLayout
     public required Button PauseButton { get; init; }
 
     public required SceneObject GameOverPanel { get; init; }
+
+    /// <summary>The game-over standings of every player.</summary>
+    public required StandingsTable Standings { get; init; }
     public required TextLabel WinnerName { get; init; }
     public required TextLabel WinnerScore { get; init; }
     public required TextLabel WinnerTopScore { get; init; }

@@ -37,6 +37,9 @@ public static class GameApp
     public static int Run(LaunchOptions options)
     {
         var loop = CreateLoop(SettingsStore.Open(Identity));
+        GameOptions.For(loop).FrameRateThisRun = options.ShowFrameRate;
+        // Before the first scene, so that the loading screen already speaks the player's language.
+        LanguageSetting.Apply(loop);
         var scene = options.Get(LaunchOptions.SceneOption);
         if (scene is not null)
         {
@@ -44,7 +47,7 @@ public static class GameApp
             loop.Scenes.Register(ServicesTestSceneBuilder.SceneName, new ServicesTestSceneBuilder());
             if (!loop.Scenes.IsRegistered(scene))
             {
-                Log.Line($"--scene: no scene named {scene}");
+                Log.Notice($"--scene: no scene named {scene}");
                 return LaunchOptions.UsageError;
             }
         }
@@ -71,6 +74,6 @@ public static class GameApp
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
         File.WriteAllBytes(path, image.EncodeToPng());
-        Log.Line($"screenshot {image.Width}x{image.Height} written to {path}");
+        Log.Notice($"screenshot {image.Width}x{image.Height} written to {path}");
     }
 }

@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public static readonly Option<int?> DemoOption = Value("--demo", "SEED", "No window: play a whole game of the main scene from its main menu by scripted gestures, chosen from SEED (1 when none is given), and print each player's pins, the winner and the speed", ParseSeed, valueOptional: true);
     public static readonly Option<int?> PlayersOption = Value("--players", "N", "Players of the --demo game, 1 to 5 (2 when not given)", ParsePlayers);
     public static readonly Option<double?> BenchOption = Value("--bench", "SECONDS", "Measure the idle lane, two throws, aiming with the aim guide off and on (SECONDS each) and a replay, print frame times, and compare with a bare raylib loop drawing the same meshes", ParseSeconds);
+    public static readonly Option<bool> FpsOption = Flag("--fps", "Show the frame rate in the top-right corner (a diagnostic; also in the settings)");
     public static readonly Option<bool> UncappedOption = Flag("--uncapped", "Do not cap the frame rate (for measurements)");
     public static readonly Option<bool> NoMsaaOption = Flag("--no-msaa", "No multisampling");
     public static readonly Option<string?> StatsUrlOption = Value("--stats-url", "URL", "Send statistics to the server at URL (else ZORPA_STATS_URL, else the settings, else the game's own store)", ParseHttpAddress);
@@ -53,6 +54,8 @@ public sealed class LaunchOptions
     public double? BenchSeconds => Get(BenchOption);
 
     public bool Uncapped => Get(UncappedOption);
+
+    public bool ShowFrameRate => Get(FpsOption);
 
     public bool Multisampling => !Get(NoMsaaOption);
 

@@ -20,7 +20,7 @@ static class Program
         }
         catch (InvalidOperationException ex)
         {
-            Log.Line(ex.Message);
+            Log.Notice(ex.Message);
             return 1;
         }
         finally

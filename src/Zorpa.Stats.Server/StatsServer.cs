@@ -80,6 +80,7 @@ public static class StatsServer
     public static WebApplication Build(ServerOptions options, IStatsStore store)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ConnectionLimit.RaiseOpenFileLimit();
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(k =>

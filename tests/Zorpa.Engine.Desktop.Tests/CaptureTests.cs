@@ -14,7 +14,7 @@ public sealed class CaptureTests
 {
     static readonly (int R, int G, int B)[] QuadrantColors = [(230, 40, 40), (40, 200, 60), (40, 80, 230), (240, 220, 40)];
 
-    /// <summary>Four coloured quarters of the canvas: top-left, top-right, bottom-left, bottom-right.</summary>
+    /// <summary>Four coloured quarters of the window: top-left, top-right, bottom-left, bottom-right.</summary>
     static void Quadrants(Scene scene)
     {
         var root = scene.CreateObject("Canvas");
@@ -30,6 +30,13 @@ public sealed class CaptureTests
             {
                 image.Size = half;
                 image.Color = new Vector4(r, g, b, 255f) / 255f;
+            });
+            // Each grows with the window as a quarter of it.
+            var anchor = centres[i] / canvas.Size;
+            o.AddComponent<CanvasAnchor>(a =>
+            {
+                a.Anchor = anchor;
+                a.Stretch = new Vector2(0.5f);
             });
         }
     }

@@ -60,7 +60,54 @@ public sealed class ExecutableTests : IDisposable
         File.WriteAllText(Path.Combine(ConfigFolder, "window.json"), """{"X":10,"Y":10,"Width":600,"Height":800,"Fullscreen":false}""");
         (exit, output) = RunGame("--frames", "3", "--no-audio", "--screenshot", shot);
         Assert.True(exit == 0, output);
-        Assert.Contains("screenshot 450x800", output, StringComparison.Ordinal);
+        Assert.Contains("screenshot 600x800", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_normal_run_keeps_status_and_debug_lines_in_the_log_and_the_frame_rate_off_the_screen_unless_asked()
+    {
+        var plain = Path.Combine(_home, "plain.png");
+        var (exit, output, error) = GameProcess.RunApart(_home, _environment, "--frames", "90", "--no-audio", "--size", "540x960", "--screenshot", plain);
+
+        Assert.True(exit == 0, output + error);
+        Assert.Equal("", output);
+        // Only what the person at the machine needs: the sound is off, the picture asked for is written.
+        Assert.Equal(["sound is off (--no-audio): the game runs silent", $"screenshot 540x960 written to {plain}"],
+            error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var log = File.ReadAllText(Path.Combine(_home, "state", "zorpa-bowling", "zorpa-bowling.log"));
+        Assert.Contains("Success : ", log, StringComparison.Ordinal);
+        Assert.Contains("HandleRewardedAdLoaded event received", log, StringComparison.Ordinal);
+
+        var withFps = Path.Combine(_home, "fps.png");
+        (exit, _, error) = GameProcess.RunApart(_home, _environment, "--frames", "90", "--no-audio", "--size", "540x960", "--screenshot", withFps, "--fps");
+        Assert.True(exit == 0, error);
+        // The readout's corner: white text over the dark wall only when asked for.
+        Assert.Equal(0, BrightPixels(plain));
+        Assert.True(BrightPixels(withFps) > 10);
+    }
+
+    /// <summary>Near-white pixels in the picture's top-right corner, where the frame-rate readout sits.</summary>
+    static int BrightPixels(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var bright = 0;
+            for (var y = 4; y < 30; y++)
+            {
+                for (var x = 540 - 170; x < 540 - 4; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 150 && c.G > 150 && c.B > 150)
+                        bright++;
+                }
+            }
+            return bright;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     [Fact]

@@ -29,6 +29,8 @@ public sealed class GamePlayWindowTests
 
     static void CloseAdvert(WindowSession s) => MainSceneWindow.CloseAdvert(s, b => Press(s, b.Rect.Center));
 
+    static Vector2 Design(WindowSession s, Vector2 design) => s.Host.Viewport.DesignToCanvas(design);
+
     static void Shot(WindowSession s, string name) => MainSceneWindow.Shot(s, name);
 
     static (byte R, byte G, byte B) PixelAtCanvas(WindowSession s, ScreenImage image, Vector2 canvas) => MainSceneWindow.PixelAtCanvas(s, image, canvas);
@@ -72,7 +74,7 @@ public sealed class GamePlayWindowTests
             if (balls == 0)
             {
                 // Press low, aim a little right of the head pin, then hold on to gather the boost.
-                var pressedAt = MainSceneWindow.PressDown(s, new Vector2(520f, 300f));
+                var pressedAt = MainSceneWindow.PressDown(s, Design(s, new Vector2(520f, 300f)));
                 Assert.True(s.FramesUntil(() => game.boostUp >= 1f, 100_000));
                 Shot(s, "2-aim");
                 MainSceneWindow.HoldUntil(s, pressedAt, 1.6f);
@@ -81,11 +83,11 @@ public sealed class GamePlayWindowTests
             else if (balls % 2 == 1)
             {
                 // A quick swipe up the screen: the strongest throw, and no boost gathered on the way.
-                Press(s, new Vector2(540f, 300f), hold: 0.05f, moveTo: new Vector2(540f, 1300f));
+                Press(s, Design(s, new Vector2(540f, 300f)), hold: 0.05f, moveTo: Design(s, new Vector2(540f, 1300f)));
             }
             else
             {
-                Press(s, new Vector2(540f, 300f), hold: 1.6f);
+                Press(s, Design(s, new Vector2(540f, 300f)), hold: 1.6f);
             }
             Assert.True(game.BallThrown, $"ball {balls + 1} was not thrown");
             balls++;
@@ -121,6 +123,7 @@ public sealed class GamePlayWindowTests
 
     [Theory]
     [InlineData(800, 600, false)]
+    [InlineData(1280, 720, false)]
     [InlineData(540, 960, true)]
     public void The_menus_answer_the_mouse_in_a_wide_window_and_in_full_screen(int width, int height, bool fullscreen)
     {
@@ -160,7 +163,7 @@ public sealed class GamePlayWindowTests
         var game = Game(s);
         Assert.True(s.FramesUntil(() => game.WaitingForThrow, 600));
         CloseAdvert(s);
-        Press(s, new Vector2(540f, 250f), hold: 1.2f);
+        Press(s, Design(s, new Vector2(540f, 250f)), hold: 1.2f);
         Assert.True(game.BallThrown);
         Assert.True(game.ball!.Strength > SceneTuning.MinStrength);
         s.Frames(30);

@@ -35,26 +35,28 @@ public sealed class InputTests
     {
         using var session = new WindowSession(width, height);
         var clicks = new List<string>();
-        session.Build(scene => AddButton(scene, clicks));
+        Button button = null!;
+        session.Build(scene => button = AddButton(scene, clicks));
         session.Frames(2);
         var viewport = session.Host.Viewport;
+        var centre = button.Rect.Center;
 
         // Beside the button: nothing.
-        session.FramesWhile(XdoTool.Start(ClickAt(viewport.CanvasToWindow(ButtonCentre + new Vector2(250f, 0f)), session.WindowId)));
+        session.FramesWhile(XdoTool.Start(ClickAt(viewport.CanvasToWindow(centre + new Vector2(250f, 0f)), session.WindowId)));
         Assert.Empty(clicks);
 
-        session.FramesWhile(XdoTool.Start(ClickAt(viewport.CanvasToWindow(ButtonCentre), session.WindowId)));
+        session.FramesWhile(XdoTool.Start(ClickAt(viewport.CanvasToWindow(centre), session.WindowId)));
         Assert.Equal(["clicked"], clicks);
     }
 
     [Fact]
-    public void The_pointer_is_reported_in_canvas_pixels_from_the_bottom_left_also_with_letterbox_bars()
+    public void The_pointer_is_reported_in_canvas_pixels_from_the_bottom_left_of_the_whole_window()
     {
         using var session = new WindowSession(900, 700);
         session.Build(_ => { });
         session.Frames(2);
         var viewport = session.Host.Viewport;
-        Assert.True(viewport.X > 100f);
+        Assert.Equal((0f, 0f, 900f, 700f), (viewport.X, viewport.Y, viewport.Width, viewport.Height));
 
         var target = new Vector2(100f, 300f);
         var window = viewport.CanvasToWindow(target);
@@ -63,7 +65,9 @@ public sealed class InputTests
 
         var reported = session.Loop.Input.PointerPosition;
         Assert.True(Vector2.Distance(target, reported) < 1.5f / viewport.Scale + 1f, $"{reported}");
-        Assert.Equal(new Vector2(1080f, 1920f), session.Loop.Input.ScreenSize);
+        // The design's height fits the window; the canvas reaches past its width to the window's sides.
+        Assert.Equal(1920f, session.Loop.Input.ScreenSize.Y, 0.5f);
+        Assert.Equal(1920f * 900f / 700f, session.Loop.Input.ScreenSize.X, 0.5f);
     }
 
     [Fact]

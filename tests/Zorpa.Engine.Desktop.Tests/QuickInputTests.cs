@@ -37,9 +37,9 @@ public sealed class QuickInputTests
         return (clicks, field);
     }
 
-    static string[] At(WindowSession session, Vector2 canvas)
+    static string[] At(WindowSession session, Vector2 design)
     {
-        var window = session.Host.Viewport.CanvasToWindow(canvas);
+        var window = session.Host.Viewport.DesignToWindow(design);
         return ["mousemove", "--window", session.WindowId, XdoTool.Number(window.X), XdoTool.Number(window.Y)];
     }
 
@@ -79,7 +79,7 @@ public sealed class QuickInputTests
 
         Assert.Equal(1, clicks["left"]);
         Assert.Equal(1, clicks["right"]);
-        Assert.Equal(new Vector2(540f, 100f), session.Loop.Input.PointerPosition, new Vector2Comparer(2f));
+        Assert.Equal(session.Host.Viewport.DesignToCanvas(new Vector2(540f, 100f)), session.Loop.Input.PointerPosition, new Vector2Comparer(2f));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class ReplayWindowTests
 
         var game = Find<GameController>(s);
         Assert.True(s.FramesUntil(() => game.WaitingForThrow, 2400));
-        Press(s, new Vector2(540f, 300f), hold: 0.05f, moveTo: new Vector2(540f, 1300f));
+        Press(s, s.Host.Viewport.DesignToCanvas(new Vector2(540f, 300f)), hold: 0.05f, moveTo: s.Host.Viewport.DesignToCanvas(new Vector2(540f, 1300f)));
         Assert.True(game.BallThrown);
         var replay = ButtonNamed(s, DisplayPanels.ReplayButtonName);
         Assert.True(s.FramesUntil(() => game.EndTurn && replay.IsVisible, 2400));

@@ -11,23 +11,28 @@ using EngineImage = Zorpa.Engine.Widgets.Image;
 namespace Zorpa.Engine.Desktop.Tests;
 
 /// <summary>
-/// Whatever the window's size, and through live resizes and full screen both ways, the widgets lie exactly over the
-/// 3D view, the bars beside it are one colour, and a click lands on the button that is drawn under it.
+/// Whatever the window's size, and through live resizes and full screen both ways, the 3D view fills the whole window,
+/// the widgets lie exactly over it (the design frame centred, the corner markers in the window's corners), and a click
+/// lands on the button that is drawn under it.
 /// </summary>
 public sealed class WholePictureTests
 {
-    static readonly (int R, int G, int B) Letterbox = (8, 8, 12);
     static readonly (int R, int G, int B) Sky = (30, 60, 120);
+    static readonly Vector2 Design = new(1080f, 1920f);
 
-    /// <summary>Square markers (canvas centre, colour) near the corners and the middle of the canvas.</summary>
-    static readonly (Vector2 Centre, (int R, int G, int B) Color)[] Markers =
+    /// <summary>Square markers (design position, corner they keep to or none, colour): the window's corners and the frame's middle.</summary>
+    static readonly (Vector2 Centre, Vector2? Anchor, (int R, int G, int B) Color)[] Markers =
     [
-        (new(70f, 70f), (230, 40, 40)),
-        (new(1010f, 1850f), (40, 220, 60)),
-        (new(1010f, 70f), (240, 220, 40)),
-        (new(70f, 1850f), (220, 60, 220)),
-        (new(540f, 1300f), (40, 220, 230)),
+        (new(70f, 70f), new Vector2(0f, 0f), (230, 40, 40)),
+        (new(1010f, 1850f), new Vector2(1f, 1f), (40, 220, 60)),
+        (new(1010f, 70f), new Vector2(1f, 0f), (240, 220, 40)),
+        (new(70f, 1850f), new Vector2(0f, 1f), (220, 60, 220)),
+        (new(540f, 1300f), null, (40, 220, 230)),
     ];
+
+    /// <summary>Where a marker belongs on the canvas as it is now: in its corner of the window, or in the centred frame.</summary>
+    static Vector2 OnCanvas(Vector2 design, Vector2? anchor, Vector2 canvas) =>
+        design + (canvas - Design) * (anchor ?? new Vector2(0.5f));
 
     const float MarkerSize = 120f;
     static readonly Vector2 ButtonCentre = new(540f, 700f);
@@ -48,7 +53,7 @@ public sealed class WholePictureTests
             eye.AddComponent<Camera>(c => c.BackgroundColor = new Vector4(Sky.R, Sky.G, Sky.B, 255f) / 255f);
             var root = scene.CreateObject("Canvas");
             root.AddComponent<Canvas>();
-            foreach (var (centre, color) in Markers)
+            foreach (var (centre, anchor, color) in Markers)
             {
                 var marker = scene.CreateObject("Marker", root);
                 marker.Transform.Position = new Vector3(centre, 0f);
@@ -57,6 +62,8 @@ public sealed class WholePictureTests
                     i.Size = new Vector2(MarkerSize);
                     i.Color = new Vector4(color.R, color.G, color.B, 255f) / 255f;
                 });
+                if (anchor is { } a)
+                    marker.AddComponent<CanvasAnchor>(c => c.Anchor = a);
             }
             var o = scene.CreateObject("Button", root);
             o.Transform.Position = new Vector3(ButtonCentre, 0f);
@@ -99,12 +106,15 @@ public sealed class WholePictureTests
         var image = session.CaptureWindow();
         var viewport = session.Host.Viewport;
         Assert.Equal((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), (image.Width, image.Height));
-        Assert.Equal(CanvasViewport.Fit(image.Width, image.Height, new Vector2(1080f, 1920f)), viewport);
+        Assert.Equal(CanvasViewport.Fill(image.Width, image.Height, Design), viewport);
+        Assert.Equal((0f, 0f, image.Width, image.Height), (viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        var canvas = viewport.CanvasSize;
 
         // Each marker is drawn where its canvas position projects, at its size: just inside its edges is its colour,
         // just outside is the 3D view's sky.
-        foreach (var (centre, color) in Markers)
+        foreach (var (design, anchor, color) in Markers)
         {
+            var centre = OnCanvas(design, anchor, canvas);
             var inside = MarkerSize / 2f - 6f / viewport.Scale - 2f;
             var outside = MarkerSize / 2f + 6f / viewport.Scale + 2f;
             foreach (var d in new[] { new Vector2(0f), new Vector2(-inside, -inside), new Vector2(inside, inside) })
@@ -112,43 +122,24 @@ public sealed class WholePictureTests
             foreach (var d in new[] { new Vector2(outside, 0f), new Vector2(-outside, 0f), new Vector2(0f, outside), new Vector2(0f, -outside) })
             {
                 var point = centre + d;
-                if (point.X > 0f && point.Y > 0f && point.X < 1080f && point.Y < 1920f)
+                if (point.X > 0f && point.Y > 0f && point.X < canvas.X && point.Y < canvas.Y)
                     AssertPixel(image, viewport.CanvasToWindow(point), Sky, $"after {after}: beside the marker at {centre} + {d}");
             }
         }
 
-        // The 3D view fills the canvas area to its very edges: one window pixel inside each edge is sky.
-        var (left, top) = ((int)viewport.X, (int)viewport.Y);
-        var (right, bottom) = ((int)(viewport.X + viewport.Width) - 1, (int)(viewport.Y + viewport.Height) - 1);
-        var (middleX, middleY) = ((left + right) / 2, (top + bottom) / 2);
-        foreach (var (x, y) in new[] { (left, middleY), (right, middleY), (middleX, top), (middleX, bottom) })
+        // The 3D view fills the window to its very edges: one pixel inside each edge, between the markers, is sky.
+        var (right, bottom) = (image.Width - 1, image.Height - 1);
+        var (middleX, middleY) = (right / 2, bottom / 2);
+        foreach (var (x, y) in new[] { (0, middleY), (right, middleY), (middleX, 0), (middleX, bottom) })
             AssertPixel(image, new Vector2(x + 0.5f, y + 0.5f), Sky, $"after {after}: the edge of the 3D view");
-
-        // The bars: every pixel outside the canvas area is the one bar colour.
-        var stray = 0;
-        var example = "";
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                if (viewport.ContainsWindowPoint(new Vector2(x + 0.5f, y + 0.5f)))
-                    continue;
-                var pixel = image.GetPixel(x, y);
-                if (!Pixels.Near(pixel, Letterbox, 2))
-                {
-                    if (stray++ == 0)
-                        example = $" first at ({x}, {y}): {pixel}";
-                }
-            }
-        }
-        Assert.True(stray == 0, $"after {after}: {stray} bar pixels are not the bar colour{example}; viewport {viewport}");
 
         // A real click on the drawn button presses it, and one just beside it does not.
         var clicks = picture.Clicks;
-        var beside = ButtonCentre + new Vector2(ButtonSize.X / 2f + 40f, 0f);
+        var button = OnCanvas(ButtonCentre, null, canvas);
+        var beside = button + new Vector2(ButtonSize.X / 2f + 40f, 0f);
         session.FramesWhile(XdoTool.Start(HeldClickAt(viewport.CanvasToWindow(beside), session.WindowId)));
         Assert.True(picture.Clicks == clicks, $"after {after}: a click beside the button pressed it");
-        session.FramesWhile(XdoTool.Start(HeldClickAt(viewport.CanvasToWindow(ButtonCentre), session.WindowId)));
+        session.FramesWhile(XdoTool.Start(HeldClickAt(viewport.CanvasToWindow(button), session.WindowId)));
         Assert.True(picture.Clicks == clicks + 1, $"after {after}: a click on the drawn button did not press it");
     }
 

@@ -63,7 +63,7 @@ public sealed class WindowTests
     }
 
     [Fact]
-    public void Resizing_the_window_keeps_the_canvas_aspect_with_bars_on_the_sides_left_over()
+    public void Resizing_the_window_keeps_the_design_frame_s_proportions_centred_in_a_canvas_that_fills_the_window()
     {
         using var session = new WindowSession();
         session.Build(FilledCanvas);
@@ -71,29 +71,34 @@ public sealed class WindowTests
 
         XdoTool.Run("windowsize", session.WindowId, "800", "600");
         Assert.True(session.FramesUntil(() => Raylib.GetScreenWidth() == 800 && Raylib.GetScreenHeight() == 600));
+        session.Frames(2);
         var image = session.CaptureWindow();
         var viewport = session.Host.Viewport;
 
         Assert.Equal((800, 600), (image.Width, image.Height));
-        Assert.Equal(9f / 16f, viewport.Width / viewport.Height, 0.01f);
-        Assert.Equal(600f, viewport.Height);
-        var left = (int)viewport.X;
-        var right = (int)(viewport.X + viewport.Width);
+        Assert.Equal((0f, 0f, 800f, 600f), (viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        Assert.Equal(new Vector2(2560f, 1920f), viewport.CanvasSize);
+        // The frame, drawn in its colour, is 9:16 and centred: the window's own background beside it.
+        var left = (int)viewport.CanvasToWindow(new Vector2(740f, 0f)).X;
+        var right = (int)viewport.CanvasToWindow(new Vector2(1820f, 0f)).X;
+        Assert.Equal(9f / 16f, (right - left) / 600f, 0.01f);
         Assert.True(Pixels.Near(image.GetPixel(left - 2, 300), Letterbox, 3));
         Assert.True(Pixels.Near(image.GetPixel(left + 2, 300), CanvasColor, 3));
         Assert.True(Pixels.Near(image.GetPixel(right - 2, 300), CanvasColor, 3));
         Assert.True(Pixels.Near(image.GetPixel(right + 2, 300), Letterbox, 3));
         Assert.True(Pixels.Near(image.GetPixel(400, 1), CanvasColor, 3));
 
-        // Taller than the canvas: the bars go above and below.
+        // Taller than the design: the frame is centred between the top and the bottom.
         XdoTool.Run("windowsize", session.WindowId, "400", "1000");
         Assert.True(session.FramesUntil(() => Raylib.GetScreenWidth() == 400 && Raylib.GetScreenHeight() == 1000));
+        session.Frames(2);
         image = session.CaptureWindow();
         viewport = session.Host.Viewport;
-        Assert.Equal(400f, viewport.Width);
-        Assert.Equal(9f / 16f, viewport.Width / viewport.Height, 0.01f);
-        Assert.True(Pixels.Near(image.GetPixel(200, (int)viewport.Y - 2), Letterbox, 3));
-        Assert.True(Pixels.Near(image.GetPixel(200, (int)viewport.Y + 2), CanvasColor, 3));
+        Assert.Equal((400f, 1000f), (viewport.Width, viewport.Height));
+        var top = (int)viewport.CanvasToWindow(new Vector2(0f, viewport.CanvasSize.Y - (viewport.CanvasSize.Y - 1920f) / 2f)).Y;
+        Assert.InRange(top, 140, 148);
+        Assert.True(Pixels.Near(image.GetPixel(200, top - 2), Letterbox, 3));
+        Assert.True(Pixels.Near(image.GetPixel(200, top + 2), CanvasColor, 3));
     }
 
     [Fact]
@@ -199,12 +204,28 @@ public sealed class WindowTests
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(800, 600, 231, 0, 338, 600)]
     [InlineData(400, 1000, 0, 144, 400, 711)]
-    public void The_canvas_fits_the_window_in_whole_pixels_and_maps_points_both_ways(int width, int height, float x, float y, float w, float h)
+    public void The_design_fits_the_window_in_whole_pixels_and_maps_points_both_ways(int width, int height, float x, float y, float w, float h)
     {
         var viewport = CanvasViewport.Fit(width, height, new Vector2(1080f, 1920f));
 
         Assert.Equal((x, y, w, h), (viewport.X, viewport.Y, viewport.Width, viewport.Height));
         Assert.Equal(new Vector2(0f, 1920f), viewport.WindowToCanvas(new Vector2(x, y)));
+        var canvasPoint = new Vector2(300f, 500f);
+        Assert.True(Vector2.Distance(canvasPoint, viewport.WindowToCanvas(viewport.CanvasToWindow(canvasPoint))) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1080f, 1920f)]
+    [InlineData(800, 600, 2560f, 1920f)]
+    [InlineData(400, 1000, 1080f, 2700f)]
+    public void The_canvas_fills_the_window_reaching_past_the_design_on_the_longer_axis(int width, int height, float canvasWidth, float canvasHeight)
+    {
+        var viewport = CanvasViewport.Fill(width, height, new Vector2(1080f, 1920f));
+
+        Assert.Equal((0f, 0f, (float)width, (float)height), (viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        Assert.Equal(canvasWidth, viewport.CanvasSize.X, 0.5f);
+        Assert.Equal(canvasHeight, viewport.CanvasSize.Y, 0.5f);
+        Assert.Equal(new Vector2(0f, viewport.CanvasSize.Y), viewport.WindowToCanvas(Vector2.Zero));
         var canvasPoint = new Vector2(300f, 500f);
         Assert.True(Vector2.Distance(canvasPoint, viewport.WindowToCanvas(viewport.CanvasToWindow(canvasPoint))) < 1e-3f);
     }

@@ -51,6 +51,8 @@ public sealed class LabOptions
             [Throws, Seed, Parallel, Speed, Offset, () => Decimal("--spread", "Half width of the x range around --offset", "X"),
                 () => new Option<string>("--pattern") { Description = "Only this oil pattern (House, Long or Dry)", HelpName = "NAME" }]),
         ("gutter", "Balls that drop into a gutter just before the deck, and hook releases that end in one: none may touch or score a pin", [Throws, Seed, Parallel]),
+        ("release", "Releases as the game throws them on each oil pattern: speed at the foul line and the head pin, time to the pins, rev rate; slow balls must stop",
+            [() => new Option<string>("--pattern") { Description = "Only this oil pattern (House, Long or Dry)", HelpName = "NAME" }]),
         ("settle", "A lone pin set wobbling at 2-3.5 rad/s: its lean after 2 s and whether it sleeps", [Throws, Seed]),
         ("computer", "Whole games of the computer bowlers, one of each strength a game: totals, then each strength's mean and spread",
             [() => new Option<int>("--games") { Description = "How many games", HelpName = "N" }, Seed,

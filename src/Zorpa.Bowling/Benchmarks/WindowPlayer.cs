@@ -112,7 +112,7 @@ public sealed class WindowPlayer : IDisposable
         ArgumentNullException.ThrowIfNull(game);
         if (!Until(() => game.WaitingForThrow))
             return false;
-        Pointer.Press(new Vector2(Pointer.ScreenSize.X / 2f, GameController.BoostZoneHeight / 2f));
+        Pointer.Press(new Vector2(Pointer.ScreenSize.X / 2f, ThrowRelease.BoostZoneHeight / 2f));
         Frame();
         Until(() => game.boostUp >= boost);
         Pointer.Release();

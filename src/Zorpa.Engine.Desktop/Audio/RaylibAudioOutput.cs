@@ -32,13 +32,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!enabled)
         {
-            Log.Line("sound is off (--no-audio): the game runs silent");
+            Log.Notice("sound is off (--no-audio): the game runs silent");
             return new RaylibAudioOutput(false, false);
         }
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();
         if (!ready)
-            Log.Line("no sound device: the game runs silent");
+            Log.Notice("no sound device: the game runs silent");
         return new RaylibAudioOutput(true, ready);
     }
 

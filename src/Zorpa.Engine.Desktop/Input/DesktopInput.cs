@@ -91,6 +91,8 @@ public sealed class DesktopInput : IInputSource
                 state.AddEditKey(edit);
             return;
         }
+        if (!repeated && key == KeyboardKey.A && (modifiers & DeviceEvent.ControlModifier) != 0)
+            state.AddEditKey(EditKey.SelectAll);
         var paste = !repeated && ((key == KeyboardKey.V && (modifiers & DeviceEvent.ControlModifier) != 0)
             || (key == KeyboardKey.Insert && (modifiers & DeviceEvent.ShiftModifier) != 0));
         if (paste)
@@ -141,6 +143,8 @@ public sealed class DesktopInput : IInputSource
         // A modifier pressed this frame counts as held: a quick chord may be released before the frame polls.
         var control = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
         var shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
+        if (control && _keys.WasPressed(KeyboardKey.A))
+            state.AddEditKey(EditKey.SelectAll);
         var paste = (control && _keys.WasPressed(KeyboardKey.V)) || (shift && _keys.WasPressed(KeyboardKey.Insert));
         if (paste)
             AddPasted(state, Raylib.GetClipboardText_());

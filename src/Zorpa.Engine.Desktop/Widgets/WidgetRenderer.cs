@@ -17,6 +17,9 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>Caret blink: visible for the first half of each period.</summary>
     public const float CaretBlinkSeconds = 1.06f;
 
+    /// <summary>No text is drawn smaller than this many window pixels, however small the window: below it text stops being readable.</summary>
+    public const float MinimumTextPixels = 14f;
+
     readonly List<Widget> _widgets = [];
     readonly TextDrawer _text;
     readonly CanvasPainter _painter = new();
@@ -57,30 +60,16 @@ public sealed class WidgetRenderer : IDisposable
             return;
         _mainViewport = viewport;
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
-        Canvas? canvas = null;
+        // Every canvas is drawn in the window's logical pixels; a root canvas centres its own design frame in them.
+        _painter.Viewport = viewport;
         foreach (var widget in _widgets)
         {
-            var own = widget.Canvas;
-            if (own != canvas)
-            {
-                canvas = own;
-                _painter.Viewport = ViewportOf(canvas);
-            }
             Draw(widget, unscaledTime);
             if (widget is Selectable { IsKeyFocused: true } focused)
                 DrawFocusRing(focused);
             DrawnWidgets++;
         }
         Raylib.EndScissorMode();
-    }
-
-    /// <summary>A canvas of another logical size than the window's is fitted into the same area.</summary>
-    CanvasViewport ViewportOf(Canvas? canvas)
-    {
-        if (canvas is null || canvas.Size == _mainViewport.CanvasSize || canvas.Size.X <= 0f || canvas.Size.Y <= 0f)
-            return _mainViewport;
-        var fitted = CanvasViewport.Fit((int)_mainViewport.Width, (int)_mainViewport.Height, canvas.Size);
-        return fitted with { X = fitted.X + _mainViewport.X, Y = fitted.Y + _mainViewport.Y };
     }
 
     void Draw(Widget widget, float unscaledTime)
@@ -130,7 +119,7 @@ public sealed class WidgetRenderer : IDisposable
             return;
         var shown = label.Shown;
         var box = _painter.ToWindow(label.Rect);
-        var size = shown.FontSize * _painter.Viewport.Scale * ScaleOf(label);
+        var size = Readable(shown.FontSize * _painter.Viewport.Scale * ScaleOf(label));
         var alignment = new Vector2(AlignX(label.Alignment), 0.5f);
         var color = Colors.FromVector(label.Color);
         _text.Draw(shown.Text, box, size, alignment, color);
@@ -209,7 +198,7 @@ public sealed class WidgetRenderer : IDisposable
         var rect = input.Rect;
         DrawBackground(input, rect);
         var scale = _painter.Viewport.Scale * ScaleOf(input);
-        var size = input.FontSize * scale;
+        var size = Readable(input.FontSize * scale);
         var padding = Math.Min(input.FontSize * 0.35f, rect.Width * 0.1f);
         var inner = _painter.ToWindow(new ScreenRect(rect.X + padding, rect.Y, Math.Max(0f, rect.Width - 2f * padding), rect.Height));
         var showPlaceholder = input.Text.Length == 0;
@@ -233,6 +222,11 @@ public sealed class WidgetRenderer : IDisposable
         Raylib.EndScissorMode();
         var clip = Intersect(field, _mainViewport);
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        if (input.IsFocused && input.IsAllSelected && !showPlaceholder)
+        {
+            var selection = Colors.FromVector(input.SelectionColor);
+            Raylib.DrawRectangleRec(new Rectangle(x - 2f, top - size * 0.08f, Math.Min(width, inner.X + inner.Width - x) + 4f, size * 1.16f), selection);
+        }
         if (text.Length > 0)
             _text.DrawLine(atlas, text, new Vector2(x, top), size, color);
         if (input.IsFocused && unscaledTime % CaretBlinkSeconds < CaretBlinkSeconds * 0.5f)
@@ -253,6 +247,9 @@ public sealed class WidgetRenderer : IDisposable
         var bottom = Math.Min(a.Y + a.Height, b.Y + b.Height);
         return new Rectangle(left, top, Math.Max(0f, right - left), Math.Max(0f, bottom - top));
     }
+
+    // Text scaled down to nothing (a pop-up bursting in) stays nothing; only readable text gets the floor.
+    static float Readable(float pixels) => pixels < 2f ? pixels : Math.Max(pixels, MinimumTextPixels);
 
     /// <summary>The widget's world scale, which grows its text as it grows its rectangle.</summary>
     static float ScaleOf(Widget widget)

@@ -24,6 +24,18 @@ public readonly record struct CanvasViewport(float X, float Y, float Width, floa
         return new CanvasViewport(x, y, width, height, canvasSize);
     }
 
+    /// <summary>
+    /// The whole window as the canvas: the design frame is scaled uniformly to fit and centred, and the canvas reaches
+    /// past it on the longer axis, so the 3D view fills the window and widgets can sit at its edges.
+    /// </summary>
+    public static CanvasViewport Fill(int windowWidth, int windowHeight, Vector2 designSize)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0 || designSize.X <= 0f || designSize.Y <= 0f)
+            return new CanvasViewport(0f, 0f, Math.Max(windowWidth, 0), Math.Max(windowHeight, 0), designSize);
+        var scale = Math.Min(windowWidth / designSize.X, windowHeight / designSize.Y);
+        return new CanvasViewport(0f, 0f, windowWidth, windowHeight, new Vector2(windowWidth / scale, windowHeight / scale));
+    }
+
     public Vector2 WindowToCanvas(Vector2 window)
     {
         var scale = Scale;

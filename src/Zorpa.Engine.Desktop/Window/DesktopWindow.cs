@@ -37,7 +37,7 @@ public sealed class DesktopWindow : IDisposable
 
     public int RenderHeight => Raylib.GetRenderHeight();
 
-    public CanvasViewport Viewport => CanvasViewport.Fit(RenderWidth, RenderHeight, _options.CanvasSize);
+    public CanvasViewport Viewport => CanvasViewport.Fill(RenderWidth, RenderHeight, _options.CanvasSize);
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 

@@ -1,8 +1,8 @@
 namespace Zorpa.Engine.Diagnostics;
 
 /// <summary>
-/// Plain log lines, without level or prefix. Nothing is written anywhere until the host picks sinks
-/// (<see cref="UseStandardSinks"/>), so tests stay quiet; <see cref="Capture"/> collects the lines of the current async flow.
+/// Plain log lines, without level or prefix, and notices for the person at the machine. Nothing is written anywhere
+/// until the host picks sinks (<see cref="UseStandardSinks"/>), so tests stay quiet; <see cref="Capture"/> collects the lines of the current async flow.
 /// </summary>
 public static class Log
 {
@@ -12,6 +12,7 @@ public static class Log
     static readonly Lock Gate = new();
     static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     static TextWriter? _standardOutput;
+    static TextWriter? _notices;
     static StreamWriter? _file;
 
     /// <summary>The application's log file, named after it, in its state folder (<see cref="ApplicationIdentity.StateFolder"/>).</summary>
@@ -39,10 +40,25 @@ public static class Log
         }
     }
 
-    /// <summary>Writes to standard output and to the application's log file.</summary>
+    /// <summary>
+    /// A line the person at the machine should read (a device missing, a file written on request): logged, and also
+    /// written to standard error once notices are on.
+    /// </summary>
+    public static void Notice(string text)
+    {
+        Line(text);
+        lock (Gate)
+            _notices?.WriteLine(text ?? string.Empty);
+    }
+
+    /// <summary>
+    /// The running game's sinks: every line to the application's log file, and only notices to standard error, so that
+    /// status and debug lines never reach a player's terminal.
+    /// </summary>
     public static void UseStandardSinks(ApplicationIdentity application)
     {
-        UseStandardOutput();
+        lock (Gate)
+            _notices = Console.Error;
         UseFile(FilePathFor(application));
     }
 
@@ -85,6 +101,7 @@ public static class Log
         lock (Gate)
         {
             _standardOutput = null;
+            _notices = null;
             CloseFile();
         }
     }

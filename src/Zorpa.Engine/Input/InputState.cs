@@ -12,6 +12,9 @@ public enum EditKey
     Home,
     End,
     Enter,
+
+    /// <summary>Ctrl+A: the whole text, so that typing replaces it.</summary>
+    SelectAll,
 }
 
 /// <summary>Keys that move and press the keyboard focus of the topmost panel.</summary>

@@ -6,7 +6,8 @@ namespace Zorpa.Engine.Settings;
 /// Persistent key-value settings of 32-bit integers and texts, read with a default. Integers and texts live apart:
 /// an integer and a text stored under the same key are two records. A file-backed store writes its whole file at every
 /// change, atomically and flushed to disk, so a crash loses at most the write in progress; a failed write is logged and the
-/// value is kept in memory. Thread-safe.
+/// value is kept in memory. Each write first reads the file again and changes only the keys this store has just set, so
+/// another process using the same file keeps what it wrote (and this store then sees it). Thread-safe.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -14,6 +15,8 @@ public sealed class SettingsStore
     readonly SettingsFile? _file;
     readonly SortedDictionary<string, int> _ints;
     readonly SortedDictionary<string, string> _texts;
+    readonly HashSet<string> _pendingInts = new(StringComparer.Ordinal);
+    readonly HashSet<string> _pendingTexts = new(StringComparer.Ordinal);
     bool _unsaved;
 
     SettingsStore(SettingsFile? file, SettingsContent content)
@@ -73,6 +76,7 @@ public sealed class SettingsStore
             if (_ints.TryGetValue(key, out var old) && old == value && !_unsaved)
                 return;
             _ints[key] = value;
+            _pendingInts.Add(key);
             Save();
         }
     }
@@ -86,6 +90,7 @@ public sealed class SettingsStore
             if (_texts.TryGetValue(key, out var old) && old == value && !_unsaved)
                 return;
             _texts[key] = value;
+            _pendingTexts.Add(key);
             Save();
         }
     }
@@ -94,6 +99,23 @@ public sealed class SettingsStore
     {
         if (_file is null)
             return;
+        // What another copy of the game wrote since stays, key by key: only the keys this store changed since its last
+        // good write are written over.
+        var disk = _file.Load();
+        foreach (var (key, value) in disk.Ints)
+        {
+            if (!_pendingInts.Contains(key))
+                _ints[key] = value;
+        }
+        foreach (var (key, value) in disk.Texts)
+        {
+            if (!_pendingTexts.Contains(key))
+                _texts[key] = value;
+        }
         _unsaved = !_file.Save(new SettingsContent(_ints, _texts));
+        if (_unsaved)
+            return;
+        _pendingInts.Clear();
+        _pendingTexts.Clear();
     }
 }

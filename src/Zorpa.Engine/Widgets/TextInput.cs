@@ -6,7 +6,8 @@ namespace Zorpa.Engine.Widgets;
 
 /// <summary>
 /// A one-line text field. A press focuses it (a press elsewhere blurs it); while focused it takes the input model's
-/// typed text and edit keys, in any script. The caret never splits a surrogate pair. Enter blurs.
+/// typed text and edit keys, in any script. The caret never splits a surrogate pair. Enter blurs. Focusing selects the
+/// whole text, as Ctrl+A does, so that typing replaces it; an arrow key or Home or End gives up the selection.
 /// Drawn as a background (<see cref="Selectable.Picture"/>, <see cref="Widget.Color"/>), then the text in
 /// <see cref="TextColor"/>, or <see cref="Placeholder"/> in <see cref="PlaceholderColor"/> while the text is empty.
 /// </summary>
@@ -29,6 +30,7 @@ public sealed class TextInput : Selectable
                 return;
             _text = text;
             _caret = SnapCaret(text, Math.Min(_caret, text.Length));
+            IsAllSelected = false;
             OnValueChanged.Invoke(text);
         }
     }
@@ -65,7 +67,13 @@ public sealed class TextInput : Selectable
 
     public Vector4 PlaceholderColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// <summary>Drawn behind the text while the whole of it is selected.</summary>
+    public Vector4 SelectionColor { get; set; } = new(0.55f, 0.72f, 1f, 0.6f);
+
     public bool IsFocused { get; private set; }
+
+    /// <summary>The whole text is selected: typing replaces it, Backspace or Delete clears it.</summary>
+    public bool IsAllSelected { get; private set; }
 
     /// <summary>Every change of the text, by typing or by code.</summary>
     public WidgetEvent<string> OnValueChanged { get; } = new();
@@ -100,9 +108,15 @@ public sealed class TextInput : Selectable
             return;
         IsFocused = focused;
         if (focused)
+        {
             _caret = _text.Length;
+            IsAllSelected = _text.Length > 0;
+        }
         else
+        {
+            IsAllSelected = false;
             OnEndEdit.Invoke(_text);
+        }
     }
 
     /// <summary>Inserts typed text at the caret, without control characters and within the limit.</summary>
@@ -110,6 +124,11 @@ public sealed class TextInput : Selectable
     {
         if (string.IsNullOrEmpty(typed))
             return;
+        if (IsAllSelected)
+        {
+            _caret = 0;
+            Text = string.Empty;
+        }
         var accepted = new StringBuilder(typed.Length);
         foreach (var c in typed)
         {
@@ -128,8 +147,29 @@ public sealed class TextInput : Selectable
     /// <summary>Applies one edit key; Enter blurs the field.</summary>
     public void Apply(EditKey key)
     {
+        if (IsAllSelected)
+        {
+            IsAllSelected = false;
+            switch (key)
+            {
+                case EditKey.Backspace or EditKey.Delete:
+                    _caret = 0;
+                    Text = string.Empty;
+                    return;
+                case EditKey.Left or EditKey.Home:
+                    _caret = 0;
+                    return;
+                case EditKey.Right or EditKey.End:
+                    _caret = _text.Length;
+                    return;
+            }
+        }
         switch (key)
         {
+            case EditKey.SelectAll:
+                _caret = _text.Length;
+                IsAllSelected = _text.Length > 0;
+                break;
             case EditKey.Backspace when _caret > 0:
                 var from = PreviousStop(_text, _caret);
                 var at = _caret;

@@ -13,6 +13,7 @@ public sealed partial class WidgetSystem : LoopSystem
 {
     readonly List<Widget> _visible = [];
     readonly List<PanelKeys> _panels = [];
+    readonly List<CanvasAnchor> _anchors = [];
     readonly List<Canvas> _canvases = [];
     PanelKeys? _topPanel;
     Selectable? _pressed;
@@ -72,6 +73,7 @@ public sealed partial class WidgetSystem : LoopSystem
 
     public override void BeforeUpdate()
     {
+        FrameCanvases();
         _visible.Clear();
         CollectVisible(_visible);
         var input = Loop.Input;
@@ -116,6 +118,27 @@ public sealed partial class WidgetSystem : LoopSystem
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Fits every root canvas and its anchored objects to the screen as it is this frame.</summary>
+    public void FrameCanvases()
+    {
+        if (Loop.Scenes.ActiveScene is not { } scene)
+            return;
+        var screen = Loop.Input.ScreenSize;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<Canvas>() is { } canvas)
+                canvas.Frame(screen);
+        }
+        _anchors.Clear();
+        WidgetTree.CollectActive(scene, _anchors);
+        for (var i = 0; i < _anchors.Count; i++)
+        {
+            if (_anchors[i].SceneObject.GetComponentInParent<Canvas>() is { } canvas)
+                _anchors[i].Apply(canvas);
+        }
     }
 
     /// <summary>

@@ -5,8 +5,9 @@ using Zorpa.Engine.Widgets;
 namespace Zorpa.Game.Display;
 
 /// <summary>
-/// The frame-rate overlay: asks the engine for 60 frames per second at set-up, then shows the rate measured over each
-/// second of real time as "FPS: {0}" in its label.
+/// The frame-rate overlay: asks the engine for 60 frames per second at set-up, then measures the rate over each second
+/// of real time and writes it as "FPS: {0}" into its label. A diagnostic: the label shows only while
+/// <see cref="shown"/> says so, and never in a picture being taken for sharing.
 /// </summary>
 public sealed class FpsOverlay : Component
 {
@@ -17,6 +18,12 @@ public sealed class FpsOverlay : Component
     static readonly string[] Texts = MakeTexts(480);
 
     public TextLabel? label;
+
+    /// <summary>Whether the readout is wanted now; without one it always shows.</summary>
+    public Func<bool>? shown;
+
+    /// <summary>Whether a picture of the screen is being taken this frame.</summary>
+    public Func<bool>? takingPicture;
 
     float _elapsed;
     int _frames;
@@ -33,6 +40,12 @@ public sealed class FpsOverlay : Component
 
     protected override void FrameUpdate()
     {
+        if (label is not null)
+        {
+            var visible = (shown?.Invoke() ?? true) && takingPicture?.Invoke() != true;
+            if (label.SceneObject.ActiveSelf != visible)
+                label.SceneObject.SetActive(visible);
+        }
         _elapsed += Clock.UnscaledDeltaTime;
         _frames++;
         if (_elapsed < MeasureSeconds)

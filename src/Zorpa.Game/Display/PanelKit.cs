@@ -44,6 +44,24 @@ public static class PanelKit
         return o;
     }
 
+    /// <summary>Keeps an object at an edge or corner of the window instead of the centred design frame ((0, 1) top left).</summary>
+    public static SceneObject Pin(SceneObject o, Vector2 anchor, Vector2 stretch = default)
+    {
+        o.AddComponent<CanvasAnchor>(a =>
+        {
+            a.Anchor = anchor;
+            a.Stretch = stretch;
+        });
+        return o;
+    }
+
+    /// <summary>A backdrop that covers the whole window, whatever its shape.</summary>
+    public static Image CoverWindow(Image backdrop)
+    {
+        Pin(backdrop.SceneObject, new Vector2(0.5f), Vector2.One);
+        return backdrop;
+    }
+
     /// <summary>The dark card behind a panel; it catches the pointer, so nothing behind it is pressed through it.</summary>
     public static Image Card(SceneObject o, Vector2 size) => Fill(o, size, Backdrop, CardFace);
 

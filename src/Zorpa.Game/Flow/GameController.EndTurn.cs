@@ -1,8 +1,6 @@
 using System.Collections;
 using Zorpa.Engine.Sequences;
 using Zorpa.Game.Lane;
-using Zorpa.Game.Records;
-using Zorpa.Game.Scoring;
 
 namespace Zorpa.Game.Flow;
 
@@ -12,49 +10,61 @@ public sealed partial class GameController
 {
     public const float SettleSeconds = 1f;
     public const float ResetSeconds = 1f;
-    public const float StrikeEffectSeconds = 2f;
-
-    public const string GutterText = "GUTTER\nBOWL";
-    public const string SpareText = "SPARE";
 
     bool _strikeControl;
+
+    // The frame's pins already on the card: a ball scores the pins down now less these, so a pin that settles over
+    // between two balls of a frame counts once, for the coming ball, and a new rack counts from none.
+    int _pinsCredited;
 
     /// <summary>Raised once a ball's pins are on the card and the score sheet is shown.</summary>
     public event Action? BallScored;
 
+    /// <summary>A report of the lane: a pin that fell, or with no pin, the ball's roll ended.</summary>
     public void PinHit(Pin? pin)
     {
-        if (EndTurn || GameMode != GameMode.Game)
+        if (pin is null)
+            RollEnded();
+        else
+            PinDown(pin);
+    }
+
+    /// <summary>A pin is down: the rack saw it tip, or it entered the pin trigger.</summary>
+    public void PinDown(Pin pin)
+    {
+        if (!TakesReports)
             return;
-        // A pin that settles over after the lane was set up, before the ball leaves the hand, counts for the coming
-        // ball but does not end a turn that has not been played.
+        if (!_hitPins.Contains(pin))
+            _hitPins.Add(pin);
+        // A pin that settles over after the lane was set up, before the ball leaves the hand, ends no turn.
         if (!_ballThrown && !_strikeControl)
-        {
-            AddHitPin(pin);
             return;
-        }
+        RestartSettle();
+    }
+
+    /// <summary>The thrown ball's roll is over: it entered its trigger, came to rest or left the lane.</summary>
+    public void RollEnded()
+    {
+        if (TakesReports && (_ballThrown || _strikeControl))
+            RestartSettle();
+    }
+
+    bool TakesReports => !EndTurn && GameMode == GameMode.Game;
+
+    void RestartSettle()
+    {
         TargetFirstStation();
         _pinsCleanerAnimator?.Play(SetCleanerState);
         StopEndTurnSequence();
         _endTurnSequence = StartSequence(EndTurnSequence());
-        AddHitPin(pin);
-    }
-
-    void AddHitPin(Pin? pin)
-    {
-        if (pin is not null && !_hitPins.Contains(pin))
-            _hitPins.Add(pin);
     }
 
     public IEnumerator EndTurnSequence()
     {
-        radialLines?.SetActive(false);
-        if (mainCamera is not null)
-            mainCamera.rush = false;
+        Enter(TurnState.Settling);
         yield return Wait.Seconds(SettleSeconds);
 
-        EndTurn = true;
-        InitBoost();
+        Enter(TurnState.Sweeping);
         var practice = Practice;
         if (practice is not null)
             JudgePracticeBall(practice);
@@ -62,6 +72,7 @@ public sealed partial class GameController
             ScoreBall();
         yield return Wait.Seconds(pinsCleanAnimationClip?.Length ?? 0f);
 
+        Enter(TurnState.Resetting);
         if (practice is not null)
             SetUpPracticeBall();
         else
@@ -69,7 +80,7 @@ public sealed partial class GameController
         yield return Wait.Seconds(ResetSeconds);
 
         pins?.Collide(true);
-        EndTurn = false;
+        Enter(GameMode == GameMode.GameOver ? TurnState.Over : TurnState.Aiming);
     }
 
     void ScoreBall()
@@ -78,45 +89,21 @@ public sealed partial class GameController
         pins?.JudgeDeck(_hitPins, ball?.GetComponent<BallWatch>()?.LeftLaneBeforePins ?? false);
         var player = CurrentPlayer;
         var frame = player.CurrentFrame;
-        var gutter = false;
-        if (frame.FirstThrowScore == -1)
-        {
-            var ballNumber = BallNumber(player, firstOfFrame: true);
-            player.AddScore(_hitPins.Count);
-            gutter = frame.FirstThrowScore == 0;
-            GameLog.Ball(player, FrameNumber(player), ballNumber, frame.FirstThrowScore);
-        }
-        else if (frame.SecondThrowScore == -1)
-        {
-            var ballNumber = BallNumber(player, firstOfFrame: false);
-            player.AddScore(_hitPins.Count - frame.FirstThrowScore);
-            gutter = frame.SecondThrowScore == 0;
-            GameLog.Ball(player, FrameNumber(player), ballNumber, frame.SecondThrowScore);
-        }
-
-        if (gutter)
-        {
-            Announce(GutterText, gutterArt);
-            strikeCount[CurrentPlayerIndex] = 0;
-        }
-
-        if (frame.IsComplete)
-        {
-            if (frame.IsStrike)
-                ScoreStrike(player);
-            else
-                strikeCount[CurrentPlayerIndex] = 0;
-            if (frame.IsSpare)
-            {
-                Announce(SpareText, spareArt);
-                strikeCount[CurrentPlayerIndex] = 0;
-            }
-        }
-        else
-        {
+        var ballPins = _hitPins.Count - _pinsCredited;
+        _pinsCredited = _hitPins.Count;
+        _scorekeeper.PopUp = popUpLabel;
+        _scorekeeper.StrikeArt = strikeArt;
+        _scorekeeper.SpareArt = spareArt;
+        _scorekeeper.GutterArt = gutterArt;
+        var scored = _scorekeeper.Score(player, CurrentPlayerIndex, ballPins);
+        if (!frame.IsComplete)
             pins?.LiftUp();
+        if (scored.Strike && strikeEffect is not null && effectPoint is not null)
+        {
+            var scene = SceneObject.Scene;
+            var copy = scene.Instantiate(strikeEffect, effectPoint.Position, effectPoint.Rotation);
+            scene.Destroy(copy, Scorekeeper.StrikeEffectSeconds);
         }
-
         if (scoreSheet is not null)
         {
             scoreSheet.LoadPlayer(player);
@@ -124,31 +111,6 @@ public sealed partial class GameController
         }
         _pinsCleanerAnimator?.Play(CleanState);
         BallScored?.Invoke();
-    }
-
-    void ScoreStrike(Player player)
-    {
-        var run = ++strikeCount[CurrentPlayerIndex];
-        var settings = Loop.Settings;
-        var key = SettingsKeys.PlayerStrikeCount(player.name);
-        if (player.Computer is null && run > settings.GetInt(key, SettingsKeys.DefaultCount))
-            settings.SetInt(key, run);
-        Announce(StrikeRun.Text(run), strikeArt);
-        if (strikeEffect is not null && effectPoint is not null)
-        {
-            var scene = SceneObject.Scene;
-            var copy = scene.Instantiate(strikeEffect, effectPoint.Position, effectPoint.Rotation);
-            scene.Destroy(copy, StrikeEffectSeconds);
-        }
-    }
-
-    void Announce(string text, Engine.Widgets.Picture? picture)
-    {
-        if (popUpLabel is null)
-            return;
-        popUpLabel.Text = text;
-        popUpLabel.sprite = picture;
-        popUpLabel.Show();
     }
 
     void SetUpNextBall()
@@ -176,21 +138,5 @@ public sealed partial class GameController
             pins?.LiftDown();
             RestartBall();
         }
-    }
-
-    // Frames 11 and 12 of the card hold the tenth frame's bonus balls.
-    static int FrameNumber(Player player) => Math.Min(player.CurrentFrameIndex, 9) + 1;
-
-    static int BallNumber(Player player, bool firstOfFrame)
-    {
-        if (player.CurrentFrameIndex < 9)
-            return firstOfFrame ? 1 : 2;
-        var thrown = 0;
-        foreach (var pins in player.TenthFrame)
-        {
-            if (pins != -1)
-                thrown++;
-        }
-        return thrown + 1;
     }
 }

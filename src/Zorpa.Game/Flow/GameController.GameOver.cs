@@ -5,11 +5,15 @@ using Zorpa.Game.Services;
 
 namespace Zorpa.Game.Flow;
 
-// The end of a game: the winner, every player's statistics, and a new top score stored and reported.
+// The end of a game: the winner and every player's statistics, then the game-finished event, to which the records
+// (top scores, leaderboard, statistics, profile) listen.
 public sealed partial class GameController
 {
     public const string NewTopScoreText = "TOP SCORE!!";
     public const string TopScorePrefix = "TOP SCORE : ";
+
+    /// <summary>Raised once when a game ends, after the winner is named and every player's statistics are filled in.</summary>
+    public event Action<GameResult>? GameFinished;
 
     public void GameOver()
     {
@@ -29,29 +33,12 @@ public sealed partial class GameController
 
         foreach (var player in Players)
             FillStatistics(player);
-        // The computer's games are for the standings only: no statistics, no top score, no leaderboard.
-        List<Player> people = [.. Players.Where(p => p.Computer is null)];
-        if (people.Count > 0)
-            ReportStatistics(people);
 
         if (winnerNameText is not null)
             winnerNameText.Text = winner.name;
         if (WinnerScoreText is not null)
             WinnerScoreText.Text = top.ToString(CultureInfo.InvariantCulture);
-        if (winner.Computer is null)
-            CompareHighScore(winner.name, top);
-        else
-            SetTopScoreText(string.Empty);
-        // Every finished person's best is kept, not the winner's alone: a name's best game may have been a loss.
-        foreach (var player in Players)
-        {
-            if (!ReferenceEquals(player, winner) && player.Computer is null)
-                StoreBestScore(player.name, player.TotalScore);
-        }
-
-        var settings = Loop.Settings;
-        if (PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed)
-            profile.UpdateCurrentPlayerInfo(settings.GetString(SettingsKeys.CurrentPlayer, SettingsKeys.DefaultPlayerName));
+        GameFinished?.Invoke(new GameResult(Players, top != 0 ? winner : null, top));
 
         if (scoreSheet is not null && Players.Count > 0)
         {
@@ -82,10 +69,6 @@ public sealed partial class GameController
         player.strikes = strikes;
     }
 
-    // ---- Statistics client: the finished players, their statistics filled in, go to the statistics server here. ----
-    // The one place a game hands its players on; the statistics client implements it in a file of its own.
-    partial void ReportStatistics(List<Player> players);
-
     public void CompareHighScore(string name, int score)
     {
         var settings = Loop.Settings;
@@ -102,14 +85,7 @@ public sealed partial class GameController
         }
     }
 
-    void StoreBestScore(string name, int score)
-    {
-        var key = SettingsKeys.PlayerScore(name);
-        if (Loop.Settings.GetInt(key, SettingsKeys.DefaultCount) < score)
-            Loop.Settings.SetInt(key, score);
-    }
-
-    void SetTopScoreText(string text)
+    internal void SetTopScoreText(string text)
     {
         if (winnerTopScoreText is not null)
             winnerTopScoreText.Text = text;

@@ -41,7 +41,7 @@ public sealed partial class GameController
         pins?.JudgeDeck(_hitPins, ball?.GetComponent<Lane.BallWatch>()?.LeftLaneBeforePins ?? false);
         var made = pins is not null && _hitPins.Count >= pins.PinsCollection.Count;
         practice.Record(made);
-        Announce(made ? SpareText : MissedText, made ? spareArt : null);
+        _scorekeeper.Announce(made ? Scorekeeper.SpareText : MissedText, made ? spareArt : null, popUpLabel);
         _pinsCleanerAnimator?.Play(CleanState);
         PracticeShot?.Invoke(made);
     }

@@ -42,18 +42,9 @@ public sealed partial class GameController
     public float AimSpin => ball is null ? 0f : SpinOf(_mousePressed ? _pointerSpin : _keySpin);
 
     /// <summary>The strength a release now would give the ball: the boost's once it is lit, else a typical swipe's.</summary>
-    public float AimStrength
-    {
-        get
-        {
-            if (ball is null)
-                return 0f;
-            return ball.speed0 is { ActiveSelf: true } ? Math.Clamp(BoostStrength(ball.maxStrength, Math.Min(boostUp, MaxBoost)), ball.minStrength, ball.maxStrength) : TypicalSwipeStrength(ball.minStrength, ball.maxStrength);
-        }
-    }
-
-    /// <summary>A middling swipe: halfway between the weakest and the strongest throw.</summary>
-    public static float TypicalSwipeStrength(float minStrength, float maxStrength) => (minStrength + maxStrength) / 2f;
+    public float AimStrength => ball is null ? 0f : ball.ClampStrength(Turn == TurnState.Boosting
+        ? ThrowRelease.BoostStrength(ball.maxStrength, ThrowRelease.UsedBoost(boostUp))
+        : ThrowRelease.TypicalSwipeStrength(ball.minStrength, ball.maxStrength));
 
     static float MaxSpin => Ball.MaxSpin;
 

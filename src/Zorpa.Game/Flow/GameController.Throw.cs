@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Zorpa.Engine.Rendering;
-using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 
 namespace Zorpa.Game.Flow;
@@ -10,31 +8,10 @@ namespace Zorpa.Game.Flow;
 // up; while holding before the throw the ball aims at the pointer, and after it the pointer steers the ball.
 public sealed partial class GameController
 {
-    /// <summary>The boost zone: the lowest this many canvas pixels.</summary>
-    public const float BoostZoneHeight = 600f;
-
-    /// <summary>The largest boost a throw uses.</summary>
-    public const float MaxBoost = 4f;
-
     /// <summary>How far the waiting ball may be slid sideways, either way.</summary>
     public const float SlideLimit = 0.5f;
 
-    static readonly float[] boostLevels = [0.5f, 1f, 2f, 3f, 4f];
-
     WidgetSystem? _widgets;
-
-    // Every hold climbs through the same values, so their texts are made once, not every frame of every throw.
-    readonly Dictionary<float, string> _boostTexts = [];
-
-    string BoostText(float boost)
-    {
-        if (_boostTexts.TryGetValue(boost, out var text))
-            return text;
-        text = boost.ToString("G7", CultureInfo.CurrentCulture);
-        if (_boostTexts.Count < 4096)
-            _boostTexts[boost] = text;
-        return text;
-    }
 
     readonly PlayInputGate _playInput = new();
 
@@ -146,7 +123,7 @@ public sealed partial class GameController
             ball.Transform.LookAt(new Vector3(c, 0f, 0f));
         }
         // The boost counts the time held since the press, not the frame in which the press arrived.
-        if (pointer.Y <= BoostZoneHeight && !pressedNow)
+        if (pointer.Y <= ThrowRelease.BoostZoneHeight && !pressedNow)
             GainBoost(Clock.UnscaledDeltaTime);
     }
 
@@ -166,126 +143,37 @@ public sealed partial class GameController
         return widthAtOneMetre > 1e-6f ? 2f * reach / (aimSpan * widthAtOneMetre) : 1f;
     }
 
-    /// <summary>Boost for <paramref name="seconds"/> of holding, shown over the ball and lighting the effects of its level.</summary>
-    void GainBoost(float seconds)
-    {
-        boostUp += boostUpSpeed * seconds;
-        if (boostCount is not null)
-            boostCount.Text = BoostText(boostUp);
-        ApplyBoostLevel();
-    }
-
-    /// <summary>The boost level reached, -1 below the first; each level lights its speed effect and its one bumper effect.</summary>
-    public static int BoostLevel(float boost)
-    {
-        var level = -1;
-        for (var i = 0; i < boostLevels.Length; i++)
-        {
-            if (boost >= boostLevels[i])
-                level = i;
-        }
-        return level;
-    }
-
-    void ApplyBoostLevel()
-    {
-        var level = BoostLevel(boostUp);
-        if (level < 0 || ball is null)
-            return;
-        SpeedEffect(level)?.SetActive(true);
-        ball.speed0?.SetActive(true);
-        for (var i = 0; i < boostLevels.Length; i++)
-            BumperEffect(i)?.SetActive(i == level);
-    }
-
-    SceneObject? SpeedEffect(int level) => level switch
-    {
-        0 => ball!.speed0,
-        1 => ball!.speed1,
-        2 => ball!.speed2,
-        3 => ball!.speed3,
-        _ => ball!.speed4,
-    };
-
-    SceneObject? BumperEffect(int level) => level switch
-    {
-        0 => ball!.bumper0,
-        1 => ball!.bumper1,
-        2 => ball!.bumper2,
-        3 => ball!.bumper3,
-        _ => ball!.bumper4,
-    };
-
     void Release(in PlayInput input)
     {
-        if (ball is null || ThrowBoosted(_pointerSpin))
-            return;
-        if (_ballThrown)
+        if (ball is null || ThrowBoosted(_pointerSpin) || _ballThrown)
             return;
         _mouseUpTime = Clock.UnscaledTime;
         _mouseUpPosition = input.PointerPosition;
         var screenHeight = input.ScreenSize.Y;
-        if (!IsSwipe(_mouseDownPosition, _mouseUpPosition, screenHeight))
+        if (!ThrowRelease.IsSwipe(_mouseDownPosition, _mouseUpPosition, screenHeight))
             return;
-        _ballThrown = true;
         var t = _mouseUpTime - _mouseDownTime;
-        var swipeBase = SwipeBase(_mouseDownPosition, _mouseUpPosition, screenHeight, t, maxSlideTime, ball.minStrength, ball.maxStrength);
-        var boost = TakeBoost();
-        ball.Strength = swipeBase + (boost + 0.5f);
-        Launch(_pointerSpin);
+        var swipeBase = ThrowRelease.SwipeBase(_mouseDownPosition, _mouseUpPosition, screenHeight, t, maxSlideTime, ball.minStrength, ball.maxStrength);
+        Launch(ThrowRelease.SwipeStrength(swipeBase, TakeBoost()), _pointerSpin);
     }
 
     /// <summary>A release once the boost has lit its first level throws with the boost's strength; true when it did.</summary>
     bool ThrowBoosted(SpinGesture gesture)
     {
-        if (ball?.speed0 is not { ActiveSelf: true } speed0)
+        if (Turn != TurnState.Boosting || ball is null)
             return false;
-        speed0.SetActive(false);
-        _ballThrown = true;
-        var b = TakeBoost();
-        ball.Strength = BoostStrength(ball.maxStrength, b);
-        Launch(gesture);
+        ball.speed0?.SetActive(false);
+        Launch(ThrowRelease.BoostStrength(ball.maxStrength, TakeBoost()), gesture);
         return true;
     }
 
-    float TakeBoost()
-    {
-        if (boostUp >= MaxBoost)
-            boostUp = MaxBoost;
-        return boostUp;
-    }
+    float TakeBoost() => boostUp = ThrowRelease.UsedBoost(boostUp);
 
-    /// <summary>Throws the ball with the spin of the gesture that let it go.</summary>
-    void Launch(SpinGesture gesture)
+    /// <summary>The ball leaves the hand with this strength and the spin of the gesture that let it go.</summary>
+    void Launch(float strength, SpinGesture gesture)
     {
-        ball!.Spin = SpinOf(gesture);
-        ball.Throw();
-        if (mainCamera is not null)
-            mainCamera.rush = true;
-        radialLines?.SetActive(true);
-    }
-
-    /// <summary>The strength of a boost throw before the ball's clamp.</summary>
-    public static float BoostStrength(float maxStrength, float boost) => maxStrength / 100f + (0.5f + boost * 2.2f);
-
-    /// <summary>
-    /// An upward swipe longer than a fifth of the screen's height, both in all and upward. The fifth is taken in whole
-    /// pixels, so 1080 and 1081 both give 216.
-    /// </summary>
-    public static bool IsSwipe(Vector2 down, Vector2 up, float screenHeight)
-    {
-        float h5 = (int)screenHeight / 5;
-        return up.Y > down.Y && (up - down).Length() > h5 && up.Y - down.Y > h5;
-    }
-
-    /// <summary>
-    /// The strength of a swipe before the boost and the ball's clamp: the fraction of the screen swiped times the
-    /// strongest throw, over the swipe's share of <paramref name="maxSlideTime"/>; the weakest at that length or more.
-    /// </summary>
-    public static float SwipeBase(Vector2 down, Vector2 up, float screenHeight, float seconds, float maxSlideTime, float minStrength, float maxStrength)
-    {
-        if (maxSlideTime <= seconds)
-            return minStrength;
-        return (up.Y - down.Y) * 100f / screenHeight * maxStrength / 100f / (seconds / maxSlideTime);
+        _ballThrown = true;
+        ball!.Throw(strength, SpinOf(gesture));
+        Enter(TurnState.Rolling);
     }
 }

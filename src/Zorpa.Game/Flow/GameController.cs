@@ -43,8 +43,6 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public Picture? gutterArt;
     public SceneObject? radialLines;
 
-    public bool EndTurn { get; private set; }
-
     bool _mousePressed;
     Vector3 _mouseWorldPosition;
     Vector2 _mouseDownPosition;
@@ -77,6 +75,8 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public TextLabel3D? nameText;
     public SceneObject? pauseUI;
 
+    Scorekeeper _scorekeeper = null!;
+
     /// <summary>
     /// Share of the screen's width over which the aim runs from one end of its range to the other. Read at the rack's
     /// depth, the pointer moved the whole range of our lane within a couple of dozen pixels; the aim instead reads the
@@ -102,12 +102,11 @@ public sealed partial class GameController : Component, IPinHitReceiver
         MenuController.OnGamePaused += GamePause;
         MenuController.OnMainMenu += ToMainMenu;
         pins?.Init();
-        if (pins is not null)
-            pins.OnPinHit += PinHit;
         ReportLaneTo(this);
         _hitPins = [];
         _pinsCleanerAnimator = pinsCleaner?.GetComponent<Animator>();
         _widgets = WidgetSystem.Of(this);
+        _scorekeeper = new Scorekeeper(strikeCount, () => Loop.Settings);
         menuController?.MainMenu();
         gameOverText?.SetActive(false);
         radialLines?.SetActive(false);
@@ -120,12 +119,17 @@ public sealed partial class GameController : Component, IPinHitReceiver
         MenuController.OnGamePaused -= GamePause;
         MenuController.OnMainMenu -= ToMainMenu;
         if (pins is not null)
-            pins.OnPinHit -= PinHit;
+            pins.OnPinHit -= PinDown;
     }
 
-    /// <summary>The lane's triggers and the ball's watch report here, unless the scene sent them elsewhere.</summary>
+    /// <summary>
+    /// The one place the lane's reports are wired: the rack's knocked pins, and the triggers' and the ball watch's
+    /// pins and ends of roll, unless the scene sent those elsewhere.
+    /// </summary>
     void ReportLaneTo(IPinHitReceiver receiver)
     {
+        if (pins is not null)
+            pins.OnPinHit += PinDown;
         var scene = SceneObject.Scene;
         foreach (var trigger in scene.FindComponents<BallHitTrigger>())
             trigger.GameController ??= receiver;
@@ -133,22 +137,6 @@ public sealed partial class GameController : Component, IPinHitReceiver
             trigger.GameController ??= receiver;
         foreach (var watch in scene.FindComponents<BallWatch>())
             watch.GameController ??= receiver;
-    }
-
-    public void InitBoost()
-    {
-        boostUp = 0f;
-        if (boostCount is not null)
-            boostCount.Text = string.Empty;
-        if (ball is null)
-            return;
-        SceneObject?[] effects =
-        [
-            ball.speed0, ball.speed1, ball.speed2, ball.speed3, ball.speed4,
-            ball.bumper0, ball.bumper1, ball.bumper2, ball.bumper3, ball.bumper4,
-        ];
-        foreach (var effect in effects)
-            effect?.SetActive(false);
     }
 
     public void GameStart(object sender, ChosePlayersMenuResultArgs a)
@@ -164,7 +152,6 @@ public sealed partial class GameController : Component, IPinHitReceiver
         StopEndTurnSequence();
         Practice = null;
         Array.Clear(strikeCount);
-        EndTurn = false;
         _mousePressed = false;
         _hitPins.Clear();
         GameMode = GameMode.Game;
@@ -172,16 +159,14 @@ public sealed partial class GameController : Component, IPinHitReceiver
         pauseUI?.SetActive(false);
         // A game started from a paused one must not stay frozen, nor keep the last game's boost or speed lines.
         Clock.TimeScale = 1f;
-        InitBoost();
-        radialLines?.SetActive(false);
+        Enter(TurnState.None);
         gameOverText?.SetActive(false);
-        if (mainCamera is not null)
-            mainCamera.rush = false;
         SetLaneAtRest();
         RestartBall();
         RestartPins();
         Players = players;
         SetPlayerNameToBall();
+        Enter(TurnState.Aiming);
     }
 
     public void GamePause(bool showParameter)
@@ -220,8 +205,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
         Practice = null;
         gameOverText?.SetActive(false);
         // A game left mid-roll must not leave its speed lines and boost glow over the menus.
-        radialLines?.SetActive(false);
-        InitBoost();
+        Enter(TurnState.None);
     }
 
     /// <summary>
@@ -260,6 +244,7 @@ public sealed partial class GameController : Component, IPinHitReceiver
     {
         pins?.Restart();
         _hitPins.Clear();
+        _pinsCredited = 0;
     }
 
     public void SetPlayerNameToBall()
@@ -287,46 +272,5 @@ public sealed partial class GameController : Component, IPinHitReceiver
     {
         _endTurnSequence?.Stop();
         _endTurnSequence = null;
-    }
-
-    public void ToMainMenuAtOver()
-    {
-        AdmobManager.instance?.ShowInterstitialAd();
-        menuController?.MainMenu();
-    }
-
-    public void OnClickQuickWaitAfterAds()
-    {
-        AdmobManager.instance?.ShowInterstitialStillAd();
-        StartSequence(WaitAndExit());
-    }
-
-    IEnumerator WaitAndExit()
-    {
-        yield return Wait.Seconds(0.5f);
-        Loop.Quit();
-    }
-
-    public void ExitGame() => Loop.Quit();
-
-    /// <summary>Builds "MainScene" again from scratch; it takes over at the start of a coming frame.</summary>
-    public void RestartScene()
-    {
-        Clock.TimeScale = 1f;
-        Loop.Scenes.LoadInBackground(MainSceneName);
-    }
-
-    public void Strike()
-    {
-        // The control stands in for a ball that took every pin: its reports end the turn like a thrown ball's.
-        _strikeControl = true;
-        try
-        {
-            pins?.Strike();
-        }
-        finally
-        {
-            _strikeControl = false;
-        }
     }
 }

@@ -16,6 +16,6 @@ public sealed class BallHitTrigger : Component
             return;
         if (Camera.Main is { } camera)
             Tween.ShakePosition(camera.SceneObject, new Vector3(0.02f, 0.02f, 0f), 0.3f);
-        GameController?.PinHit(null);
+        GameController?.RollEnded();
     }
 }

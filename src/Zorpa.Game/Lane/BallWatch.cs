@@ -98,6 +98,6 @@ public sealed class BallWatch : Component
     void Report()
     {
         _reported = true;
-        GameController?.PinHit(null);
+        GameController?.RollEnded();
     }
 }

@@ -1,7 +1,9 @@
 namespace Zorpa.Game.Lane;
 
-/// <summary>Takes the lane's reports of a knocked pin, or of the ball ending its roll (no pin).</summary>
+/// <summary>Takes the lane's two reports: a pin is down, and the thrown ball's roll is over.</summary>
 public interface IPinHitReceiver
 {
-    void PinHit(Pin? pin);
+    void PinDown(Pin pin);
+
+    void RollEnded();
 }

@@ -12,6 +12,6 @@ public sealed class PinsDownTrigger : Component
         // A pin the rack has already reported is not passed on again; its flag stays as the rack set it.
         if (other.GetComponent<Pin>() is not { PinHit: false } pin)
             return;
-        GameController?.PinHit(pin);
+        GameController?.PinDown(pin);
     }
 }

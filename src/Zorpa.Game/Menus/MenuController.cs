@@ -144,6 +144,9 @@ public sealed class MenuController : Component
         pauseButton?.SceneObject.SetActive(false);
     }
 
+    /// <summary>Starts a game with these players as the names panel would: every panel hidden, then the game started.</summary>
+    public void StartGame(object sender, ChosePlayersMenuResultArgs a) => OnStartGame(sender, a);
+
     // The menus go first, so that the game starts on a clear screen.
     void OnStartGame(object sender, ChosePlayersMenuResultArgs a)
     {

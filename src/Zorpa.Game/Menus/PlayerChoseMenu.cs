@@ -9,7 +9,8 @@ public delegate void onMenuResult(object sender, ChosePlayersMenuResultArgs a);
 
 /// <summary>
 /// The player names panel: one row with an "Input"-tagged name field per player, then one further child. OK hands the
-/// players over once every shown name is filled in; a one-player game skips the panel and plays the profile's name.
+/// players over once every shown name is filled in and no two are alike; a one-player game skips the panel and plays
+/// the profile's name.
 /// </summary>
 public sealed class PlayerChoseMenu : Menu
 {
@@ -61,21 +62,37 @@ public sealed class PlayerChoseMenu : Menu
             rows[i].SetActive(false);
     }
 
-    /// <summary>Reads every shown name; a blank one keeps the panel open and hands nothing over.</summary>
+    /// <summary>
+    /// Reads every shown name, trimmed; a blank one, or two that are one name in different letter case, keep the panel
+    /// open and hand nothing over.
+    /// </summary>
     public void OnOkButton()
     {
+        var names = ShownNames();
+        if (names is null || PlayerNames.HasTwins(names))
+            return;
         var players = new List<Player>();
-        var count = Math.Min(ShownRows, _playerInputs.Count);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < names.Count; i++)
         {
-            var text = _playerInputs[i].Text;
-            if (string.IsNullOrWhiteSpace(text))
-                return;
-            var player = NewPlayer(i, text);
+            var player = NewPlayer(i, names[i]);
             player.Computer = i < bowlerChoices.Count ? bowlerChoices[i].Strength : null;
             players.Add(player);
         }
         Deliver(players);
+    }
+
+    /// <summary>The shown rows' names as the game takes them; null when one is blank.</summary>
+    public List<string>? ShownNames()
+    {
+        var names = new List<string>();
+        var count = Math.Min(ShownRows, _playerInputs.Count);
+        for (var i = 0; i < count; i++)
+        {
+            if (PlayerNames.Clean(_playerInputs[i].Text) is not { } name)
+                return null;
+            names.Add(name);
+        }
+        return names;
     }
 
     /// <summary>A one-player game under the name stored for the device's current player.</summary>

@@ -12,12 +12,13 @@ namespace Zorpa.Game.Menus;
 /// </summary>
 public sealed class StatisticsMenu : Menu
 {
-    public const string NotFoundText = "Игрок с таким именем не найден";
-    public const string NamePrefix = "Игрок: ";
-    public const string UnreachableText = "Сервер статистики недоступен";
-    public const string TimedOutText = "Сервер статистики не ответил вовремя";
-    public const string ServerErrorText = "Сервер статистики ответил ошибкой";
-    public const string BlankNameText = "Введите имя игрока";
+    // Written in English; the game's language table shows them in the player's language.
+    public const string NotFoundText = "No player with that name was found";
+    public const string NamePrefix = "Player: ";
+    public const string UnreachableText = "The statistics server cannot be reached";
+    public const string TimedOutText = "The statistics server did not answer in time";
+    public const string ServerErrorText = "The statistics server answered with an error";
+    public const string BlankNameText = "Enter a player's name";
 
 #pragma warning disable IDE0044 // Set in the scene, like every panel's widgets.
     TextInput? inputField;
@@ -73,7 +74,8 @@ public sealed class StatisticsMenu : Menu
             return;
         }
         okButton?.SceneObject.SetActive(false);
-        DBController.Instance.GetStats(name);
+        // The spaces around a name are never part of it; the server matches the rest whatever its letter case.
+        DBController.Instance.GetStats(name.Trim());
     }
 
     public void ShowStatistics(Player? player)

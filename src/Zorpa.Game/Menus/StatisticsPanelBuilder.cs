@@ -33,13 +33,13 @@ public static class StatisticsPanelBuilder
     {
         ArgumentNullException.ThrowIfNull(panel);
         PanelKit.Card(panel, "StatisticsCard", Vector2.Zero, new Vector2(PanelKit.CardWidth, CardHeight));
-        PanelKit.Title(panel, "Статистика", new Vector2(0f, CardHeight / 2f - 110f));
+        PanelKit.Title(panel, "Statistics", new Vector2(0f, CardHeight / 2f - 110f));
 
         var chose = PanelKit.Place(panel, ChosePlayerPanelName, Vector2.Zero);
-        PanelKit.Label(chose, "StatisticsNamePrompt", "Имя игрока", new Vector2(0f, 300f), new Vector2(PanelKit.CardWidth - 128f, 70f),
+        PanelKit.Label(chose, "StatisticsNamePrompt", "Player name", new Vector2(0f, 300f), new Vector2(PanelKit.CardWidth - 128f, 70f),
             PanelKit.BodySize, PanelKit.Muted);
-        var input = PanelKit.Input(chose, InputName, new Vector2(0f, 190f), "Введите имя");
-        input.CharacterLimit = 256;
+        var input = PanelKit.Input(chose, InputName, new Vector2(0f, 190f), "Enter a name");
+        input.CharacterLimit = Scoring.PlayerNames.MaxLength;
         var ok = PanelKit.Primary(chose, OkButtonName, "OK", new Vector2(0f, 10f));
         var error = PanelKit.Label(chose, ErrorTextName, string.Empty, new Vector2(0f, -150f), new Vector2(PanelKit.CardWidth - 128f, 70f),
             PanelKit.BodySize, ErrorRed);
@@ -47,12 +47,12 @@ public static class StatisticsPanelBuilder
         var stats = PanelKit.Place(panel, StatsPanelName, Vector2.Zero);
         var name = PanelKit.Label(stats, "StatisticsPlayerName", string.Empty, new Vector2(0f, 300f), new Vector2(PanelKit.CardWidth - 128f, 90f),
             64f, PanelKit.White, bold: true);
-        var pins = Figure(stats, "StatisticsPins", "Сбито кеглей", 150f);
-        var best = Figure(stats, "StatisticsBest", "Лучший счёт", 20f);
-        var strikes = Figure(stats, "StatisticsStrikes", "Страйки", -110f);
+        var pins = Figure(stats, "StatisticsPins", "Pins knocked down", 150f);
+        var best = Figure(stats, "StatisticsBest", "Best score", 20f);
+        var strikes = Figure(stats, "StatisticsStrikes", "Strikes", -110f);
         stats.SetActive(false);
 
-        back = withBackButton ? PanelKit.Secondary(panel, BackButtonName, "Назад", new Vector2(0f, -CardHeight / 2f + 130f)) : null;
+        back = withBackButton ? PanelKit.Secondary(panel, BackButtonName, "Back", new Vector2(0f, -CardHeight / 2f + 130f)) : null;
 
         return panel.AddComponent<StatisticsMenu>(m => m.Bind(input, ok, chose, stats, name, pins, best, strikes, error));
     }

@@ -86,7 +86,7 @@ public sealed class DesktopShareSheet : LoopSystem, IShareSheet
     {
         _buttons.Clear();
         var canvas = OverlayLayer.CanvasSize(root);
-        PanelKit.Fill(root, "ShareBackdrop", canvas / 2f, canvas, PanelKit.Rgb(0x05, 0x08, 0x10, 0.55f));
+        PanelKit.CoverWindow(PanelKit.Fill(root, "ShareBackdrop", canvas / 2f, canvas, PanelKit.Rgb(0x05, 0x08, 0x10, 0.55f)));
         PanelKit.Fill(root, "SharePanel", new Vector2(540f, 760f), new Vector2(952f, 1200f), PanelKit.Backdrop with { W = 0.96f }, rounded: true);
         PanelKit.Text(root, "ShareTitle", "Share", new Vector2(540f, 1270f), PanelKit.TitleSize, 880f, PanelKit.White);
         PanelKit.Text(root, "ShareSubject", request.Subject, new Vector2(540f, 1180f), PanelKit.BodySize, 880f, PanelKit.White);

@@ -61,7 +61,7 @@ public abstract class FullScreenHouseAd : HouseAd
     void Build(SceneObject root, HouseAdCard card)
     {
         var canvas = OverlayLayer.CanvasSize(root);
-        PanelKit.Fill(root, "AdvertBackdrop", canvas / 2f, canvas, PanelKit.Rgb(0x0A, 0x10, 0x1C, 0.96f));
+        PanelKit.CoverWindow(PanelKit.Fill(root, "AdvertBackdrop", canvas / 2f, canvas, PanelKit.Rgb(0x0A, 0x10, 0x1C, 0.96f)));
         var accent = card.Accent;
         PanelKit.Fill(root, "AdvertCard", CardCentre, CardSize, new Vector4(accent.X * 0.55f, accent.Y * 0.55f, accent.Z * 0.55f, 1f), rounded: true);
         PanelKit.Fill(root, "AdvertStripe", CardCentre + new Vector2(0f, CardSize.Y / 2f - 210f), new Vector2(CardSize.X - 80f, 12f), accent);

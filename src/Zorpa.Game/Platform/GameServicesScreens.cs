@@ -37,8 +37,9 @@ public sealed class GameServicesScreens(LocalGameServices services)
             if (mine)
                 PanelKit.Fill(root, "LeaderboardMine", new Vector2(540f, y), new Vector2(900f, 90f), PanelKit.Rgb(0xF5, 0x9A, 0x23, 0.18f));
             Cell(root, $"Place{i}", (i + 1).ToString(CultureInfo.InvariantCulture) + ".", 150f, y, 110f, TextAlignment.Right, colour);
-            Cell(root, $"Name{i}", entries[i].Name, 230f, y, 560f, TextAlignment.Left, colour);
-            Cell(root, $"Score{i}", entries[i].Score.ToString(CultureInfo.InvariantCulture), 930f, y, 200f, TextAlignment.Right, colour);
+            Cell(root, $"Name{i}", entries[i].Name, 230f, y, 380f, TextAlignment.Left, colour);
+            Cell(root, $"Date{i}", entries[i].Date, 620f, y, 190f, TextAlignment.Left, PanelKit.Muted);
+            Cell(root, $"Score{i}", entries[i].Score.ToString(CultureInfo.InvariantCulture), 930f, y, 110f, TextAlignment.Right, colour);
         }
         string place;
         if (user is null)
@@ -47,29 +48,39 @@ public sealed class GameServicesScreens(LocalGameServices services)
         }
         else
         {
-            var at = board.PlaceOf(user);
-            place = at == 0 ? $"{user}: no score yet"
-                : string.Create(CultureInfo.InvariantCulture, $"{user}: place {at} of {entries.Count}");
+            // The board ranks the bowlers who played here, whichever account reported them.
+            place = "Each bowler's best game";
         }
         PanelKit.Text(root, "LeaderboardPlace", place, new Vector2(540f, 440f), PanelKit.BodySize, 900f, PanelKit.White);
     }
 
     /// <param name="progress">The player's progress in per cent, or null when nobody is signed in.</param>
-    public void ShowAchievements(string title, string description, int? progress)
+    public void ShowAchievements(string title, string description, int? progress) => ShowAchievements([(title, description, progress)]);
+
+    /// <summary>One row per achievement, top down; each progress is in per cent, or null when nobody is signed in.</summary>
+    public void ShowAchievements(IReadOnlyList<(string Title, string Description, int? Progress)> achievements)
     {
+        ArgumentNullException.ThrowIfNull(achievements);
         var root = Open("achievements", "Achievements");
         if (root is null)
             return;
-        var unlocked = progress >= 100;
-        PanelKit.Fill(root, "AchievementRow", new Vector2(540f, 1300f), new Vector2(900f, 300f), PanelKit.Rgb(0xFF, 0xFF, 0xFF, 0.08f), rounded: true);
-        PanelKit.Fill(root, "AchievementBadge", new Vector2(190f, 1300f), new Vector2(150f, 150f), unlocked ? PanelKit.Orange : PanelKit.Rgb(0x50, 0x58, 0x68), rounded: true);
-        var name = PanelKit.Text(root, "AchievementTitle", title, new Vector2(640f, 1360f), PanelKit.BodySize, 640f, PanelKit.White);
-        name.Alignment = TextAlignment.Left;
-        var about = PanelKit.Text(root, "AchievementDescription", description, new Vector2(640f, 1290f), PanelKit.SmallSize, 640f, PanelKit.Muted);
-        about.Alignment = TextAlignment.Left;
-        var state = progress is null ? "Sign in to see your achievements" : unlocked ? "Unlocked" : "Locked";
-        var stateLabel = PanelKit.Text(root, "AchievementState", state, new Vector2(640f, 1215f), PanelKit.SmallSize, 640f, unlocked ? PanelKit.Orange : PanelKit.Muted);
-        stateLabel.Alignment = TextAlignment.Left;
+        const float RowHeight = 200f;
+        for (var i = 0; i < achievements.Count; i++)
+        {
+            var (title, description, progress) = achievements[i];
+            var suffix = i == 0 ? "" : i.ToString(CultureInfo.InvariantCulture);
+            var y = achievements.Count == 1 ? 1300f : 1490f - i * RowHeight;
+            var unlocked = progress >= 100;
+            PanelKit.Fill(root, "AchievementRow" + suffix, new Vector2(540f, y), new Vector2(900f, RowHeight - 20f), PanelKit.Rgb(0xFF, 0xFF, 0xFF, 0.08f), rounded: true);
+            PanelKit.Fill(root, "AchievementBadge" + suffix, new Vector2(170f, y), new Vector2(110f, 110f), unlocked ? PanelKit.Orange : PanelKit.Rgb(0x50, 0x58, 0x68), rounded: true);
+            var name = PanelKit.Text(root, "AchievementTitle" + suffix, title, new Vector2(620f, y + 50f), PanelKit.BodySize, 680f, PanelKit.White);
+            name.Alignment = TextAlignment.Left;
+            var about = PanelKit.Text(root, "AchievementDescription" + suffix, description, new Vector2(620f, y), PanelKit.SmallSize, 680f, PanelKit.Muted);
+            about.Alignment = TextAlignment.Left;
+            var state = progress is null ? "Sign in to see your achievements" : unlocked ? "Unlocked" : "Locked";
+            var stateLabel = PanelKit.Text(root, "AchievementState" + suffix, state, new Vector2(620f, y - 50f), PanelKit.SmallSize, 680f, unlocked ? PanelKit.Orange : PanelKit.Muted);
+            stateLabel.Alignment = TextAlignment.Left;
+        }
     }
 
     public void Close()
@@ -91,7 +102,7 @@ public sealed class GameServicesScreens(LocalGameServices services)
             return null;
         Showing = kind;
         var canvas = OverlayLayer.CanvasSize(root);
-        PanelKit.Fill(root, "ServicesBackdrop", canvas / 2f, canvas, PanelKit.Backdrop with { W = 0.97f });
+        PanelKit.CoverWindow(PanelKit.Fill(root, "ServicesBackdrop", canvas / 2f, canvas, PanelKit.Backdrop with { W = 0.97f }));
         PanelKit.Text(root, "ServicesTitle", title, new Vector2(540f, 1700f), PanelKit.TitleSize, 900f, PanelKit.White);
         PanelKit.Text(root, "ServicesAccount", services.IsAuthenticated ? "Signed in as " + services.UserName : "Not signed in",
             new Vector2(540f, 1600f), PanelKit.SmallSize, 900f, PanelKit.Muted);

@@ -58,10 +58,13 @@ public sealed class HouseBanner : HouseAd, IBannerView
         var canvas = OverlayLayer.CanvasSize(root);
         var y = _position == AdPosition.Bottom ? Height / 2f : canvas.Y - Height / 2f;
         var card = Provider.NextCard();
-        PanelKit.Fill(root, "BannerStrip", new Vector2(canvas.X / 2f, y), new Vector2(canvas.X, Height), PanelKit.Rgb(0x10, 0x18, 0x28, 0.94f));
-        PanelKit.Fill(root, "BannerAccent", new Vector2(12f, y), new Vector2(24f, Height), card.Accent);
+        var edge = new Vector2(0.5f, _position == AdPosition.Bottom ? 0f : 1f);
+        PanelKit.Pin(PanelKit.Fill(root, "BannerStrip", new Vector2(canvas.X / 2f, y), new Vector2(canvas.X, Height), PanelKit.Rgb(0x10, 0x18, 0x28, 0.94f)).SceneObject,
+            edge, Vector2.UnitX);
+        PanelKit.Pin(PanelKit.Fill(root, "BannerAccent", new Vector2(12f, y), new Vector2(24f, Height), card.Accent).SceneObject, edge with { X = 0f });
         var tag = PanelKit.Text(root, "BannerTag", "Ad", new Vector2(canvas.X - 60f, y + Height / 2f - 26f), 30f, 80f, PanelKit.Muted);
         tag.Alignment = TextAlignment.Right;
+        PanelKit.Pin(tag.SceneObject, edge with { X = 1f });
         Line = PanelKit.Text(root, "BannerLine", card.BannerLine, new Vector2(canvas.X / 2f, y), PanelKit.BodySize, canvas.X - 160f, PanelKit.White);
         Provider.Note($"show banner {UnitId} card {card.Name}");
     }

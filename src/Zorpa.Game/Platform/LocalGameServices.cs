@@ -28,6 +28,18 @@ public sealed class LocalGameServices : LoopSystem, IGameServices
     /// <summary>Where the account name comes from; null or blank means there is no account.</summary>
     public Func<string?> AccountName { get; set; } = OsAccount.Name;
 
+    /// <summary>
+    /// The bowler a reported score belongs to; the leaderboard ranks bowlers, not the account that reported them.
+    /// Without one (or when it gives nothing) the score is the signed-in account's.
+    /// </summary>
+    public Func<string?>? ScoreOwner { get; set; }
+
+    /// <summary>The day a score is kept with; the machine's date unless a test says otherwise.</summary>
+    public Func<DateTime> Today { get; set; } = static () => DateTime.Now;
+
+    /// <summary>The achievements the screen lists, each with its title and description; the configured one when none is set.</summary>
+    public Func<IReadOnlyList<(string Id, string Title, string Description)>>? AchievementList { get; set; }
+
     /// <summary>How long sign-in and reports take.</summary>
     public float ResponseSeconds { get; set; } = 0.3f;
 
@@ -107,11 +119,14 @@ public sealed class LocalGameServices : LoopSystem, IGameServices
     {
         ArgumentNullException.ThrowIfNull(callback);
         var user = _user;
+        var owner = ScoreOwner?.Invoke();
+        var bowler = string.IsNullOrWhiteSpace(owner) ? user : owner.Trim();
+        var day = Today().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         Later(() =>
         {
             var success = user is not null && user == _user && score >= 0;
             if (success)
-                Leaderboard(leaderboardId).Report(user!, score);
+                Leaderboard(leaderboardId).Report(bowler!, score, day);
             Debug(string.Create(CultureInfo.InvariantCulture, $"score {score} to {leaderboardId}: {(success ? "kept" : "refused")}"));
             Raise(() => callback(success));
         });
@@ -120,8 +135,9 @@ public sealed class LocalGameServices : LoopSystem, IGameServices
     public void ShowAchievements()
     {
         Debug("achievements screen");
-        var id = Configuration.AchievementId;
-        Screens.ShowAchievements(Configuration.AchievementTitle, Configuration.AchievementDescription, _user is null ? null : ProgressOf(id, _user));
+        var list = AchievementList?.Invoke() ?? [(Configuration.AchievementId, Configuration.AchievementTitle, Configuration.AchievementDescription)];
+        var user = _user;
+        Screens.ShowAchievements([.. list.Select(a => (a.Title, a.Description, user is null ? (int?)null : ProgressOf(a.Id, user)))]);
     }
 
     public void ReportProgress(string achievementId, double progress, Action<bool> callback)

@@ -4,8 +4,8 @@ using Zorpa.Engine.Settings;
 
 namespace Zorpa.Game.Platform;
 
-/// <summary>One player's best on a leaderboard.</summary>
-public sealed record LeaderboardEntry(string Name, long Score);
+/// <summary>One bowler's best on a leaderboard, with the day it was bowled (yyyy-MM-dd; empty in lists from before days were kept).</summary>
+public sealed record LeaderboardEntry(string Name, long Score, string Date = "");
 
 /// <summary>
 /// A leaderboard kept in the settings store under a key of its own ("GameServices.Leaderboard." + its identifier):
@@ -38,7 +38,10 @@ public sealed class LocalLeaderboard(SettingsStore settings, string leaderboardI
     }
 
     /// <summary>Keeps the score if it beats the player's best (or is their first); true when it was kept.</summary>
-    public bool Report(string name, long score)
+    public bool Report(string name, long score) => Report(name, score, "");
+
+    /// <summary>As <see cref="Report(string, long)"/>, with the day of the game.</summary>
+    public bool Report(string name, long score, string date)
     {
         ArgumentNullException.ThrowIfNull(name);
         var entries = Entries().ToList();
@@ -48,7 +51,7 @@ public sealed class LocalLeaderboard(SettingsStore settings, string leaderboardI
         if (index >= 0)
             entries.RemoveAt(index);
         var at = entries.FindIndex(e => e.Score < score);
-        entries.Insert(at < 0 ? entries.Count : at, new LeaderboardEntry(name, score));
+        entries.Insert(at < 0 ? entries.Count : at, new LeaderboardEntry(name, score, date ?? ""));
         settings.SetString(Key, JsonSerializer.Serialize(entries));
         return true;
     }

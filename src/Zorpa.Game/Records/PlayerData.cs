@@ -2,6 +2,7 @@ using System.Globalization;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Settings;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Scoring;
 
 namespace Zorpa.Game.Records;
 
@@ -54,7 +55,10 @@ public sealed class PlayerData : Component
     /// <summary>Makes the typed text, exactly as typed, the current player; the panel stays open.</summary>
     public void CurrentPlayerNameChange()
     {
-        currentPlayerName = currentPlayerNameInput?.Text ?? string.Empty;
+        // A blank name would store nothing anyone can play under: the typed text, trimmed, or no change.
+        if (PlayerNames.Clean(currentPlayerNameInput?.Text) is not { } name)
+            return;
+        currentPlayerName = name;
         ModifyPlayerName(currentPlayerName);
         Settings.SetString(SettingsKeys.CurrentPlayer, currentPlayerName);
         UpdateCurrentPlayerInfo(currentPlayerName);

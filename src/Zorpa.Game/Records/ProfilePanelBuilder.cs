@@ -56,6 +56,7 @@ public static class ProfilePanelBuilder
         PanelKit.Card(changePanel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 640f));
         PanelKit.Title(changePanel, "Change name", new Vector2(0f, 220f));
         var input = PanelKit.Input(changePanel, "NameInput", new Vector2(0f, 60f), "Your name");
+        input.CharacterLimit = Scoring.PlayerNames.MaxLength;
         var ok = PanelKit.Primary(changePanel, "OkButton", "OK", new Vector2(-210f, -170f), 380f);
         var close = PanelKit.Secondary(changePanel, "CloseButton", "Close", new Vector2(210f, -170f), 380f);
         var keys = PanelKit.Keys(changePanel, ok, close, input);

@@ -1,6 +1,7 @@
 using Zorpa.Engine.Animation;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Scenes;
 
@@ -10,6 +11,8 @@ public sealed class DisplayLayout
     public required SceneObject Canvas { get; init; }
 
     /// <summary>The score sheet's object: its animator has "LiftDown" and "LiftUp"; its children include the ten boxes.</summary>
+    public required StandingsBoard Board { get; init; }
+
     public required SceneObject ScoreSheet { get; init; }
 
     public required TextLabel SheetName { get; init; }

@@ -20,6 +20,9 @@ public static class DisplayPanels
     public const float LiftSeconds = 0.35f;
     public const float PopUpSeconds = 1.8f;
 
+    /// <summary>Rows of the standings board: as many as a game has players at most.</summary>
+    public const int MaxPlayers = 5;
+
     /// <summary>Below the pause button, so the sheet never covers it, and above the pin deck, so the pins left stay in view.</summary>
     public static readonly Vector3 SheetShown = new(540f, 1920f - 210f - SheetHeight / 2f, 0f);
 
@@ -39,11 +42,14 @@ public static class DisplayPanels
         // Drawn first, so the sheet and the pop-up lie over the lines.
         var radialLines = RadialLines(canvasObject);
         var guide = Guide(canvasObject, out var hint, out var meter, out var meterFill);
+        // Under the sheet, which covers it in the top corner while it is down.
+        var board = StandingsBoard.Build(canvasObject, MaxPlayers);
         var sheet = Sheet(canvasObject, out var name, out var total, out var boxes, out var mark, out var sheetAnimator);
         var popUp = PopUp(canvasObject, out var back, out var front, out var image, out var popUpAnimator);
         return new DisplayLayout
         {
             Canvas = canvasObject,
+            Board = board,
             ScoreSheet = sheet,
             SheetName = name,
             SheetTotal = total,
@@ -171,17 +177,22 @@ public static class DisplayPanels
     static SceneObject Guide(SceneObject canvas, out TextLabel hint, out SceneObject meter, out Image fill)
     {
         var guide = PanelKit.Place(canvas, "ThrowGuide", Vector2.Zero);
-        PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f)).AddComponent<Image>(i =>
+        var zone = PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f));
+        zone.AddComponent<Image>(i =>
         {
             i.Picture = PopUpArt.Band(0.5f);
             i.Size = new Vector2(1080f, 600f);
             i.Color = new Vector4(1f, 0.7f, 0.3f, 1f);
         });
-        PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, 600f)).AddComponent<Image>(i =>
+        // The zone is the bottom of the window, as wide as the window.
+        PanelKit.Pin(zone, new Vector2(0.5f, 0f), Vector2.UnitX);
+        var edge = PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, 600f));
+        edge.AddComponent<Image>(i =>
         {
             i.Size = new Vector2(1080f - 2f * PanelKit.Margin, 4f);
             i.Color = new Vector4(1f, 0.75f, 0.4f, 0.6f);
         });
+        PanelKit.Pin(edge, new Vector2(0.5f, 0f), Vector2.UnitX);
         hint = PanelKit.Label(guide, "ThrowHint", "Hold here to boost, release to throw, or swipe up", new Vector2(540f, 150f),
             new Vector2(1080f - 2f * PanelKit.Margin, 140f), PanelKit.BodySize, new Vector4(1f, 1f, 1f, 0.92f), bold: true);
         meter = PanelKit.Place(guide, "BoostMeter", new Vector2(860f, 900f));
@@ -213,6 +224,7 @@ public static class DisplayPanels
             i.Size = new Vector2(1080f, 1920f);
             i.Color = new Vector4(1f, 1f, 1f, 0.55f);
         });
+        PanelKit.Pin(o, new Vector2(0.5f), Vector2.One);
         return o;
     }
 

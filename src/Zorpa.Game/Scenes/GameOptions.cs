@@ -21,7 +21,13 @@ public sealed class GameOptions : LoopSystem
     public const string HookKey = "Hook";
     public const string OilKey = "Oil";
     public const string AimGuideKey = "AimGuide";
+    public const string FrameRateKey = "ShowFps";
+    public const string LanguageKey = "Language";
+    public const string PlayerCountKey = "PlayerCount";
+    public const string PlayerNamesKey = "PlayerNames";
+    public const int DefaultPlayerCount = 2;
     public const string SpeechKey = "Speech";
+    public const string OneSwitchKey = "OneSwitch";
 
     public const int DefaultVolume = 80;
 
@@ -116,11 +122,49 @@ public sealed class GameOptions : LoopSystem
         set => SetInt(AimGuideKey, value ? 1 : 0);
     }
 
+    /// <summary>Whether the frame-rate diagnostic shows; off unless turned on here or for one run (<see cref="FrameRateThisRun"/>).</summary>
+    public bool FrameRate
+    {
+        get => FrameRateThisRun || FlagOr(FrameRateKey, false);
+        set => SetInt(FrameRateKey, value ? 1 : 0);
+    }
+
+    /// <summary>The language's code chosen in the settings ("en", "ru"); empty to follow the desktop's locale.</summary>
+    public string Language
+    {
+        get => _store.GetString(LanguageKey, string.Empty);
+        set => SetString(LanguageKey, value ?? string.Empty);
+    }
+
+    /// <summary>How many bowlers the last game had (1 to 5), for the player count panel to start from.</summary>
+    public int PlayerCount
+    {
+        get => Math.Clamp(_store.GetInt(PlayerCountKey, DefaultPlayerCount), 1, 5);
+        set => SetInt(PlayerCountKey, Math.Clamp(value, 1, 5));
+    }
+
+    /// <summary>The names typed for the last game of several players, in turn order.</summary>
+    public IReadOnlyList<string> PlayerNames
+    {
+        get => _store.GetString(PlayerNamesKey, string.Empty).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        set => SetString(PlayerNamesKey, string.Join('\n', value ?? []));
+    }
+
+    /// <summary>The frame rate shown for this run only (the command line's --fps); never stored.</summary>
+    public bool FrameRateThisRun { get; set; }
+
     /// <summary>Whether each ball's result and the bowler's turn are read aloud (where the machine has a voice); off by default.</summary>
     public bool Speech
     {
         get => FlagOr(SpeechKey, false);
         set => SetInt(SpeechKey, value ? 1 : 0);
+    }
+
+    /// <summary>One-switch play: 0 off, else its sweep speed from 1 (slow) to 3 (fast); off by default.</summary>
+    public int OneSwitch
+    {
+        get => _store.GetInt(OneSwitchKey, 0) is var v and >= 0 and <= 3 ? v : 0;
+        set => SetInt(OneSwitchKey, Math.Clamp(value, 0, 3));
     }
 
     /// <summary>How many games this name has started, for the throw hint.</summary>

@@ -6,6 +6,9 @@ using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Platform;
+using Zorpa.Game.Services;
+using Zorpa.Game.Services.Achievements;
 
 namespace Zorpa.Game.Scenes;
 
@@ -56,10 +59,24 @@ public static class GameWiring
             g.pauseUI = menus.PauseMenu;
         });
 
+        scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = controller);
         ReplayWiring.Connect(replay, controller, scene);
+        var sheet = controller.scoreSheet;
+        display.Board.players = () => controller.Players;
+        display.Board.currentPlayer = () => controller.CurrentPlayerIndex;
+        display.Board.inPlay = () => controller.GameMode is GameMode.Game or GameMode.Pause;
+        display.Board.sheetShown = () => sheet is { IsHidden: false };
+        PlayServices(scene, controller, display);
+        menus.Standings.players = () => controller.Players;
+        menus.Standings.showSheet = player =>
+        {
+            sheet?.LoadPlayer(player);
+            sheet?.Show();
+        };
         menus.QuitButton.OnClick.AddListener(controller.ExitGame);
         menus.GameOverMainMenu.OnClick.AddListener(controller.ToMainMenuAtOver);
         menus.GameOverRestart.OnClick.AddListener(controller.RestartScene);
+        menus.GameOverRematch.OnClick.AddListener(controller.Rematch);
         menus.GameOverQuit.OnClick.AddListener(controller.OnClickQuickWaitAfterAds);
 
         var options = GameOptions.For(scene.Loop);
@@ -117,5 +134,29 @@ public static class GameWiring
         var point = scene.CreateObject("Strike effect point");
         point.Transform.Position = new Vector3(0f, 0.6f, LaneDimensions.FoulLineToHeadPin + 0.3f);
         return (template, point.Transform);
+    }
+
+    /// <summary>
+    /// The game-services side of play: the leaderboard ranks the bowler who set a best (the winner, at game over), the
+    /// achievements of play are watched for and listed, and what sign-in did is told in a toast.
+    /// </summary>
+    static void PlayServices(Scene scene, GameController controller, DisplayLayout display)
+    {
+        var toast = Toast.Build(display.Canvas);
+        var table = TextTable.For(scene.Loop);
+        if (PlatformProviders.GameServices(scene.Loop) is LocalGameServices local)
+        {
+            // Reported inside game over, once the winner has been made the current player.
+            local.ScoreOwner = () => controller.Players.Count == 0 ? null : controller.CurrentPlayer.name;
+            local.AchievementList = static () => [.. PlayAchievement.All.Select(a => (a.Id, a.Title, a.Description))];
+        }
+        if (GooglePlayManager.instance is { } services)
+            services.playerMessage = toast.Show;
+        scene.CreateObject("Achievements").AddComponent<AchievementWatch>(w =>
+        {
+            w.game = controller;
+            w.announce = a => toast.Show(table.Format("Achievement unlocked: {0}", table.Translate(a.Title)));
+            w.report = a => GooglePlayManager.instance?.OnAddAchievement(a.Id);
+        });
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorpa.Engine.Loop;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 using Zorpa.Game.Menus;
 
 namespace Zorpa.Game.Scenes;
@@ -25,11 +26,11 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
         var canvas = canvasObject.AddComponent<Canvas>();
         var centre = canvas.Size * 0.5f;
 
-        Place(scene, canvasObject, "Backdrop", centre).AddComponent<Image>(i =>
+        PanelKit.CoverWindow(Place(scene, canvasObject, "Backdrop", centre).AddComponent<Image>(i =>
         {
             i.Size = canvas.Size;
             i.Color = Backdrop;
-        });
+        }));
         Place(scene, canvasObject, "Emblem", new Vector2(540f, 1480f)).AddComponent<Image>(i =>
         {
             i.Picture = LoadingEmblem.Ball();

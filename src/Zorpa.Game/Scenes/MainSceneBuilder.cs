@@ -78,6 +78,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // Both made now, while no frame runs: the loop's systems must not change in the middle of a frame.
         GameOptions.For(scene.Loop);
         ScreenMode.For(scene.Loop);
+        LanguageSetting.Apply(scene.Loop);
         var loop = scene.Loop;
         return scene.CreateObject("Options").AddComponent<OptionsApplier>(a =>
         {
@@ -136,6 +137,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         AimGuideWiring.Build(scene, controller);
         Services.Speech.SpeechWiring.Build(scene, controller);
         PracticeWiring.Build(scene, controller);
+        OneSwitchWiring.Build(scene, controller);
         if (controller is not null)
             scene.CreateObject(ComputerBowlerName).AddComponent<Flow.Computer.ComputerBowler>(c => c.game = controller);
         return controller;
@@ -144,13 +146,20 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// <summary>The sound manager with the game's seven clips, synthesised on first use.</summary>
     public static AudioManager AddSoundManager(Scene scene) => SoundEffectsBuilder.Build(scene);
 
-    /// <summary>The frame-rate readout near the top-right corner, on a canvas of its own that catches no pointer.</summary>
+    /// <summary>
+    /// The frame-rate readout in the window's top-right corner, on a canvas of its own that catches no pointer; shown
+    /// only when the options ask for it.
+    /// </summary>
     public static FpsOverlay AddFpsOverlay(Scene scene)
     {
         var canvasObject = scene.CreateObject(FpsCanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
         var labelObject = scene.CreateObject("FpsLabel", canvasObject);
         labelObject.Transform.LocalPosition = new Vector3(canvas.Size.X - 24f, canvas.Size.Y - 24f, 0f);
+        labelObject.AddComponent<CanvasAnchor>(a => a.Anchor = Vector2.One);
+        var options = GameOptions.For(scene.Loop);
+        var share = scene.FindComponent<ShareButton>();
+        labelObject.SetActive(options.FrameRate);
         var label = labelObject.AddComponent<TextLabel>(l =>
         {
             l.Pivot = new Vector2(1f, 1f);
@@ -159,7 +168,12 @@ public sealed class MainSceneBuilder : ISceneBuilder
             l.Alignment = TextAlignment.Right;
             l.Color = new Vector4(1f, 1f, 1f, 0.85f);
         });
-        return canvasObject.AddComponent<FpsOverlay>(o => o.label = label);
+        return canvasObject.AddComponent<FpsOverlay>(o =>
+        {
+            o.label = label;
+            o.shown = () => options.FrameRate;
+            o.takingPicture = () => share is { IsTakingPicture: true };
+        });
     }
 
     static Func<Scene, IEnumerable<float>> Once(Action<Scene> build) => scene => Run(build, scene);

@@ -1,5 +1,6 @@
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 
 namespace Zorpa.Game.Scenes;
 
@@ -66,12 +67,16 @@ public sealed class MenuLayout
     public required Button PauseButton { get; init; }
 
     public required SceneObject GameOverPanel { get; init; }
+
+    /// <summary>The game-over standings of every player.</summary>
+    public required StandingsTable Standings { get; init; }
     public required TextLabel WinnerName { get; init; }
     public required TextLabel WinnerScore { get; init; }
     public required TextLabel WinnerTopScore { get; init; }
     public required Button GameOverMainMenu { get; init; }
     public required Button GameOverRestart { get; init; }
     public required Button GameOverQuit { get; init; }
+    public required Button GameOverRematch { get; init; }
 
     /// <summary>Every panel's keyboard; the back button answers Escape on panels that have one.</summary>
     public required IReadOnlyList<PanelKeys> Keys { get; init; }

@@ -40,6 +40,9 @@ public static class MenuPanels
         var back = PanelKit.Secondary(controller, "BackButton", "‹  Back", new Vector2(PanelKit.Margin + 150f, 1920f - PanelKit.Margin - 70f), 300f);
         var pauseButton = PanelKit.Secondary(controller, "PauseButton", "II", new Vector2(PanelKit.Margin + 70f, 1920f - PanelKit.Margin - 70f), 140f);
         pauseButton.Label!.Bold = true;
+        // In a wide or tall window they stay in its corner, out of the panels' way.
+        PanelKit.Pin(back.SceneObject, new Vector2(0f, 1f));
+        PanelKit.Pin(pauseButton.SceneObject, new Vector2(0f, 1f));
 
         keys.Add(PanelKit.Keys(main, mainButtons[0], null));
         keys.Add(PanelKit.Keys(count, countOk, back));
@@ -51,7 +54,7 @@ public static class MenuPanels
         keys.Add(PanelKit.Keys(practice.Panel, practice.LeaveButtons[0], back));
 
         var board = PracticePanels.Board(canvasObject);
-        var over = GameOver(canvasObject, out var winnerName, out var winnerScore, out var topScore, out var overButtons);
+        var over = GameOver(canvasObject, out var winnerName, out var winnerScore, out var topScore, out var standings, out var overButtons);
         keys.Add(PanelKit.Keys(over, overButtons[0], overButtons[0]));
 
         return new MenuLayout
@@ -90,12 +93,14 @@ public static class MenuPanels
             BackButton = back,
             PauseButton = pauseButton,
             GameOverPanel = over,
+            Standings = standings,
             WinnerName = winnerName,
             WinnerScore = winnerScore,
             WinnerTopScore = topScore,
             GameOverMainMenu = overButtons[0],
             GameOverRestart = overButtons[1],
             GameOverQuit = overButtons[2],
+            GameOverRematch = overButtons[3],
             Practice = practice,
             PracticeBoard = board,
             Keys = keys,
@@ -183,6 +188,7 @@ public static class MenuPanels
                 PanelKit.SmallSize, PanelKit.Muted, alignment: TextAlignment.Left).Pivot = new Vector2(0f, 0.5f);
             var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(-ChoiceWidth / 2f - 12f, 0f), $"Name of player {i + 1}",
                 PanelKit.CardWidth - 128f - ChoiceWidth - 24f);
+            input.CharacterLimit = Scoring.PlayerNames.MaxLength;
             input.SceneObject.Tag = InputTag;
             inputs.Add(input);
             choices.Add(BowlerChoiceButton(row, i, input));
@@ -240,23 +246,29 @@ public static class MenuPanels
     /// <summary>Below the score sheet, which game over shows with the winner's card, so the two never overlap.</summary>
     static readonly Vector2 GameOverCentre = new(540f, 590f);
 
-    static SceneObject GameOver(SceneObject canvas, out TextLabel name, out TextLabel score, out TextLabel top, out Button[] buttons)
+    static SceneObject GameOver(SceneObject canvas, out TextLabel name, out TextLabel score, out TextLabel top, out StandingsTable table, out Button[] buttons)
     {
         var panel = PanelKit.Place(canvas, "GameOverPanel", GameOverCentre);
         PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1036f));
         PanelKit.Title(panel, "GAME OVER", new Vector2(0f, 436f));
-        PanelKit.Label(panel, "WinnerCaption", "WINNER", new Vector2(0f, 352f), new Vector2(600f, 50f), PanelKit.SmallSize, PanelKit.Muted);
+        var caption = PanelKit.Label(panel, "WinnerCaption", "WINNER", new Vector2(0f, 352f), new Vector2(600f, 50f), PanelKit.SmallSize, PanelKit.Muted);
         name = PanelKit.Label(panel, "WinnerName", "", new Vector2(0f, 286f), new Vector2(PanelKit.CardWidth - 96f, 96f), 76f, PanelKit.White, bold: true);
         name.MinFontSize = 40f;
         // The winner's score shares its row with the winner's last games.
         score = PanelKit.Label(panel, "WinnerScore", "", new Vector2(-PanelKit.CardWidth / 4f, 162f), new Vector2(PanelKit.CardWidth / 2f - 48f, 160f), 150f, PanelKit.Orange, bold: true);
-        Records.HistoryChartBuilder.Build(panel, new Vector2(PanelKit.CardWidth / 4f, 162f), new Vector2(PanelKit.CardWidth / 2f - 48f, 160f), name);
+        var chart = Records.HistoryChartBuilder.Build(panel, new Vector2(PanelKit.CardWidth / 4f, 162f), new Vector2(PanelKit.CardWidth / 2f - 48f, 160f), name);
         top = PanelKit.Label(panel, "WinnerTopScore", "", new Vector2(0f, 52f), new Vector2(PanelKit.CardWidth - 96f, 64f), PanelKit.BodySize, PanelKit.White);
+        // With several players the table takes the winner's block's place; with one, the block stays and the caption goes.
+        table = StandingsTable.Build(panel, new Vector2(0f, 322f), DisplayPanels.MaxPlayers);
+        table.severalOnly = [caption.SceneObject, table.SceneObject];
+        table.oneOnly = [name.SceneObject, score.SceneObject, chart.SceneObject, top.SceneObject];
         buttons =
         [
             PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -92f)),
-            PanelKit.Secondary(panel, "GameOverRestartButton", "Restart", new Vector2(0f, -256f)),
+            // Restart and Rematch share a row: a fresh scene, or the same players again at once.
+            PanelKit.Secondary(panel, "GameOverRestartButton", "Restart", new Vector2(-PanelKit.ButtonWidth / 4f - 12f, -256f), PanelKit.ButtonWidth / 2f - 24f),
             PanelKit.Secondary(panel, "GameOverQuitButton", "Quit", new Vector2(0f, -420f)),
+            PanelKit.Secondary(panel, "GameOverRematchButton", "Rematch", new Vector2(PanelKit.ButtonWidth / 4f + 12f, -256f), PanelKit.ButtonWidth / 2f - 24f),
         ];
         return panel;
     }

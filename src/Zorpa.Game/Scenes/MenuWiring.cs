@@ -43,7 +43,8 @@ public static class MenuWiring
             m.bowlerChoices = [.. layout.BowlerChoices];
         });
         var pause = layout.PauseMenu.AddComponent<Menu>();
-        var statistics = StatisticsPanelBuilder.Build(layout.StatisticsMenu, out var statisticsBack);
+        // One way back: the shared button in the corner, as on every other panel.
+        var statistics = StatisticsPanelBuilder.Build(layout.StatisticsMenu);
         var customize = layout.CustomizeMenu.AddComponent<CustomizeMenu>();
         var settings = layout.SettingsMenu.AddComponent<Menu>();
         var practice = layout.Practice is { } p
@@ -66,10 +67,12 @@ public static class MenuWiring
             c.pauseButton = layout.PauseButton;
         });
 
-        // The count shows as the slider moves; a game of two is the usual start.
+        // The count shows as the slider moves; it starts where the last game left it, two the first time.
+        var options = GameOptions.For(scene.Loop);
         layout.PlayerCountSlider.OnValueChanged.AddListener(_ => count.PlayersCountLabel = 0);
-        layout.PlayerCountSlider.Value = 2f;
+        layout.PlayerCountSlider.Value = options.PlayerCount;
         count.PlayersCountLabel = 0;
+        RememberPlayers(names, options);
 
         layout.PlayButton.OnClick.AddListener(controller.SelectPlayerCountMenu);
         if (practice is not null)
@@ -93,10 +96,9 @@ public static class MenuWiring
             c.ballName = (parts.Lane?.Ball ?? scene.FindComponent<Ball>())?.playerName?.GetComponent<TextLabel3D>();
         });
         layout.BackButton.OnClick.AddListener(camera.Back);
-        statisticsBack.OnClick.AddListener(camera.Back);
         if (layout.StatisticsMenu.GetComponent<PanelKeys>() is { } statisticsKeys)
         {
-            statisticsKeys.Cancel = statisticsBack;
+            statisticsKeys.Cancel = layout.BackButton;
             statisticsKeys.Submit = layout.StatisticsMenu.Find(StatisticsPanelBuilder.ChosePlayerPanelName + "/" + StatisticsPanelBuilder.OkButtonName)?.GetComponent<Button>();
             statisticsKeys.FirstField = layout.StatisticsMenu.Find(StatisticsPanelBuilder.ChosePlayerPanelName + "/" + StatisticsPanelBuilder.InputName)?.GetComponent<TextInput>();
         }
@@ -117,5 +119,22 @@ public static class MenuWiring
             panel.SetActive(panel == layout.MainMenu);
         layout.GameOverPanel.SetActive(false);
         return layout;
+    }
+
+    /// <summary>The names panel opens with the names of the last game of several players; every start keeps the count.</summary>
+    static void RememberPlayers(PlayerChoseMenu names, GameOptions options)
+    {
+        var last = options.PlayerNames;
+        for (var i = 0; i < names.PlayerInputs.Count && i < last.Count; i++)
+        {
+            if (names.PlayerInputs[i].Text.Length == 0)
+                names.PlayerInputs[i].Text = last[i];
+        }
+        names.OnMenuResult += (_, a) =>
+        {
+            options.PlayerCount = a.Players.Count;
+            if (a.Players.Count > 1)
+                options.PlayerNames = [.. a.Players.Select(p => p.name)];
+        };
     }
 }

@@ -7,7 +7,7 @@ namespace Zorpa.Game.Scenes;
 /// <summary>
 /// Fits the names panel's card to the rows it shows: two players get a short card with the title, two fields and
 /// START close together, five a tall one. Runs while the panel is open. A START that cannot start the game (a name
-/// left blank) says why above the button.
+/// left blank, two names alike) says why above the button.
 /// </summary>
 public sealed class NamesPanelLayout : Component
 {
@@ -23,6 +23,8 @@ public sealed class NamesPanelLayout : Component
     public List<TextInput> inputs = [];
 
     public const string BlankNameHint = "Every player needs a name";
+    public const string TwinNamesHint = "Two players cannot share a name";
+
 
     int _laidOut = -1;
 
@@ -57,17 +59,22 @@ public sealed class NamesPanelLayout : Component
             hint.Text = string.Empty;
     }
 
-    /// <summary>Called with START: when a shown row's name is blank the game will not start, so say why.</summary>
+    /// <summary>Called with START: when a shown row's name is blank, or two are alike, the game will not start, so say why.</summary>
     public void CheckNames()
     {
         if (hint is null)
             return;
         var blank = false;
+        var names = new List<string>();
         for (var i = 0; i < inputs.Count && i < rows.Count; i++)
         {
-            if (rows[i].ActiveSelf && string.IsNullOrWhiteSpace(inputs[i].Text))
+            if (!rows[i].ActiveSelf)
+                continue;
+            if (Scoring.PlayerNames.Clean(inputs[i].Text) is { } name)
+                names.Add(name);
+            else
                 blank = true;
         }
-        hint.Text = blank ? BlankNameHint : string.Empty;
+        hint.Text = blank ? BlankNameHint : Scoring.PlayerNames.HasTwins(names) ? TwinNamesHint : string.Empty;
     }
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
+using Zorpa.Game.Platform;
+using Zorpa.Game.Services;
 
 namespace Zorpa.Game.Scenes;
 
@@ -20,6 +23,7 @@ public sealed class SettingsControls : Component
     public Button? aimGuide;
     public Button? speech;
     public TextLabel? speechHint;
+    public Button? oneSwitch;
 
     /// <summary>Whether this machine has a voice to read aloud with; looked up once, at the first use.</summary>
     public Func<bool>? voiceAvailable;
@@ -29,6 +33,16 @@ public sealed class SettingsControls : Component
     public SceneObject? playPage;
     public Button? toPlayPage;
     public Button? toGeneralPage;
+    public SceneObject? morePage;
+    public Button[] toMorePage = [];
+    public Button? moreToGeneral;
+    public Button? moreToPlay;
+
+    public Button? language;
+    public Button? frameRate;
+    public TextLabel? account;
+    public Button? signIn;
+    public TextLabel? version;
 
     public const string ReadAloudUnavailable = "Read aloud: not available";
     public const string ReadAloudHint = "Each ball's result and whose turn it is";
@@ -55,10 +69,24 @@ public sealed class SettingsControls : Component
     }
 
     /// <summary>Shows the rules of play (true) or the first page (false).</summary>
-    public void ShowPage(bool play)
+    public void ShowPage(bool play) => Show(play ? playPage : generalPage);
+
+    /// <summary>Shows the page of language, account and version.</summary>
+    public void ShowMorePage() => Show(morePage);
+
+    void Show(SceneObject? page)
     {
-        generalPage?.SetActive(!play);
-        playPage?.SetActive(play);
+        generalPage?.SetActive(page == generalPage);
+        playPage?.SetActive(page == playPage);
+        morePage?.SetActive(page == morePage);
+        Refresh();
+    }
+
+    protected override void FrameUpdate()
+    {
+        // Sign-in completes in its own time: the account line follows it while the page is open.
+        if (morePage is { ActiveSelf: true })
+            RefreshAccount();
     }
 
     void Wire()
@@ -79,6 +107,7 @@ public sealed class SettingsControls : Component
         hook?.OnClick.AddListener(() => Options.Hook = !Options.Hook);
         oil?.OnClick.AddListener(() => Options.NextOil());
         aimGuide?.OnClick.AddListener(() => Options.AimGuide = !Options.AimGuide);
+        oneSwitch?.OnClick.AddListener(() => Options.OneSwitch = (Options.OneSwitch + 1) % 4);
         speech?.OnClick.AddListener(() =>
         {
             if (VoiceAvailable)
@@ -86,6 +115,21 @@ public sealed class SettingsControls : Component
         });
         toPlayPage?.OnClick.AddListener(() => ShowPage(play: true));
         toGeneralPage?.OnClick.AddListener(() => ShowPage(play: false));
+        foreach (var button in toMorePage)
+            button.OnClick.AddListener(ShowMorePage);
+        moreToGeneral?.OnClick.AddListener(() => ShowPage(play: false));
+        moreToPlay?.OnClick.AddListener(() => ShowPage(play: true));
+        language?.OnClick.AddListener(() => Options.Language = LanguageSetting.Next(TextTable.For(Loop).Language).Code);
+        frameRate?.OnClick.AddListener(() => Options.FrameRate = !Options.FrameRate);
+        signIn?.OnClick.AddListener(() =>
+        {
+            if (GooglePlayManager.instance is not { } services)
+                return;
+            if (PlatformProviders.GameServices(Loop).IsAuthenticated)
+                services.OnLogOut();
+            else
+                services.OnLogin();
+        });
         Options.Changed += OnChanged;
         Refresh();
     }
@@ -110,6 +154,7 @@ public sealed class SettingsControls : Component
         SetLabel(hook, o.Hook ? "Hook: On" : "Hook: Off");
         SetLabel(oil, "Oil: " + o.Oil);
         SetLabel(aimGuide, o.AimGuide ? "Aim guide: On" : "Aim guide: Off");
+        SetLabel(oneSwitch, OneSwitchText(o.OneSwitch));
         var voice = VoiceAvailable;
         SetLabel(speech, !voice ? ReadAloudUnavailable : o.Speech ? "Read aloud: On" : "Read aloud: Off");
         if (speech is not null)
@@ -118,7 +163,33 @@ public sealed class SettingsControls : Component
             speechHint.Text = voice ? ReadAloudHint : ReadAloudMissingHint;
         if (statsServer is not null && !statsServer.IsFocused)
             statsServer.Text = o.StatsServer;
+        SetLabel(language, "Language: " + TextTable.For(Loop).Language.NativeName);
+        SetLabel(frameRate, o.FrameRate ? "Frame rate: On" : "Frame rate: Off");
+        if (version is not null)
+            version.Text = "Version " + GameVersion.Text;
+        RefreshAccount();
     }
+
+    void RefreshAccount()
+    {
+        var services = PlatformProviders.GameServices(Loop);
+        var signedIn = services.IsAuthenticated;
+        var text = signedIn ? "Signed in as " + services.UserName : "Not signed in";
+        if (account is not null && account.Text != text && account.Text != TextTable.For(Loop).Translate(text))
+            account.Text = text;
+        var button = signedIn ? "Sign out" : "Sign in";
+        if (signIn?.Label is { } label && label.Text != button && label.Text != TextTable.For(Loop).Translate(button))
+            label.Text = button;
+    }
+
+    /// <summary>The one-switch button's text for a sweep speed (0 off).</summary>
+    public static string OneSwitchText(int speed) => speed switch
+    {
+        1 => "One switch: Slow",
+        2 => "One switch: Medium",
+        3 => "One switch: Fast",
+        _ => "One switch: Off",
+    };
 
     static void SetLabel(Button? button, string text)
     {

@@ -25,6 +25,9 @@ public sealed class GooglePlayManager : Component
     /// <summary>The one achievement the provider assigned to the game.</summary>
     public string achievementID = PlatformConfiguration.Current.AchievementId;
 
+    /// <summary>Tells the player, in words written for them, what sign-in and sign-out did (the status label is the log's).</summary>
+    public Action<string>? playerMessage;
+
     IGameServices? _services;
 
     IGameServices Services => _services ??= PlatformProviders.GameServices(Loop);
@@ -58,6 +61,7 @@ public sealed class GooglePlayManager : Component
                 var name = Services.UserName;
                 Log.Line("Success : " + name);
                 SetText(name);
+                playerMessage?.Invoke("Signed in as " + name);
             }
             else
             {
@@ -72,6 +76,7 @@ public sealed class GooglePlayManager : Component
     {
         Services.SignOut();
         SetText("Logout");
+        playerMessage?.Invoke("Signed out");
         StartSequence(WaitAndNull());
     }
 
@@ -117,11 +122,14 @@ public sealed class GooglePlayManager : Component
         Services.ShowAchievements();
     }
 
-    public void OnAddAchievement()
+    public void OnAddAchievement() => OnAddAchievement(achievementID);
+
+    /// <summary>As <see cref="OnAddAchievement()"/>, for one of the achievements earned in play.</summary>
+    public void OnAddAchievement(string achievementId)
     {
         SetText("AddAchievement");
         StartSequence(WaitAndNull());
-        Services.ReportProgress(achievementID, 100.0, success =>
+        Services.ReportProgress(achievementId, 100.0, success =>
         {
             if (success)
             {

@@ -12,7 +12,7 @@ public sealed record ServiceObjectsBuilt(AdmobManager Adverts, GooglePlayManager
 /// <summary>
 /// Puts the advertising manager (with its debug message box), the game-services manager (with its status label) and
 /// the share behaviour into a scene, with the identifiers from <see cref="PlatformConfiguration"/>. The status line
-/// sits small at the top left of the canvas, the debug box in the middle, hidden until a message comes.
+/// is kept off screen (its words go to the log); the debug box sits in the middle, hidden until a message comes.
 /// </summary>
 public static class ServiceObjects
 {
@@ -38,6 +38,8 @@ public static class ServiceObjects
             l.Alignment = TextAlignment.Left;
             l.Color = new Vector4(1f, 1f, 1f, 0.9f);
         });
+        // The provider's status words are for the log, not for players: the label keeps them but is never drawn.
+        statusObject.SetActive(false);
 
         var box = scene.CreateObject(DebugBoxName, canvasObject);
         box.Transform.LocalPosition = new Vector3(canvas.Size / 2f, 0f);

@@ -16,12 +16,27 @@ public sealed class ShareButton : Component
     public const string FileName = "shared img.png";
     public const string Subject = "Enjoy Zorpa Bowling";
 
-    public void ShareScreen() => StartSequence(TakeScreenshotAndShare());
+    /// <summary>From the share request to the end of the frame that is captured: diagnostics keep out of the picture.</summary>
+    public bool IsTakingPicture { get; private set; }
+
+    public void ShareScreen()
+    {
+        IsTakingPicture = true;
+        StartSequence(TakeScreenshotAndShare());
+    }
 
     IEnumerator TakeScreenshotAndShare()
     {
         yield return Wait.EndOfFrame;
-        var path = SaveScreen();
+        string? path;
+        try
+        {
+            path = SaveScreen();
+        }
+        finally
+        {
+            IsTakingPicture = false;
+        }
         if (path is null)
             yield break;
         PlatformProviders.ShareSheet(Loop).NewRequest()

@@ -8,6 +8,13 @@ static class GameProcess
 {
     public static (int ExitCode, string Output) Run(string home, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
+        var (exit, output, error) = RunApart(home, environment, args);
+        return (exit, output + error);
+    }
+
+    /// <summary>As <see cref="Run"/>, with standard output and standard error apart.</summary>
+    public static (int ExitCode, string Output, string Error) RunApart(string home, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
         XDisplay.Ensure();
         var start = new ProcessStartInfo("dotnet")
         {
@@ -28,6 +35,6 @@ static class GameProcess
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        return (process.ExitCode, output + error.Result);
+        return (process.ExitCode, output, error.Result);
     }
 }

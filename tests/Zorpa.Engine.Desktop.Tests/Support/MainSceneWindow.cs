@@ -11,13 +11,15 @@ namespace Zorpa.Engine.Desktop.Tests.Support;
 /// <summary>The real "MainScene" in a real window, with the loop systems the executable gives it and settings of its own.</summary>
 static class MainSceneWindow
 {
-    public static WindowSession Open(int width = 540, int height = 960, bool fullscreen = false, Action<SettingsStore>? settings = null)
+    public static WindowSession Open(int width = 540, int height = 960, bool fullscreen = false, Action<SettingsStore>? settings = null,
+        Action<GameLoop>? configure = null)
     {
         var loop = new GameLoop { Settings = SettingsStore.InMemory() };
         loop.AddSystem(new WidgetSystem());
         PointerPicking.For(loop);
         loop.AddSystem(new GameOptions(SettingsStore.InMemory()));
         settings?.Invoke(loop.Settings);
+        configure?.Invoke(loop);
         var session = new WindowSession(width, height, o => o.Fullscreen = fullscreen, loop);
         GameScenes.Register(session.Loop);
         session.Loop.Scenes.Load(GameScenes.Main);

@@ -37,6 +37,29 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Two_stores_on_one_file_keep_each_others_changes_and_only_write_over_their_own_keys()
+    {
+        var first = SettingsStore.Open(SettingsPath);
+        first.SetInt("Volume", 80);
+        first.SetString("Oil", "House");
+        // A second copy of the game opens the same file, then both change different keys, and one key both: the later write of it wins.
+        var second = SettingsStore.Open(SettingsPath);
+        first.SetInt("Hook", 1);
+        second.SetString("Oil", "Dry");
+        second.SetInt("Volume", 40);
+        first.SetString("BallSkin", "Red");
+
+        var reopened = SettingsStore.Open(SettingsPath);
+        Assert.Equal((40, 1, "Dry", "Red"), (reopened.GetInt("Volume"), reopened.GetInt("Hook"), reopened.GetString("Oil"), reopened.GetString("BallSkin")));
+        // A write brings in what the other copy wrote before it: the first reads the second's oil and volume, the
+        // second the first's hook, and the first's ball only once it writes again.
+        Assert.Equal(("Dry", 40), (first.GetString("Oil"), first.GetInt("Volume")));
+        Assert.Equal((1, ""), (second.GetInt("Hook"), second.GetString("BallSkin")));
+        second.SetInt("Aim", 1);
+        Assert.Equal("Red", second.GetString("BallSkin"));
+    }
+
+    [Fact]
     public void The_file_is_readable_json_with_integers_and_texts_apart()
     {
         var store = SettingsStore.Open(SettingsPath);

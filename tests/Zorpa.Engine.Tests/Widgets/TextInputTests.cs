@@ -51,7 +51,11 @@ public class TextInputTests
         h.Step();
         Assert.Equal("Ольга", second.Text);
 
-        h.Type(first, "!");
+        // Focus selects the whole name; End gives the selection up, so the typing goes after it.
+        h.Tap(first.Rect.Center);
+        h.Key(EditKey.End);
+        h.Pointer.Type("!");
+        h.Step();
         h.Key(EditKey.Enter);
         Assert.False(first.IsFocused);
         Assert.Equal(["Иван", "Иван!"], ended);
@@ -143,5 +147,40 @@ public class TextInputTests
         Assert.True(second.IsFocused);
         second.Blur();
         Assert.False(second.IsFocused);
+    }
+
+    [Fact]
+    public void Focus_and_ctrl_a_select_the_whole_text_which_typing_replaces_and_an_arrow_key_gives_up()
+    {
+        using var h = new Harness();
+        TextInput field = null!;
+        h.Build(s => field = Place<TextInput>(Canvas(s), "Name", new Vector2(540, 900), new Vector2(600, 100)));
+        field.Text = "Old name";
+
+        h.Tap(field.Rect.Center);
+        Assert.True(field.IsAllSelected);
+        h.Pointer.Type("Anna");
+        h.Step();
+        Assert.Equal("Anna", field.Text);
+        Assert.False(field.IsAllSelected);
+
+        h.Key(EditKey.SelectAll);
+        Assert.True(field.IsAllSelected);
+        h.Key(EditKey.Backspace);
+        Assert.Equal("", field.Text);
+
+        field.Text = "Ben";
+        h.Key(EditKey.SelectAll);
+        h.Key(EditKey.Left);
+        Assert.False(field.IsAllSelected);
+        Assert.Equal(("Ben", 0), (field.Text, field.CaretIndex));
+        h.Pointer.Type(">");
+        h.Step();
+        Assert.Equal(">Ben", field.Text);
+
+        // An empty field has nothing to select.
+        field.Text = "";
+        h.Key(EditKey.SelectAll);
+        Assert.False(field.IsAllSelected);
     }
 }

@@ -86,7 +86,7 @@ public sealed class FrameRateTests
 
         var boosted = Throw(rate, BoostAndFlick, 1f);
         var reference = Throw(60, BoostAndFlick, 1f);
-        Assert.Equal(GameController.BoostStrength(SceneTuning.MaxStrength, SceneTuning.BoostUpSpeed), reference.Strength, 3);
+        Assert.Equal(ThrowRelease.BoostStrength(SceneTuning.MaxStrength, SceneTuning.BoostUpSpeed), reference.Strength, 3);
         Assert.Equal(reference.Strength, boosted.Strength, frameOfStrength);
         Assert.NotEqual(0f, reference.Spin);
         Assert.Equal(reference.Spin, boosted.Spin, 0.02f * Zorpa.Game.Lane.Ball.MaxSpin);
@@ -109,7 +109,7 @@ public sealed class FrameRateTests
         {
             using var t = Table(hook: false, realLane: true);
             Play(t, rate, Aimed, 2.5f);
-            Assert.Equal(GameController.MaxBoost, t.Game.boostUp);
+            Assert.Equal(ThrowRelease.MaxBoost, t.Game.boostUp);
             t.SettleTurn();
             pins.Add(t.Game.Players[0].Frames[0].FirstThrowScore);
         }

@@ -118,4 +118,32 @@ public sealed class GameFlowHolesTests
         t.StrikeByControl();
         Assert.Equal(["Strike!", "Strike!"], t.Announced.Skip(4));
     }
+
+    [Fact]
+    public void Rematch_on_the_game_over_panel_starts_the_same_players_in_the_same_order_on_a_fresh_card()
+    {
+        using var h = new Harness(loop => loop.AddSystem(new LocalGameServices { AccountName = () => "tester", ResponseSeconds = 0f }));
+        DemoGame.Open(h);
+        var bowler = DemoGame.Start(h, seed: 5, players: 3);
+        var game = h.Find<GameController>();
+        var first = game.Players.ToList();
+        Assert.True(bowler.PlayToGameOver());
+        var menus = SceneParts.Of(h.Scene).Menus!;
+        Assert.True(menus.GameOverRematch.IsVisible);
+        Assert.True(menus.GameOverRestart.IsVisible);
+        // Side by side on one row.
+        Assert.True(menus.GameOverRestart.Rect.Right <= menus.GameOverRematch.Rect.Left);
+
+        h.Click(menus.GameOverRematch);
+
+        Assert.Equal(GameMode.Game, game.GameMode);
+        Assert.Equal(first.Select(p => p.name), game.Players.Select(p => p.name));
+        Assert.All(game.Players, p => Assert.DoesNotContain(p, first));
+        Assert.All(game.Players, p => Assert.Equal(0, p.TotalScore));
+        Assert.Equal(0, game.CurrentPlayerIndex);
+        Assert.False(menus.GameOverPanel.ActiveSelf);
+        Assert.Null(menus.Controller.GetComponent<Zorpa.Game.Menus.MenuController>()!.CurrentMenu);
+        Assert.True(menus.PauseButton.IsVisible);
+        h.StepUntil(() => game.WaitingForThrow, 600);
+    }
 }

@@ -180,6 +180,7 @@ sealed class GameTable : IDisposable
             g.pauseUI = pauseUi;
             tune?.Invoke(g);
         });
+        scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = Game);
         StrikeButton.OnClick.AddListener(Game.Strike);
         Menus.PauseButton.OnClick.AddListener(() => { });
     }

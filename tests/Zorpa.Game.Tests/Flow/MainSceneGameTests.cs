@@ -60,7 +60,8 @@ public sealed class MainSceneGameTests : IDisposable
             Assert.Equal(LongestRun(p), _h.Settings.GetInt("PlayerStrikeCount" + p.name));
         _h.Step(3);
         var board = _services.Leaderboard(GooglePlayManager.instance!.leaderboardID).Entries();
-        Assert.Equal([("tester", (long)winner.TotalScore)], board.Select(e => (e.Name, e.Score)));
+        // The leaderboard ranks the bowler who set the best, not the account that reported it.
+        Assert.Equal([(winner.name, (long)winner.TotalScore)], board.Select(e => (e.Name, e.Score)));
 
         _h.Click(Menus.GameOverMainMenu);
         bowler.SettleAdverts();

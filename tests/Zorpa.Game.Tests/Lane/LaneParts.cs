@@ -122,7 +122,10 @@ static class LaneParts
 /// <summary>Stands in for the game controller: records every report it is given.</summary>
 sealed class RecordingReceiver : IPinHitReceiver
 {
+    /// <summary>Each report in order: the pin that fell, or none for the end of a roll.</summary>
     public List<Pin?> Reports { get; } = [];
 
-    public void PinHit(Pin? pin) => Reports.Add(pin);
+    public void PinDown(Pin pin) => Reports.Add(pin);
+
+    public void RollEnded() => Reports.Add(null);
 }

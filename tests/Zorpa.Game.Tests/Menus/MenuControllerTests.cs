@@ -223,7 +223,7 @@ public sealed class MenuControllerTests : IDisposable
     }
 
     [Fact]
-    public void Names_stay_exactly_as_typed_however_long_or_strange_and_survive_a_visit_back()
+    public void Names_lose_the_spaces_around_them_are_kept_to_32_characters_and_survive_a_visit_back()
     {
         var longName = new string('W', 200);
         _m.Controller.SelectPlayerCountMenu();
@@ -235,7 +235,23 @@ public sealed class MenuControllerTests : IDisposable
         _m.Controller.SelectPlayerNamesMenu(2);
         _h.Click(_m.NamesOk);
 
-        Assert.Equal(["  Åsa 🎳 ", longName], Assert.Single(_starts).Players.Select(p => p.name));
+        Assert.Equal(["Åsa 🎳", new string('W', 32)], Assert.Single(_starts).Players.Select(p => p.name));
+    }
+
+    [Theory]
+    [InlineData("Anna", "anna ")]
+    [InlineData(" BEN", "Ben")]
+    public void Two_rows_with_one_name_in_any_letter_case_start_nothing_until_one_is_changed(string first, string second)
+    {
+        _m.Controller.SelectPlayerNamesMenu(2);
+        Type(0, first);
+        Type(1, second);
+        _h.Click(_m.NamesOk);
+        Assert.Empty(_starts);
+
+        Type(1, "Carl");
+        _h.Click(_m.NamesOk);
+        Assert.Equal(2, Assert.Single(_starts).Players.Count);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class PlayedGameStatisticsTests : IDisposable
         await FormClient.For(h.Loop).Settled();
         h.Step(2);
 
-        Assert.Equal("Игрок: BEN", h.Text("StatisticsPlayerName"));
+        Assert.Equal("Player: BEN", h.Text("StatisticsPlayerName"));
         Assert.Equal(ben.pinshit.ToString(CultureInfo.InvariantCulture), h.Text("StatisticsPins"));
         Assert.Equal(ben.highscore.ToString(CultureInfo.InvariantCulture), h.Text("StatisticsBest"));
         Assert.Equal(ben.strikes.ToString(CultureInfo.InvariantCulture), h.Text("StatisticsStrikes"));

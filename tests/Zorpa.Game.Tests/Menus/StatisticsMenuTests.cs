@@ -3,6 +3,7 @@ using Zorpa.Engine.Headless;
 using Zorpa.Engine.Net;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 using Zorpa.Game.Menus;
 using Zorpa.Game.Records;
 using Zorpa.Game.Scoring;
@@ -19,6 +20,8 @@ public sealed class StatisticsMenuTests : IDisposable
 
     public StatisticsMenuTests()
     {
+        // The panel as a Russian-speaking player sees it: the texts its design gives in Russian.
+        TextTable.For(_h.Loop).Language = Languages.Russian;
         StatisticsMenu? menu = null;
         SceneObject? panel = null;
         _h.Build(scene =>
@@ -50,6 +53,8 @@ public sealed class StatisticsMenuTests : IDisposable
     SceneObject StatsPart => _h.Find(StatisticsPanelBuilder.StatsPanelName);
 
     string Error => _h.Text(StatisticsPanelBuilder.ErrorTextName);
+
+    static string Russian(string english) => TextTable.Translate(english, Languages.Russian);
 
     void UseServer(string address) => StatsEndpoint.For(_h.Loop).CommandLineAddress = address;
 
@@ -95,7 +100,7 @@ public sealed class StatisticsMenuTests : IDisposable
 
         Assert.True(NamePart.IsActiveInHierarchy);
         Assert.False(StatsPart.ActiveSelf);
-        Assert.Equal(StatisticsMenu.NotFoundText, Error);
+        Assert.Equal("Игрок с таким именем не найден", Error);
         Assert.True(Ok.IsActiveInHierarchy);
 
         _h.Click(StatisticsPanelBuilder.OkButtonName);
@@ -116,7 +121,7 @@ public sealed class StatisticsMenuTests : IDisposable
 
         Assert.Empty(server.Received);
         Assert.True(Ok.IsActiveInHierarchy);
-        Assert.Equal(StatisticsMenu.BlankNameText, Error);
+        Assert.Equal(Russian(StatisticsMenu.BlankNameText), Error);
         // Pressing OK again starts over with a clear error line.
         LookUp("Ann");
         Assert.Equal("", Error);
@@ -125,7 +130,7 @@ public sealed class StatisticsMenuTests : IDisposable
     }
 
     [Fact]
-    public async Task The_name_is_sent_exactly_as_typed()
+    public async Task The_name_is_sent_without_the_spaces_around_it_and_with_those_inside()
     {
         await using var server = await CannedServer.StartAsync();
         UseServer(server.Address);
@@ -133,7 +138,7 @@ public sealed class StatisticsMenuTests : IDisposable
         LookUp(" Ann  B ");
         await Settle();
 
-        Assert.Equal("action=get_stats&player_name=+Ann++B+", Assert.Single(server.Received).Body);
+        Assert.Equal("action=get_stats&player_name=Ann++B", Assert.Single(server.Received).Body);
     }
 
     [Fact]
@@ -168,7 +173,7 @@ public sealed class StatisticsMenuTests : IDisposable
         LookUp("Olga");
         await Settle();
 
-        Assert.Equal(StatisticsMenu.UnreachableText, Error);
+        Assert.Equal(Russian(StatisticsMenu.UnreachableText), Error);
         Assert.True(Ok.IsActiveInHierarchy);
     }
 
@@ -185,7 +190,7 @@ public sealed class StatisticsMenuTests : IDisposable
         LookUp("Olga");
         await Settle();
 
-        Assert.Equal(StatisticsMenu.ServerErrorText, Error);
+        Assert.Equal(Russian(StatisticsMenu.ServerErrorText), Error);
         Assert.DoesNotContain(Error, char.IsDigit);
         Assert.True(Ok.IsActiveInHierarchy);
     }
@@ -201,7 +206,7 @@ public sealed class StatisticsMenuTests : IDisposable
         Assert.False(Ok.ActiveSelf);
         _h.StepSeconds(1f);
 
-        Assert.Equal(StatisticsMenu.TimedOutText, Error);
+        Assert.Equal(Russian(StatisticsMenu.TimedOutText), Error);
         Assert.True(Ok.IsActiveInHierarchy);
     }
 

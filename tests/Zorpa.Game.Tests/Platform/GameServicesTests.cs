@@ -127,7 +127,8 @@ public sealed class GameServicesTests : IDisposable
         var names = root.Children.Where(c => c.Name.StartsWith("Name", StringComparison.Ordinal)).Select(c => c.GetComponent<TextLabel>()!.Text).ToList();
         Assert.Equal(GameServicesScreens.TopCount, names.Count);
         Assert.Equal(["bowler 11", "ada", "bowler 10"], names.Take(3));
-        Assert.Equal("ada: place 2 of 13", _s.H.Text("LeaderboardPlace"));
+        // The board ranks bowlers; the screen says so rather than naming the account's place.
+        Assert.Equal("Each bowler's best game", _s.H.Text("LeaderboardPlace"));
     }
 
     [Fact]
@@ -206,7 +207,7 @@ public sealed class GameServicesTests : IDisposable
         _s.UntilAnswered();
 
         Assert.Equal("ReportLeaderBoard Success", _s.Status);
-        Assert.Equal([new LeaderboardEntry("ada", 150)], Board.Entries());
+        Assert.Equal([("ada", 150L)], Board.Entries().Select(e => (e.Name, e.Score)));
         Assert.Equal("{not json", _s.H.Settings.GetString(Board.Key + ".damaged"));
     }
 }

@@ -147,9 +147,10 @@ public sealed class PlayerDataTests : IDisposable
     [Theory]
     [InlineData("ANNA", "ANNA", "50", "STRIKER")]
     [InlineData("anna", "anna", "0", "ZORPA BOWLER")]
-    [InlineData(" Anna", " Anna", "0", "ZORPA BOWLER")]
+    [InlineData(" Anna", "Anna", "187", "TURKEY HUNTER")]
+    [InlineData("Anna  ", "Anna", "187", "TURKEY HUNTER")]
     [InlineData("Anna", "Anna", "187", "TURKEY HUNTER")]
-    public void Names_are_taken_exactly_as_typed_so_case_and_spaces_make_other_records(
+    public void Names_lose_the_spaces_around_them_and_keep_their_case_so_case_makes_another_record(
         string typed, string name, string score, string title)
     {
         StoreRecord("Anna", 187, 3);
@@ -159,20 +160,24 @@ public sealed class PlayerDataTests : IDisposable
         ApplyName(typed);
 
         Assert.Equal((name, score, title), Shown());
-        Assert.Equal(typed, _h.Settings.GetString("CurrentPlayer"));
+        Assert.Equal(name, _h.Settings.GetString("CurrentPlayer"));
     }
 
-    [Fact]
-    public void An_empty_name_is_stored_and_shown_as_empty_not_as_the_default()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void A_blank_name_changes_nothing(string typed)
     {
+        StoreRecord("Anna", 187, 3);
+        _h.Settings.SetString("CurrentPlayer", "Anna");
         var profile = BuildProfile();
 
-        ApplyName("");
+        ApplyName(typed);
 
-        Assert.Equal(("", "0", "ZORPA BOWLER"), Shown());
-        Assert.Equal("", profile.GetCurrentPlayerName());
-        Assert.Equal("", _h.Settings.GetString("CurrentPlayer", "PLAYER"));
-        Assert.True(_h.Settings.HasKey("PlayerName"));
+        Assert.Equal(("Anna", "187", "TURKEY HUNTER"), Shown());
+        Assert.Equal("Anna", profile.GetCurrentPlayerName());
+        Assert.Equal("Anna", _h.Settings.GetString("CurrentPlayer", "PLAYER"));
+        Assert.False(_h.Settings.HasKey("PlayerName"));
     }
 
     [Fact]

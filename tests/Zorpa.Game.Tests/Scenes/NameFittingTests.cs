@@ -22,14 +22,18 @@ public sealed class NameFittingTests : IDisposable
     [Theory]
     [InlineData(LongName)]
     [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀")]
-    public void A_long_name_fits_the_profile_sheet_ball_and_game_over_while_the_name_stays_as_typed(string name)
+    public void A_long_name_is_kept_to_32_characters_and_fits_the_profile_sheet_ball_and_game_over(string typed)
     {
         Assert.Equal(45, LongName.Length);
         _f.H.Click("ChangeNameButton");
         var input = _f.Widget<TextInput>("NameInput");
         input.Text = string.Empty;
-        _f.H.Pointer.Type(name);
+        _f.H.Pointer.Type(typed);
         _f.H.Step();
+        // The field takes the first 32 characters (never half a surrogate pair); the name is what it kept.
+        var name = input.Text;
+        Assert.InRange(name.Length, 31, Zorpa.Game.Scoring.PlayerNames.MaxLength);
+        Assert.StartsWith(name, typed, StringComparison.Ordinal);
         _f.H.Key(EditKey.Enter);
 
         var profileName = _f.Widget<TextLabel>("CurrentPlayerName");

@@ -26,7 +26,7 @@ public sealed class PanelKeyboardTests : IDisposable
     }
 
     [Fact]
-    public void The_names_panel_focuses_its_first_field_and_enter_starts_the_game_with_the_names_as_typed()
+    public void The_names_panel_focuses_its_first_field_and_enter_starts_the_game_with_the_names_trimmed()
     {
         _f.H.Key(EditKey.Enter); // play
         _f.H.Key(EditKey.Enter); // two players, the count the slider opens with
@@ -41,7 +41,7 @@ public sealed class PanelKeyboardTests : IDisposable
         _f.H.Key(EditKey.Enter);
 
         Assert.Equal(GameMode.Game, _f.Game.GameMode);
-        Assert.Equal([" Ada ", "😀 Bob"], _f.Game.Players.Select(p => p.name));
+        Assert.Equal(["Ada", "😀 Bob"], _f.Game.Players.Select(p => p.name));
         Assert.Null(_f.CurrentPanel);
         Assert.True(_f.Menus.pauseButton!.SceneObject.ActiveSelf);
     }

@@ -92,9 +92,13 @@ public sealed class PlaySettingsTests : IDisposable
     public void The_second_page_is_reached_and_used_with_the_keys_alone()
     {
         _f.H.Click("SettingsButton");
-        // From nothing, Up lands on the last control, DONE; once more, the button that turns the page.
+        // From nothing, Up lands on the last control, DONE; once more, the row of buttons that turn the page, and
+        // Left the one to the rules of play.
         _f.H.Nav(NavKey.Up);
         _f.H.Nav(NavKey.Up);
+        _f.H.Step();
+        Assert.Contains(_f.H.Widgets.KeyFocus?.SceneObject.Name, new[] { "PlaySettingsButton", "MoreSettingsButton" });
+        _f.H.Nav(NavKey.Left);
         _f.H.Step();
         Assert.Equal("PlaySettingsButton", _f.H.Widgets.KeyFocus?.SceneObject.Name);
         _f.H.Nav(NavKey.Press);

@@ -33,12 +33,16 @@ public sealed class ProcessFaultTests
         Assert.True(memory < 400L * 1024 * 1024, $"the server grew to {memory / 1024 / 1024} MiB");
     }
 
+    /// <summary>The soft limit many systems start a process with (1024 or less) is raised to the hard one at start.</summary>
     [Fact]
-    public async Task More_connections_than_the_descriptors_allow_leave_the_server_alive_and_answering()
+    public async Task A_burst_of_more_connections_than_a_low_soft_limit_allows_leaves_the_server_alive_and_answering()
     {
         await using var database = await TestDatabase.CreateAsync(TestDatabase.Sqlite);
         using var server = ServerProcess.Start(database.Database, openFiles: 512);
         var address = await ServerProcess.ListeningAddress(server);
+        var limits = File.ReadLines($"/proc/{server.Id}/limits").First(l => l.StartsWith("Max open files", StringComparison.Ordinal))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(limits[4], limits[3]);
         var sockets = new List<Socket>();
         try
         {

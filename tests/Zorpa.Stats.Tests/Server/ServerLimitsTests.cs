@@ -21,9 +21,9 @@ public sealed class ServerLimitsTests
     }
 
     [Theory]
-    [InlineData(1024, 576)]
+    [InlineData(1024, 320)]
     [InlineData(100, ConnectionLimit.Minimum)]
-    [InlineData(1048576, 786240)]
+    [InlineData(1048576, 524096)]
     public void Connections_fit_in_the_descriptors_with_room_for_the_rest(long descriptors, long connections) =>
         Assert.Equal(connections, ConnectionLimit.FromDescriptors(descriptors));
 

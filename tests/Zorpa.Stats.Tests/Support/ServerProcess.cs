@@ -8,7 +8,7 @@ public static partial class ServerProcess
 {
     public static Process Start(string database) => Start(database, openFiles: null);
 
-    /// <summary>Starts the server, under a lower limit of open files when <paramref name="openFiles"/> is given.</summary>
+    /// <summary>Starts the server, under a lower soft limit of open files when <paramref name="openFiles"/> is given.</summary>
     public static Process Start(string database, int? openFiles)
     {
         var server = new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "Zorpa.Stats.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--allow-unsigned" };
@@ -22,7 +22,7 @@ public static partial class ServerProcess
         if (openFiles is { } limit)
         {
             start.ArgumentList.Add("-c");
-            start.ArgumentList.Add($"ulimit -n {limit} && exec \"$@\"");
+            start.ArgumentList.Add($"ulimit -Sn {limit} && exec \"$@\"");
             start.ArgumentList.Add("server");
         }
         foreach (var arg in openFiles is null ? server[1..] : server)

@@ -151,7 +151,7 @@ public sealed class ComputerBowler : Component
         var spread = fullRack ? strength.LineSpread : strength.SpareLineSpread;
         var target = (fullRack ? PocketX : standingX) + Gaussian() * spread;
         _aimFor = AimOnFoulLine(g, target);
-        _letGoAt = Math.Clamp(strength.Boost + Gaussian() * strength.BoostSpread, 0.5f, GameController.MaxBoost);
+        _letGoAt = Math.Clamp(strength.Boost + Gaussian() * strength.BoostSpread, 0.5f, ThrowRelease.MaxBoost);
         _thinkLeft = strength.ThinkMin + (float)_random.NextDouble() * (strength.ThinkMax - strength.ThinkMin);
         Now = Step.Thinking;
     }

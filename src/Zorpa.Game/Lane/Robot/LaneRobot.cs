@@ -23,7 +23,7 @@ public sealed class LaneRobot : IPinHitReceiver
         var scene = Loop.Scenes.CreateEmpty("Lane lab");
         Lane = LaneBuilder.Build(scene, options);
         Lane.Pins.Init();
-        Lane.Pins.OnPinHit += PinHit;
+        Lane.Pins.OnPinHit += PinDown;
         Lane.ReportTo(this);
         Run(settleSeconds);
         for (var i = 0; i < PinStarts.Length; i++)
@@ -52,6 +52,7 @@ public sealed class LaneRobot : IPinHitReceiver
         ball.Transform.Rotation = Quaternion.Identity;
         // Thrown as the game throws (gravity on, no rest easing, no push), then set rolling exactly.
         Lane.Ball.Throw();
+        Lane.Ball.EndCarry();
         var velocity = t.Direction * t.Speed;
         ball.Velocity = velocity;
         // Rolling without slip: the contact point is still.
@@ -103,11 +104,9 @@ public sealed class LaneRobot : IPinHitReceiver
         return Lane.Pit.Contains(ball.Transform.Position) || ball.Velocity.LengthSquared() < 0.01f;
     }
 
-    /// <summary>A pin the rack judged knocked, or one that entered the pin trigger; the ball's own reports carry none.</summary>
-    public void PinHit(Pin? pin)
+    /// <summary>A pin the rack judged knocked, or one that entered the pin trigger.</summary>
+    public void PinDown(Pin pin)
     {
-        if (pin is null)
-            return;
         if (!_hits.Contains(pin))
             _hits.Add(pin);
         Mark(pin);
@@ -120,6 +119,11 @@ public sealed class LaneRobot : IPinHitReceiver
             if (Lane.PinObjects[i] == pin.SceneObject)
                 _down[i] = true;
         }
+    }
+
+    /// <summary>The robot watches the ball itself; the lane's end of roll tells it nothing more.</summary>
+    public void RollEnded()
+    {
     }
 
     /// <summary>Every body's speed, for the check that nothing gains energy from nowhere.</summary>

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Zorpa.Engine.Scenes;
+using Zorpa.Engine.Widgets;
+
+namespace Zorpa.Game.Display;
+
+/// <summary>
+/// A short message for the player ("Signed in as Anna", an achievement unlocked) near the top of the window, on a card
+/// of its own so it never sits over a button's text; it goes by itself after a few seconds of real time.
+/// </summary>
+public sealed class Toast : Component
+{
+    public const float ShowSeconds = 3f;
+
+    public TextLabel? label;
+    public SceneObject? card;
+
+    float _left;
+
+    public string Text => card is { ActiveSelf: true } ? label?.Text ?? "" : "";
+
+    public void Show(string text)
+    {
+        if (label is null || card is null)
+            return;
+        label.Text = text;
+        card.SetActive(text.Length > 0);
+        _left = ShowSeconds;
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (card is not { ActiveSelf: true })
+            return;
+        _left -= Clock.UnscaledDeltaTime;
+        if (_left <= 0f)
+            card.SetActive(false);
+    }
+
+    /// <summary>Builds the toast at the top of <paramref name="canvas"/>, kept to the window's top edge.</summary>
+    public static Toast Build(SceneObject canvas)
+    {
+        var root = PanelKit.Place(canvas, "Toast", new Vector2(540f, 1920f - 330f));
+        PanelKit.Pin(root, new Vector2(0.5f, 1f));
+        var card = PanelKit.Place(root, "ToastCard", Vector2.Zero);
+        PanelKit.Card(card, new Vector2(820f, 110f)).BlocksPointer = false;
+        var label = PanelKit.Label(card, "ToastText", "", Vector2.Zero, new Vector2(780f, 90f), PanelKit.BodySize, PanelKit.White, bold: true);
+        card.SetActive(false);
+        return root.AddComponent<Toast>(t =>
+        {
+            t.label = label;
+            t.card = card;
+        });
+    }
+}

@@ -73,6 +73,7 @@ public static class EnglishTexts
         "WINNER",
         "MAIN MENU",
         "Restart",
+        "Rematch",
         "TOP SCORE!!",
         "TOP SCORE : {0}",
         "TOTAL",

@@ -70,6 +70,7 @@ public static class RussianTexts
         ["WINNER"] = "ПОБЕДИТЕЛЬ",
         ["MAIN MENU"] = "ГЛАВНОЕ МЕНЮ",
         ["Restart"] = "Заново",
+        ["Rematch"] = "Реванш",
         ["TOP SCORE!!"] = "НОВЫЙ РЕКОРД!!",
         ["TOP SCORE : {0}"] = "РЕКОРД : {0}",
         ["TOTAL"] = "ИТОГ",

@@ -29,47 +29,60 @@ if [ ${#missing[@]} -gt 0 ]; then
 fi
 
 # Everything started below is stopped on the way out, whatever happens.
-xvfb_pid=""
+xvfb_pids=()
+sound_dirs=()
 stats_pg_dir=""
-sound_dir=""
 cleanup() {
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+  for pid in "${xvfb_pids[@]}"; do
+    kill "$pid" 2>/dev/null
+  done
   if [ -n "$stats_pg_dir" ]; then
     tests/Zorpa.Stats.Tests/postgres.sh stop "$stats_pg_dir"
     rm -rf "$stats_pg_dir"
   fi
-  if [ -n "$sound_dir" ]; then
-    XDG_RUNTIME_DIR="$sound_dir" pulseaudio --kill >/dev/null 2>&1
+  for dir in "${sound_dirs[@]}"; do
+    XDG_RUNTIME_DIR="$dir" pulseaudio --kill >/dev/null 2>&1
     # It takes a moment to go, clearing its runtime folder as it does: only then is the folder removed.
     for _ in $(seq 1 50); do
-      XDG_RUNTIME_DIR="$sound_dir" pulseaudio --check >/dev/null 2>&1 || break
+      XDG_RUNTIME_DIR="$dir" pulseaudio --check >/dev/null 2>&1 || break
       sleep 0.1
     done
-    rm -rf "$sound_dir"
-  fi
+    rm -rf "$dir"
+  done
 }
 trap cleanup EXIT
 
-# A private X display for the window tests, so they never touch the user's desktop.
-for n in $(seq 90 140); do
-  [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
-  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 1 50); do
-    [ -e "/tmp/.X11-unix/X$n" ] && break
-    sleep 0.1
+# A private X display for window tests, so they never touch the user's desktop: sets started_display (":N").
+start_display() {
+  started_display=""
+  for n in $(seq 90 140); do
+    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
+    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
+    local pid=$!
+    for _ in $(seq 1 50); do
+      [ -e "/tmp/.X11-unix/X$n" ] && break
+      sleep 0.1
+    done
+    if kill -0 "$pid" 2>/dev/null && [ -e "/tmp/.X11-unix/X$n" ]; then
+      xvfb_pids+=("$pid")
+      started_display=":$n"
+      return 0
+    fi
   done
-  if kill -0 "$xvfb_pid" 2>/dev/null && [ -e "/tmp/.X11-unix/X$n" ]; then
-    export DISPLAY=":$n"
-    break
-  fi
-  xvfb_pid=""
-done
-if [ -z "${DISPLAY:-}" ]; then
-  echo "could not start Xvfb"
-  echo "0 passed, 1 failed"
-  exit 1
-fi
+  return 1
+}
+
+# A private PulseAudio with a null sink, so that the window tests record what the game plays. Its own runtime folder
+# (mode 700), so that it never meets a desktop's sound server or another run's: sets started_sound (the folder).
+start_sound() {
+  started_sound=$(mktemp -d /tmp/zorpa-pulse.XXXXXX)
+  sound_dirs+=("$started_sound")
+  # As root it warns that it is not meant for root, and runs.
+  XDG_RUNTIME_DIR="$started_sound" pulseaudio -D --exit-idle-time=-1 --disallow-exit -n \
+    --load=module-native-protocol-unix --load="module-null-sink sink_name=zorpa_test" --load=module-always-sink \
+    </dev/null >/dev/null 2>&1 \
+    && XDG_RUNTIME_DIR="$started_sound" PULSE_SERVER="unix:$started_sound/pulse/native" pactl set-default-sink zorpa_test
+}
 
 # A private PostgreSQL cluster for the statistics server's tests.
 stats_pg_dir=$(mktemp -d /tmp/zorpa-pg.XXXXXX)
@@ -84,24 +97,49 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 results=$(mktemp -d)
 status=0
 
-# A private PulseAudio with a null sink, so that the window tests record what the game plays.
-# Its own runtime folder (mode 700), so that it never meets a desktop's sound server or another run's.
-sound_dir=$(mktemp -d /tmp/zorpa-pulse.XXXXXX)
-export XDG_RUNTIME_DIR="$sound_dir" PULSE_SERVER="unix:$sound_dir/pulse/native" ZORPA_TEST_PULSE_SINK=zorpa_test
-# As root it warns that it is not meant for root, and runs.
-if ! pulseaudio -D --exit-idle-time=-1 --disallow-exit -n --load=module-native-protocol-unix \
-    --load="module-null-sink sink_name=$ZORPA_TEST_PULSE_SINK" --load=module-always-sink </dev/null >/dev/null 2>&1 \
-  || ! pactl set-default-sink "$ZORPA_TEST_PULSE_SINK"; then
-  echo "could not start PulseAudio"
-  echo "0 passed, 1 failed"
-  exit 1
-fi
+# The test projects run side by side, each in its own process. The window tests run in shards, each with a display
+# and a sound server of its own (raylib holds one window per process): the two classes that play whole games in a
+# window take a shard each, the last shard takes every other window test. Each run's output is shown whole once it
+# is done, in a fixed order.
+window_project=tests/Zorpa.Engine.Desktop.Tests/Zorpa.Engine.Desktop.Tests.csproj
+window_solo=(Zorpa.Engine.Desktop.Tests.KeyPlayWindowTests Zorpa.Engine.Desktop.Tests.GamePlayWindowTests)
+
+pids=()
+names=()
+run_tests() { # name project [dotnet test options...]: in the background, into its own log and results file
+  local name=$1 project=$2
+  shift 2
+  dotnet test "$project" -c Release --no-build --logger "console;verbosity=minimal" \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results" "$@" >"$results/$name.log" 2>&1 &
+  pids+=("$!")
+  names+=("$name")
+}
 
 if dotnet build ZorpaBowling.slnx -c Release -v quiet -nologo; then
   for project in tests/*/*.Tests.csproj; do
-    name=$(basename "$project" .csproj)
-    dotnet test "$project" -c Release --no-build --logger "console;verbosity=minimal" \
-      --logger "trx;LogFileName=$name.trx" --results-directory "$results" "$@" || status=1
+    [ "$project" = "$window_project" ] && continue
+    run_tests "$(basename "$project" .csproj)" "$project" "$@"
+  done
+  rest=""
+  filters=()
+  for class in "${window_solo[@]}"; do
+    filters+=("FullyQualifiedName~$class.")
+    rest+="${rest:+&}FullyQualifiedName!~$class."
+  done
+  filters+=("$rest")
+  for shard in "${!filters[@]}"; do
+    if ! start_display || ! start_sound; then
+      echo "could not start Xvfb or PulseAudio for the window tests"
+      status=1
+      continue
+    fi
+    DISPLAY="$started_display" XDG_RUNTIME_DIR="$started_sound" PULSE_SERVER="unix:$started_sound/pulse/native" \
+      ZORPA_TEST_PULSE_SINK=zorpa_test run_tests "Zorpa.Engine.Desktop.Tests.$shard" "$window_project" \
+      --filter "${filters[$shard]}" "$@"
+  done
+  for i in "${!pids[@]}"; do
+    wait "${pids[$i]}" || status=1
+    cat "$results/${names[$i]}.log"
   done
 else
   status=1

@@ -41,9 +41,15 @@ public sealed class OverlayInputWindowTests : IDisposable
         {
             case Overlay.Advert:
                 var adverts = AdmobManager.instance!;
-                // The advert closed after the menu step loads again first.
-                Assert.True(s.FramesUntil(() => adverts.interstitial_ad?.IsLoaded() == true, 900));
-                adverts.ShowInterstitialAd();
+                // Any full-window advert will do; the one a menu step asked for may still be loading or showing.
+                Assert.True(s.FramesUntil(() =>
+                {
+                    if (scene.FindObject(FullScreenHouseAd.CloseButtonName) is { ActiveSelf: true })
+                        return true;
+                    if (adverts.interstitial_ad?.IsLoaded() == true)
+                        adverts.ShowInterstitialAd();
+                    return false;
+                }, 1800), "no advert came");
                 closeName = FullScreenHouseAd.CloseButtonName;
                 break;
             case Overlay.ShareSheet:

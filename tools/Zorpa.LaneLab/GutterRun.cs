@@ -42,7 +42,7 @@ static class GutterRun
     /// lane's edge there at 1.5-6 degrees (shallower, a ball still rides the edge at the pins and may take the 7 or
     /// the 10 as any lane ball may).
     /// </summary>
-    static RobotThrow Off(Random random)
+    public static RobotThrow Off(Random random)
     {
         var side = random.Next(2) == 0 ? 1f : -1f;
         var speed = ThrowRuns.Uniform(random, 3f, 7f);
@@ -61,7 +61,7 @@ static class GutterRun
         return new RobotThrow(speed, side * (LaneDimensions.HalfLaneWidth - tan * run), side * angle, dropZ - run);
     }
 
-    static GutterResult Roll(RobotThrow t)
+    public static GutterResult Roll(RobotThrow t)
     {
         var robot = LabLane.NewRobot();
         var touched = robot.Lane.Ball.SceneObject.AddComponent<TouchedPins>();
@@ -69,7 +69,7 @@ static class GutterRun
         return Judge(robot, touched, counted);
     }
 
-    static GutterResult Roll(Release r)
+    public static GutterResult Roll(Release r)
     {
         var result = HookRun.RollWith(r, out var robot, out var touched);
         return Judge(robot, touched, result.Down.Count) with { InGutter = robot.Lane.BallWatch.LeftLaneBeforePins };

@@ -9,7 +9,7 @@ namespace Zorpa.Engine.Physics;
 /// </summary>
 internal sealed class ContactPairs(List<PhysicsEvent> events)
 {
-    readonly Dictionary<(BodyLink, BodyLink), int> _counts = [];
+    readonly Dictionary<(BodyLink, BodyLink), int> _counts = new(128);
     readonly List<(BodyLink, BodyLink)> _scratch = [];
 
     public void Began(Arbiter arbiter, Vector3 point, Vector3 normal)

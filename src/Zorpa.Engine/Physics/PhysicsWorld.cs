@@ -20,10 +20,13 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    const int EventCapacity = 256;
+
     readonly World _world;
     readonly List<BodyLink> _links = [];
     readonly Dictionary<SceneObject, BodyLink> _linkOf = [];
-    readonly List<PhysicsEvent> _events = [];
+    // Room for the busiest step (a whole rack waking and touching the deck at once), so that no step grows it in play.
+    readonly List<PhysicsEvent> _events = new(EventCapacity);
     readonly List<Arbiter> _arbiterScratch = [];
     readonly ContactPairs _pairs;
     readonly TriggerTracker _triggers;

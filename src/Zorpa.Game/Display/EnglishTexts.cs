@@ -73,6 +73,7 @@ public static class EnglishTexts
         "WINNER",
         "MAIN MENU",
         "Restart",
+        "Rematch",
         "TOP SCORE!!",
         "TOP SCORE : {0}",
         "TOTAL",
@@ -192,6 +193,13 @@ public static class EnglishTexts
         "Enter a player's name",
         "{0}\nKnock them all down",
         "{0}\nMade {1} of {2}",
+        "Knock them all down",
+        "Made {0} of {1}",
+        "Made / shots for {0}",
+        "Random: {0}",
+        "{0} pin",
+        "{0} pin   {1}",
+        "{0} (computer)",
     ];
 
     public static IReadOnlyDictionary<string, string> Table { get; } = Keys.ToDictionary(k => k, k => k, StringComparer.Ordinal);

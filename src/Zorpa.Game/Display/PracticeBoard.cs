@@ -7,7 +7,7 @@ namespace Zorpa.Game.Display;
 
 /// <summary>
 /// Over the lane while practising: the leave being shot at and this visit's makes, with the ways to another leave
-/// and out. Shown only while a practice is under way.
+/// and out. Shown only while a practice is under way; the labels are written in English and the text table translates them.
 /// </summary>
 public sealed class PracticeBoard : Component
 {
@@ -16,7 +16,13 @@ public sealed class PracticeBoard : Component
     public TextLabel? leaveLabel;
     public TextLabel? countLabel;
 
+    public const string RandomLeave = "Random: {0}";
+    public const string FirstShotText = "Knock them all down";
+    public const string MadeText = "Made {0} of {1}";
+
     string? _shown;
+
+    static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected override void FrameUpdate()
     {
@@ -29,12 +35,12 @@ public sealed class PracticeBoard : Component
             return;
         }
         var leave = practice.Leave.IsRandom
-            ? "Random: " + Flow.Practice.SpareLeave.NameOf(practice.Standing)
+            ? RandomLeave.Replace("{0}", Flow.Practice.SpareLeave.NameOf(practice.Standing), StringComparison.Ordinal)
             : practice.Leave.Name;
         var shots = practice.Made + practice.Missed;
         var count = shots == 0
-            ? "Knock them all down"
-            : string.Create(CultureInfo.InvariantCulture, $"Made {practice.Made} of {shots}");
+            ? FirstShotText
+            : MadeText.Replace("{0}", N(practice.Made), StringComparison.Ordinal).Replace("{1}", N(shots), StringComparison.Ordinal);
         var text = leave + "\n" + count;
         if (text == _shown)
             return;

@@ -70,6 +70,7 @@ public static class RussianTexts
         ["WINNER"] = "ПОБЕДИТЕЛЬ",
         ["MAIN MENU"] = "ГЛАВНОЕ МЕНЮ",
         ["Restart"] = "Заново",
+        ["Rematch"] = "Реванш",
         ["TOP SCORE!!"] = "НОВЫЙ РЕКОРД!!",
         ["TOP SCORE : {0}"] = "РЕКОРД : {0}",
         ["TOTAL"] = "ИТОГ",
@@ -189,5 +190,12 @@ public static class RussianTexts
         ["Enter a player's name"] = "Введите имя игрока",
         ["{0}\nKnock them all down"] = "{0}\nСбейте все кегли",
         ["{0}\nMade {1} of {2}"] = "{0}\nСбито {1} из {2}",
+        ["Knock them all down"] = "Сбейте все кегли",
+        ["Made {0} of {1}"] = "Закрыто {0} из {1}",
+        ["Made / shots for {0}"] = "Закрыто / бросков: {0}",
+        ["Random: {0}"] = "Случайная: {0}",
+        ["{0} pin"] = "кегля {0}",
+        ["{0} pin   {1}"] = "кегля {0}   {1}",
+        ["{0} (computer)"] = "{0} (компьютер)",
     };
 }

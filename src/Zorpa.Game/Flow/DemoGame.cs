@@ -31,7 +31,7 @@ public sealed record DemoResult(
 public static class DemoGame
 {
     public const int MinPlayers = 1;
-    public const int MaxPlayers = 5;
+    public const int MaxPlayers = GameController.MaxPlayers;
 
     /// <summary>The names the bowlers of a demo game type, in turn order.</summary>
     public static readonly IReadOnlyList<string> Names = ["ANNA", "BEN", "CARL", "DORA", "EMIL"];

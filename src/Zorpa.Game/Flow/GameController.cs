@@ -70,7 +70,10 @@ public sealed partial class GameController : Component, IPinHitReceiver
 
     public int CurrentPlayerIndex { get; private set; }
 
-    public int[] strikeCount = new int[5];
+    /// <summary>The most players a game takes: one run of strikes is kept for each.</summary>
+    public const int MaxPlayers = 5;
+
+    public int[] strikeCount = new int[MaxPlayers];
 
     public TextLabel3D? nameText;
     public SceneObject? pauseUI;
@@ -139,89 +142,6 @@ public sealed partial class GameController : Component, IPinHitReceiver
             watch.GameController ??= receiver;
     }
 
-    public void GameStart(object sender, ChosePlayersMenuResultArgs a)
-    {
-        if (a?.Players is not { Count: > 0 } players)
-            return;
-        // Each player needs a slot for the run of strikes; a longer list than the slots is refused like an empty one.
-        if (players.Count > strikeCount.Length)
-        {
-            Zorpa.Engine.Diagnostics.Log.Line($"A game takes at most {strikeCount.Length} players, not {players.Count}");
-            return;
-        }
-        StopEndTurnSequence();
-        Practice = null;
-        Array.Clear(strikeCount);
-        _mousePressed = false;
-        _hitPins.Clear();
-        GameMode = GameMode.Game;
-        CurrentPlayerIndex = 0;
-        pauseUI?.SetActive(false);
-        // A game started from a paused one must not stay frozen, nor keep the last game's boost or speed lines.
-        Clock.TimeScale = 1f;
-        Enter(TurnState.None);
-        gameOverText?.SetActive(false);
-        SetLaneAtRest();
-        RestartBall();
-        RestartPins();
-        Players = players;
-        SetPlayerNameToBall();
-        Enter(TurnState.Aiming);
-    }
-
-    public void GamePause(bool showParameter)
-    {
-        // Pausing belongs to a game in play, resuming to a paused one: a stray call must not start a game with no players.
-        if (showParameter)
-        {
-            if (GameMode != GameMode.Game)
-                return;
-            pauseUI?.SetActive(true);
-            GameMode = GameMode.Pause;
-            Clock.TimeScale = 0f;
-        }
-        else
-        {
-            if (GameMode != GameMode.Pause)
-                return;
-            GameMode = GameMode.Game;
-            pauseUI?.SetActive(false);
-            Clock.TimeScale = 1f;
-        }
-    }
-
-    public void ToMainMenu()
-    {
-        pins?.LiftDown();
-        scoreSheet?.Hide();
-        TargetFirstStation();
-        if (GameMode == GameMode.Pause)
-        {
-            GamePause(false);
-            _pinsCleanerAnimator?.Play(CleanState);
-        }
-        GameMode = GameMode.MainMenu;
-        StopEndTurnSequence();
-        Practice = null;
-        gameOverText?.SetActive(false);
-        // A game left mid-roll must not leave its speed lines and boost glow over the menus.
-        Enter(TurnState.None);
-    }
-
-    /// <summary>
-    /// Whatever the last game left running (a sweep, a lifted or lowering rack), a new one starts on a swept lane with
-    /// the rack down at rest, so nothing moving can knock the fresh pins before the first ball.
-    /// </summary>
-    void SetLaneAtRest()
-    {
-        if (_pinsCleanerAnimator is { } sweeper)
-        {
-            sweeper.Play(CleanState);
-            sweeper.Finish();
-        }
-        pins?.SetDown();
-    }
-
     public void NextPlayer()
     {
         if (Players.Count == 0)
@@ -250,17 +170,23 @@ public sealed partial class GameController : Component, IPinHitReceiver
     public void SetPlayerNameToBall()
     {
         if (nameText is not null && Players.Count > 0)
-            nameText.Text = NameTag(CurrentPlayer);
+            nameText.Text = NameTag(CurrentPlayer, translate);
     }
 
     /// <summary>The ball's name tag: the bowler's name, marked when the computer bowls.</summary>
-    public static string NameTag(Player player)
+    public static string NameTag(Player player, Func<string, string>? translate = null)
     {
         ArgumentNullException.ThrowIfNull(player);
-        return player.Computer is null ? player.name : player.name + ComputerTagSuffix;
+        if (player.Computer is null)
+            return player.name;
+        var pattern = translate?.Invoke(ComputerTag) ?? ComputerTag;
+        return pattern.Replace("{0}", player.name, StringComparison.Ordinal);
     }
 
-    public const string ComputerTagSuffix = " (computer)";
+    /// <summary>Puts a text of the game into the language being played; as written where nothing translates.</summary>
+    public Func<string, string>? translate;
+
+    public const string ComputerTag = "{0} (computer)";
 
     void TargetFirstStation()
     {

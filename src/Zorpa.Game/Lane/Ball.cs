@@ -73,6 +73,11 @@ public sealed class Ball : Component
 
     float _spin;
 
+    // Between the launch and the release at the foul line: for how long, and with what side rotation.
+    bool _carried;
+    float _carriedFor;
+    float _releaseSpin;
+
     /// <summary>
     /// Side rotation of the next throw about its direction of travel in rad/s, within ±<see cref="MaxSpin"/>; positive
     /// hooks towards +x (the bowler's left), as a right-hander's ball. 0, the default, is a straight release.
@@ -108,6 +113,7 @@ public sealed class Ball : Component
     public void ToStart()
     {
         _throw = false;
+        _carried = false;
         Transform.Position = startPosition;
         // A roll of one degree about the forward axis and nothing else, so forward is the parent's +z.
         Transform.LocalEulerAngles = new Vector3(0f, 0f, 1f);
@@ -130,17 +136,36 @@ public sealed class Ball : Component
         Throw();
     }
 
-    /// <summary>Launches along the current forward axis; the vertical part of that axis is dropped, not rescaled.</summary>
+    /// <summary>
+    /// Launches along the current forward axis (the vertical part of that axis is dropped, not rescaled): carried to
+    /// the foul line, where the ball leaves the hand with roll and <see cref="Spin"/>.
+    /// </summary>
     public void Throw()
     {
         _throw = true;
         ThrowCount++;
         if (_rigidbody is not null)
-            BallLaunch.Release(_rigidbody, Transform.Forward, Strength, _spin);
+        {
+            BallLaunch.Release(_rigidbody, Transform.Forward, Strength);
+            _carried = true;
+            _carriedFor = 0f;
+            _releaseSpin = _spin;
+        }
         _ballPosition.X = 0f;
         playerName?.SetActive(false);
         speedEffect?.SetActive(Strength >= maxStrength);
     }
+
+    /// <summary>The ball is out of the hand at once, moving as it is, with gravity on: for a ball set down on the lane already rolling.</summary>
+    public void EndCarry()
+    {
+        _carried = false;
+        if (_rigidbody is not null)
+            _rigidbody.UseGravity = true;
+    }
+
+    /// <summary>True between the launch and the release at the foul line.</summary>
+    public bool IsCarried => _carried;
 
     /// <summary>While waiting, the point to glide to; while rolling, its x is the sideways push of every physics step.</summary>
     public void MoveTo(Vector3 position) => _ballPosition = position;
@@ -149,7 +174,18 @@ public sealed class Ball : Component
     {
         if (_throw)
         {
-            _rigidbody?.AddVelocityChange(new Vector3(_ballPosition.X / 30f, 0f, 0f));
+            if (_rigidbody is null)
+                return;
+            _rigidbody.AddVelocityChange(new Vector3(_ballPosition.X / 30f, 0f, 0f));
+            if (_carried)
+            {
+                _carriedFor += Clock.DeltaTime;
+                _carried = BallLaunch.Carry(_rigidbody, _releaseSpin, _carriedFor);
+            }
+            else
+            {
+                BallLaunch.Roll(_rigidbody, Clock.DeltaTime);
+            }
             return;
         }
         var fraction = Math.Clamp(5f * Clock.DeltaTime, 0f, 1f);

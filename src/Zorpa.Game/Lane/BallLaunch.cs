@@ -1,34 +1,118 @@
 using System.Numerics;
 using Zorpa.Engine.Physics;
+using Zorpa.Game.Lane.Building;
 
 namespace Zorpa.Game.Lane;
 
 /// <summary>
-/// The ball's velocities at the release, shared by the throw and the path predictor so that both launch alike.
-/// The ball leaves the hand skidding: it travels along the aim and turns only about its direction of travel.
+/// The ball's release and roll, in one place for the throw and the path predictor so that both move alike. The
+/// bowler carries the ball from its start spot along the aim to the foul line, where it leaves the hand with forward
+/// roll and, from the gesture, side rotation; on the lane it skids, gathers roll and meets a small rolling resistance.
+/// A cheaper path predictor must step the same carry, release and roll.
 /// </summary>
 public static class BallLaunch
 {
     /// <summary>Strongest side rotation at the release, rad/s (see <see cref="Ball.MaxSpin"/>).</summary>
     public const float MaxSpin = 30f;
 
+    /// <summary>Where along the lane the ball leaves the hand: laid down just past the foul line, as a bowler does.</summary>
+    public const float ReleaseZ = 0.15f;
+
+    /// <summary>
+    /// How fast the ball turns as it leaves the hand, rad/s: 430 rpm, a strong bowler's rev rate (published rev rates:
+    /// 250-450 rpm). The gesture's spin sets the share of it about the direction of travel, the axis rotation: none for
+    /// a straight ball, which leaves rolling forward; a full <see cref="MaxSpin"/> turns the axis 42 degrees. The
+    /// forward roll keeps the speed: the less the ball has to gather by skidding, the less it loses (at 400 rpm a
+    /// strong hook lost over 16 %).
+    /// </summary>
+    public const float RevRate = 45f;
+
+    /// <summary>Never more forward roll than this share of a rolling ball's, so that a slow release still skids first.</summary>
+    const float MostRollShare = 0.9f;
+
+    /// <summary>
+    /// Rolling resistance of the ball on the lane, as a share of its weight: small, but a ball rolled slowly stops on
+    /// the lane instead of rolling on for ever. It takes about 1 % of a full-strength ball's speed on the way to the pins.
+    /// </summary>
+    public const float RollingResistance = 0.003f;
+
+    /// <summary>
+    /// The ball's radius of gyration: a uniform 8.5 in sphere's, 2.71 in, inside the range of real balls (2.46-2.80 in).
+    /// </summary>
+    public static float RadiusOfGyration => MathF.Sqrt(0.4f) * LaneDimensions.BallRadius;
+
+    /// <summary>How long the ball may be carried at most: the release comes then wherever the ball is.</summary>
+    public const float LongestCarry = 2f;
+
     /// <summary>A spin within ±<see cref="MaxSpin"/>; not a number is a straight release.</summary>
     public static float ClampSpin(float spin) => float.IsNaN(spin) ? 0f : Math.Clamp(spin, -MaxSpin, MaxSpin);
 
     /// <summary>
-    /// Lets the waiting ball go: gravity on, along <paramref name="forward"/> at <paramref name="strength"/> m/s, turning
-    /// with <paramref name="spin"/> rad/s. Without spin the angular velocity is left as it was, so a straight release
-    /// is the launch it always was.
+    /// Starts the throw: the ball, still held (no gravity, clear of the approach), moves along the level part of
+    /// <paramref name="forward"/> at <paramref name="strength"/> m/s without turning, towards the release at the foul
+    /// line (<see cref="Carry"/>).
     /// </summary>
-    public static void Release(RigidBody body, Vector3 forward, float strength, float spin)
+    public static void Release(RigidBody body, Vector3 forward, float strength)
     {
         ArgumentNullException.ThrowIfNull(body);
-        body.UseGravity = true;
+        body.UseGravity = false;
         // A velocity written to a resting body does not wake it; the launch must never be lost.
         body.WakeUp();
         body.AddVelocityChange(Velocity(forward, strength));
-        if (spin != 0f)
-            body.AngularVelocity = AngularVelocity(forward, spin);
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// One physics step of a ball still carried, <paramref name="carried"/> seconds since the launch: at the foul line
+    /// it leaves the hand (gravity on, forward roll and <paramref name="spin"/> about its direction of travel). False
+    /// once released.
+    /// </summary>
+    public static bool Carry(RigidBody body, float spin, float carried)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.Transform.Position.Z < ReleaseZ && carried < LongestCarry)
+            return true;
+        var velocity = body.Velocity;
+        body.UseGravity = true;
+        body.AngularVelocity = ReleaseSpin(velocity, spin);
+        return false;
+    }
+
+    /// <summary>Forward roll and side rotation of a ball leaving the hand at <paramref name="velocity"/>.</summary>
+    public static Vector3 ReleaseSpin(Vector3 velocity, float spin)
+    {
+        var level = new Vector3(velocity.X, 0f, velocity.Z);
+        var speed = level.Length();
+        if (!(speed > 1e-6f))
+            return Vector3.Zero;
+        var along = level / speed;
+        spin = ClampSpin(spin);
+        var forward = MathF.Sqrt(RevRate * RevRate - spin * spin);
+        var roll = MathF.Min(forward, MostRollShare * speed / LaneDimensions.BallRadius);
+        return Vector3.Cross(Vector3.UnitY, along) * roll + AngularVelocity(along, spin);
+    }
+
+    /// <summary>
+    /// One physics step of a ball on the lane: the rolling resistance, a torque about its contact that slows its
+    /// travel and its roll alike, so that a rolling ball keeps rolling true as it slows.
+    /// </summary>
+    public static void Roll(RigidBody body, float step)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var p = body.Transform.Position;
+        if (MathF.Abs(p.Y - LaneDimensions.BallRadius) > 0.003f || MathF.Abs(p.X) > LaneDimensions.HalfLaneWidth)
+            return;
+        var velocity = body.Velocity;
+        var level = new Vector3(velocity.X, 0f, velocity.Z);
+        var speed = level.Length();
+        if (!(speed > 1e-6f))
+            return;
+        var r = LaneDimensions.BallRadius;
+        var k = RadiusOfGyration;
+        var slowing = MathF.Min(speed, RollingResistance * 9.81f * r * r / (k * k + r * r) * step);
+        var change = -level / speed * slowing;
+        body.Velocity = velocity + change;
+        body.AngularVelocity += Vector3.Cross(Vector3.UnitY, change) / r;
     }
 
     /// <summary>Along the aim's level part at <paramref name="strength"/> m/s; the vertical part of the aim is dropped, not rescaled.</summary>

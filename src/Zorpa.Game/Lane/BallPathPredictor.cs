@@ -29,6 +29,11 @@ public sealed class BallPathPredictor : IDisposable
     OilPattern _pattern;
     int _count;
     bool _complete = true;
+    bool _carried;
+    float _carriedFor;
+    readonly int _fullSubSteps;
+    readonly int _calmSubSteps;
+    float _spin;
 
     public BallPathPredictor(LaneOptions? options = null)
     {
@@ -40,6 +45,9 @@ public sealed class BallPathPredictor : IDisposable
         _physics.AllowSleeping = options.AllowSleeping;
         if (options.SubSteps is { } subSteps)
             _physics.SubSteps = subSteps;
+        _fullSubSteps = _physics.SubSteps;
+        // The lane's solver keeps a calmer pace while the ball is far from a rack at rest (SolverPace): the same here.
+        _calmSubSteps = options.CalmSubSteps is { } calm && calm < _fullSubSteps ? calm : _fullSubSteps;
         _materials = new LaneMaterials();
         _materials.Register(_physics, options.Tuning);
 
@@ -100,7 +108,10 @@ public sealed class BallPathPredictor : IDisposable
         _ball.Transform.Position = position;
         _ball.Transform.Rotation = Quaternion.Identity;
         // Then released exactly as the throw releases it.
-        BallLaunch.Release(_ball, forward, strength, BallLaunch.ClampSpin(spin));
+        BallLaunch.Release(_ball, forward, strength);
+        _carried = true;
+        _carriedFor = 0f;
+        _spin = BallLaunch.ClampSpin(spin);
         _points[0] = position;
         _count = 1;
         _complete = false;
@@ -113,6 +124,17 @@ public sealed class BallPathPredictor : IDisposable
     {
         for (var i = 0; i < maxSteps && !_complete; i++)
         {
+            // Before the world's step, as the real ball's own physics step comes before it.
+            if (_carried)
+            {
+                _carriedFor += _step;
+                _carried = BallLaunch.Carry(_ball, _spin, _carriedFor);
+            }
+            else
+            {
+                BallLaunch.Roll(_ball, _step);
+            }
+            _physics.SubSteps = _ball.Transform.Position.Z > SolverPace.DeckZoneStart ? _fullSubSteps : _calmSubSteps;
             _physics.PhysicsStep(_step);
             var p = _ball.Transform.Position;
             _points[_count++] = p;

@@ -16,12 +16,19 @@ public static class LaneComponents
     public const float AbsMaxRotation = 0.12f;
 
     /// <summary>
-    /// Launch speeds. Thrown without spin, the ball skids over the oil and grips on the dry back end, losing speed as it
-    /// starts to roll: a full throw meets the head pin at about 8 m/s, the weakest at about 2.9 m/s after 6 seconds.
+    /// Launch speeds at the release. The strongest, 8.5 m/s (19 mph), is a strong bowler's: it loses about a seventh
+    /// of its speed skidding into its roll and reaches the pins in about 2.3 s (published: 18-21 mph at the release,
+    /// 2.5-3 mph lost, 2.1-2.4 s to the pocket). The weakest, 4 m/s, takes about 5 s.
     /// </summary>
     public const float MinStrength = 4f;
 
-    public const float MaxStrength = 10f;
+    public const float MaxStrength = 8.5f;
+
+    /// <summary>
+    /// A pin set up again stands within this of its spot, a quarter of an inch: a pinsetter spots a pin within the
+    /// spot's marking, a little wider than the pin's base, never twice the same.
+    /// </summary>
+    public const float SpotTolerance = 0.006f;
 
     /// <summary>Per second: the rack covers 95 % of its lift in about a second.</summary>
     public const float LiftSpeed = 3f;
@@ -91,6 +98,7 @@ public static class LaneComponents
         return rack.AddComponent<Pins>(p =>
         {
             p.liftSpeed = LiftSpeed;
+            p.spotTolerance = SpotTolerance;
             p._liftDownPosition = down;
             p._liftUpPosition = up;
             // From the pin bumper, which stops pins sent forward, to the pit.

@@ -42,6 +42,9 @@ public sealed class TopplingWatch : Component
     /// <summary>A racked pin stands within a third of a degree; under this lean the base is left to the contacts.</summary>
     const float FlatLean = 0.5f * MathF.PI / 180f;
 
+    /// <summary>How far, in metres, the rim a pin rocks on may be from the deck's level: contacts sink a millimetre or so.</summary>
+    const float RimOnDeck = 0.003f;
+
     RigidBody? _body;
     Pin? _pin;
     float _cosLean;
@@ -96,11 +99,16 @@ public sealed class TopplingWatch : Component
         if (lean >= tipping || lean < FlatLean)
             return;
         var position = Transform.Position;
-        // Only on the deck: the base is down, not in the air over it.
         var baseCentre = position - up * centreHeight;
+        // The lowest point of the base's rim, in the base's plane straight down the slope.
+        var downSlope = up * up.Y - Vector3.UnitY;
+        var rim = downSlope.LengthSquared() > 1e-12f ? baseCentre + Vector3.Normalize(downSlope) * baseRadius : baseCentre;
+        // Only on a flat deck: the rim it rocks on rests on the deck, not over an edge or in the air.
+        var deck = _pin is null ? 0f : _pin.StartPosition.Y - centreHeight;
+        if (MathF.Abs(rim.Y - deck) > RimOnDeck)
+            return;
         var towards = new Vector3(up.X, 0f, up.Z);
         var sideways = towards.Length();
-        var rim = sideways > 1e-6f ? baseCentre + towards / sideways * baseRadius : baseCentre;
         var omega = body.AngularVelocity;
         // Falling back onto the base turns about this axis; leaning further, against it.
         var axis = sideways > 1e-6f ? Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY)) : Vector3.Zero;
@@ -114,15 +122,13 @@ public sealed class TopplingWatch : Component
             if (0.5f * inertia * away * away >= 9.81f * rise)
                 return;
         }
-        if (MathF.Abs(rim.Y) > 0.01f + baseRadius * MathF.Sin(lean))
-            return;
         if (lean < snapLean && omega.LengthSquared() < 0.3f * 0.3f)
         {
             // The last fraction of a degree, where the contacts hold the pin still: set it down flat on its base.
             var q = Transform.Rotation;
             var flat = Quaternion.Normalize(new Quaternion(0f, q.Y, 0f, q.W));
             Transform.Rotation = flat;
-            Transform.Position = new Vector3(position.X, rim.Y + centreHeight, position.Z);
+            Transform.Position = new Vector3(position.X, deck + centreHeight, position.Z);
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             return;

@@ -38,7 +38,9 @@ public sealed class PracticeMenu : Menu
     }
 
     /// <summary>Whose record the buttons show.</summary>
-    public static string PlayerText(string name) => "Made / shots for " + name;
+    public static string PlayerText(string name) => PlayerRecordText.Replace("{0}", name, StringComparison.Ordinal);
+
+    public const string PlayerRecordText = "Made / shots for {0}";
 
     /// <summary>The text of a leave's button: its name and the player's makes out of shots.</summary>
     public static string ButtonText(string leave, int made, int missed) =>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Security.Cryptography;
 using System.Text;
 using Zorpa.Engine.Diagnostics;
 using Zorpa.Engine.Loop;
@@ -258,7 +257,7 @@ public sealed class DBController : Component
                     var entry = original;
                     if (entry.ForLocal)
                     {
-                        var request = Track(FormClient.For(Loop).PostBody(string.Empty, UnsignedBody(entry)));
+                        var request = Track(FormClient.For(Loop).PostBody(string.Empty, UploadForm.Unsigned(entry)));
                         _uploadInFlight = true;
                         yield return Wait.Until(() => request.IsDone);
                         _uploadInFlight = false;
@@ -352,23 +351,9 @@ public sealed class DBController : Component
         return reply.StatusCode is 0 or 401 or 408 or 429 or >= 500 ? Outcome.Waiting : Outcome.Refused;
     }
 
-    static string UnsignedBody(OutboxEntry entry) =>
-        FormEncoding.Encode(new("action", "update_stats"), new("json", entry.Json), new("game_id", entry.GameId));
+    InstallKey Key => _key ??= StatsEndpoint.For(Loop).DataFolder is { Length: > 0 } folder ? InstallKey.InFolder(folder) : InstallKey.Ephemeral();
 
-    string SignedBody(OutboxEntry entry)
-    {
-        var key = _key ??= StatsEndpoint.For(Loop).DataFolder is { Length: > 0 } folder ? InstallKey.InFolder(folder) : InstallKey.Ephemeral();
-        var timestamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var signed = FormEncoding.Encode(new("action", "update_stats"), new("json", entry.Json), new("game_id", entry.GameId),
-            new("timestamp", timestamp), new("key", key.PublicKey));
-        var body = signed + "&signature=" + key.Sign(signed);
-        if (StatsEndpoint.For(Loop).WriteKey() is { Length: > 0 } writeKey)
-        {
-            var mac = HMACSHA256.HashData(Encoding.UTF8.GetBytes(writeKey), Encoding.UTF8.GetBytes(signed));
-            body += "&mac=" + Convert.ToHexStringLower(mac);
-        }
-        return body;
-    }
+    string SignedBody(OutboxEntry entry) => UploadForm.Signed(entry, Key, DateTimeOffset.UtcNow, StatsEndpoint.For(Loop).WriteKey());
 
     static void Notice(string text)
     {

@@ -57,6 +57,7 @@ public static class GameWiring
             g.pinsCleanAnimationClip = sweeperAnimator is null ? null : SweeperAnimation.CleanClip(sweeperAnimator);
             g.nameText = ball.playerName?.GetComponent<TextLabel3D>();
             g.pauseUI = menus.PauseMenu;
+            g.translate = TextTable.For(scene.Loop).Translate;
         });
 
         scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = controller);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
+using Zorpa.Game.Flow;
 
 namespace Zorpa.Game.Scenes;
 
@@ -16,7 +17,7 @@ public static class MenuPanels
     public const string CanvasName = "MenuCanvas";
     public const string ControllerName = "Menus";
     public const string InputTag = "Input";
-    public const int MaxPlayers = 5;
+    public const int MaxPlayers = GameController.MaxPlayers;
 
     static readonly Vector2 Centre = new(540f, 960f);
 

@@ -88,8 +88,36 @@ public sealed class BallTests : IDisposable
         Assert.Equal(stored, ball.Strength);
         Assert.Equal(full, ball.speedEffect!.ActiveSelf);
         Assert.False(ball.playerName!.ActiveSelf);
-        Assert.True(Body(ball).UseGravity);
+        Assert.True(ball.IsCarried);
         AssertNear(new Vector3(0f, 0f, stored), Body(ball).Velocity);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(Ball.MaxSpin)]
+    [InlineData(-12f)]
+    public void A_throw_is_carried_level_to_the_foul_line_and_leaves_the_hand_there_rolling_with_the_gestures_side_rotation(float spin)
+    {
+        var ball = Build();
+        ball.ToStart();
+        ball.Strength = 7f;
+        ball.Spin = spin;
+        ball.Throw();
+
+        // 0.14 m a step: still held over the first 0.15 m, no gravity, no turning.
+        PhysicsStep(2);
+        Assert.True(ball.IsCarried);
+        Assert.False(Body(ball).UseGravity);
+        Assert.Equal(start.Y, ball.Transform.Position.Y, 1e-5f);
+        Assert.Equal(Vector3.Zero, Body(ball).AngularVelocity);
+
+        PhysicsStep();
+        Assert.False(ball.IsCarried);
+        Assert.True(Body(ball).UseGravity);
+        // Forward roll about +x and side rotation about the line of travel, 430 rpm in all.
+        var forward = MathF.Sqrt(BallLaunch.RevRate * BallLaunch.RevRate - spin * spin);
+        AssertNear(new Vector3(forward, 0f, -spin), Body(ball).AngularVelocity, 0.05f);
+        Assert.Equal(BallLaunch.RevRate, Body(ball).AngularVelocity.Length(), 0.05f);
     }
 
     [Fact]
@@ -191,7 +219,9 @@ public sealed class BallTests : IDisposable
         _h.StepUntil(() => ball.Transform.Position.Z > 1.7f || Body(ball).Velocity.Z < 0f, 120);
         _h.StepSeconds(0.5f);
         Assert.True(Body(ball).Velocity.Z <= 0.5f, "the ball should have met the wall");
-        Assert.Equal(2, _h.AudioOutput.Played.Count);
+        // The wall sounds nothing; the rolling ball may hop off it and land on the board again.
+        Assert.All(_h.AudioOutput.Played, p => Assert.Equal("ball on wood", p.Clip.Name));
+        _h.StepSeconds(1f);
         Assert.True(ball.runningSmoke!.ActiveSelf);
     }
 

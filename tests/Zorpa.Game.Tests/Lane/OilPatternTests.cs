@@ -13,14 +13,15 @@ public class OilPatternTests
     public void An_oiled_pattern_is_slick_in_front_dry_at_the_back_and_tapers_between_without_a_cliff(string name)
     {
         var pattern = OilPattern.ByName(name);
-        Assert.Equal(0.04f, pattern.Friction(0f, 2f), 3);
+        Assert.Equal(pattern.OilFriction, pattern.Friction(0f, 2f), 3);
+        Assert.InRange(pattern.OilFriction, 0.01f, 0.04f);
         Assert.Equal(0.2f, pattern.Friction(0f, 17f), 3);
         Assert.Equal(0.2f, pattern.Friction(-Edge, LaneDimensions.DeckEnd), 3);
-        // Every 5 cm down the middle the friction rises by at most a fraction of the whole change.
+        // Every 5 cm down the middle the friction rises by at most a small share of the whole change.
         var steepest = 0f;
         for (var z = 0f; z < LaneDimensions.FoulLineToHeadPin; z += 0.05f)
             steepest = MathF.Max(steepest, pattern.Friction(0f, z + 0.05f) - pattern.Friction(0f, z));
-        Assert.InRange(steepest, 0f, 0.01f);
+        Assert.InRange(steepest, 0f, 0.015f);
     }
 
     [Fact]

@@ -132,6 +132,23 @@ public sealed class OutboxTests : IAsyncDisposable
         TempFolder.Delete(otherFolder);
     }
 
+    [Theory]
+    [InlineData("the club's shared secret", StatsNotices.Uploaded, 0)]
+    [InlineData("a guess at the secret", StatsNotices.WillUpload, 1)]
+    [InlineData(null, StatsNotices.WillUpload, 1)]
+    public async Task A_private_server_takes_the_game_only_with_its_write_key(string? gameKey, string notice, int waiting)
+    {
+        await using var server = await LoopbackStatsServer.StartAsync(writeKey: "the club's shared secret");
+        StatsEndpoint.For(_h.Loop).WriteKey = () => gameKey;
+        var client = Client(_h, server.Address);
+        client.UpdatePlayers([Finished("Member", 90, 150, 3)]);
+        await Settle(_h);
+
+        Assert.Equal(notice, _notices[^1]);
+        // Refused for the key, the game waits: the key may be given later.
+        Assert.Equal(waiting, client.Outbox.Pending().Count);
+    }
+
     [Fact]
     public async Task With_the_server_down_the_chart_shows_the_games_own_store_with_the_new_game()
     {

@@ -29,12 +29,20 @@ public sealed class LoopbackStatsServer : IAsyncDisposable
 
     public string Address { get; }
 
-    public static async Task<LoopbackStatsServer> StartAsync()
+    /// <param name="writeKey">A private server's shared secret; with one, unsigned uploads are refused.</param>
+    public static async Task<LoopbackStatsServer> StartAsync(string? writeKey = null)
     {
         var folder = TempFolder.Create();
         var store = new SqliteStatsStore(Path.Combine(folder, "stats.db"));
         // Old, unsigned uploads too: the helper below posts other players' games that way.
-        var options = new ServerOptions { Urls = "http://127.0.0.1:0", RateLimit = 0, Log = Path.Combine(folder, "server.log"), AllowUnsigned = true };
+        var options = new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            RateLimit = 0,
+            Log = Path.Combine(folder, "server.log"),
+            AllowUnsigned = true,
+            WriteKey = writeKey is null ? null : System.Text.Encoding.UTF8.GetBytes(writeKey),
+        };
         return new LoopbackStatsServer(await StatsServer.StartAsync(options, store), store, folder);
     }
 

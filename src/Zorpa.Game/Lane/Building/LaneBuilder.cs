@@ -233,8 +233,9 @@ public static class LaneBuilder
     static SceneObject BuildTrigger(Scene scene, SceneObject root, string name)
     {
         var trigger = scene.CreateObject(name, root);
-        // Far enough behind the deck that no pin standing on it reaches in: its base must be on the deck.
-        var pitStart = DeckEnd + 0.04f;
+        // Far enough behind the deck that no pin standing on it reaches in: a pin stands while its base's centre is on
+        // the deck, and its belly reaches 6 cm further.
+        var pitStart = DeckEnd + 0.07f;
         trigger.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -244,7 +245,7 @@ public static class LaneBuilder
         var gutterStart = FoulLineToHeadPin - 0.5f;
         var inner = HalfLaneWidth + 0.005f;
         // Under the lane's level, down to the gutter's lowest line beside the deck.
-        const float top = -0.005f;
+        const float top = -0.01f;
         const float bottom = -GutterDepth - GutterDropBesideDeck;
         foreach (var side in Sides)
         {

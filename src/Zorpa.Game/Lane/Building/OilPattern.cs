@@ -11,11 +11,15 @@ namespace Zorpa.Game.Lane.Building;
 /// </summary>
 public sealed record OilPattern(string Name, float OilFriction, float EdgeFriction, float DryFriction, float OilLength, float Taper, float OiledMiddle)
 {
-    /// <summary>A typical house shot: 40 feet of oil, the middle boards heavier than the outside.</summary>
-    public static OilPattern House { get; } = new("House", OilFriction: 0.04f, EdgeFriction: 0.08f, DryFriction: 0.2f, OilLength: 12.2f, Taper: 3f, OiledMiddle: 0.3f);
+    /// <summary>
+    /// A typical house shot: 40 feet of oil, the middle boards heavier than the outside, thinning over the last metre.
+    /// The oil is slick (0.02): a ball released with 430 rpm of roll skids on it, breaks at about 12 m and enters the
+    /// pocket at 4-5 degrees from the middle of the approach; with more grip on the oil it hooked early and flat.
+    /// </summary>
+    public static OilPattern House { get; } = new("House", OilFriction: 0.02f, EdgeFriction: 0.05f, DryFriction: 0.2f, OilLength: 12.2f, Taper: 1f, OiledMiddle: 0.3f);
 
     /// <summary>A long sport pattern: oil about two metres further, nearly flat across, so the ball hooks later and any line is its own.</summary>
-    public static OilPattern Long { get; } = new("Long", OilFriction: 0.04f, EdgeFriction: 0.05f, DryFriction: 0.2f, OilLength: 14.2f, Taper: 2.5f, OiledMiddle: 0.6f);
+    public static OilPattern Long { get; } = new("Long", OilFriction: 0.02f, EdgeFriction: 0.025f, DryFriction: 0.2f, OilLength: 14.2f, Taper: 1f, OiledMiddle: 0.6f);
 
     /// <summary>No oil at all: the ball grips from the foul line on.</summary>
     public static OilPattern Dry { get; } = new("Dry", OilFriction: 0.2f, EdgeFriction: 0.2f, DryFriction: 0.2f, OilLength: 0f, Taper: 0f, OiledMiddle: 1f);
@@ -45,8 +49,8 @@ public sealed record OilPattern(string Name, float OilFriction, float EdgeFricti
     /// <summary>Grid points across the lane: about two boards apart.</summary>
     const int Columns = 23;
 
-    /// <summary>Grid points along the lane: every 0.2 m, fine enough for the taper.</summary>
-    const float RowSpacing = 0.2f;
+    /// <summary>Grid points along the lane: every 0.1 m, fine enough for a one-metre taper.</summary>
+    const float RowSpacing = 0.1f;
 
     /// <summary>
     /// The pattern as a friction grid in the local space of a lane surface whose origin is at lane depth

@@ -52,6 +52,7 @@ public sealed class LaneRobot : IPinHitReceiver
         ball.Transform.Rotation = Quaternion.Identity;
         // Thrown as the game throws (gravity on, no rest easing, no push), then set rolling exactly.
         Lane.Ball.Throw();
+        Lane.Ball.EndCarry();
         var velocity = t.Direction * t.Speed;
         ball.Velocity = velocity;
         // Rolling without slip: the contact point is still.

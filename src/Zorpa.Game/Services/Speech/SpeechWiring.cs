@@ -21,7 +21,8 @@ public static class SpeechWiring
             a.game = controller;
             a.speech = voice.Speech;
             a.enabled = () => options.Speech;
-            a.language = SpokenLanguage.FromEnvironment;
+            // The voice speaks the language the game is played in.
+            a.language = () => Display.TextTable.For(scene.Loop).Language.Code;
         });
     }
 }

@@ -62,6 +62,31 @@ public sealed class SpokenGameTests : IDisposable
     }
 
     [Fact]
+    public void The_voice_speaks_the_language_the_game_is_played_in()
+    {
+        SpdSay? voice = null;
+        using var h = new Harness(loop =>
+        {
+            voice = (SpdSay)SpdSay.Find(_fake.Folder);
+            loop.AddSystem(new Voice(voice));
+            GameOptions.For(loop).Speech = true;
+            GameOptions.For(loop).Language = "ru";
+        });
+        using (voice)
+        {
+            DemoGame.Open(h);
+            var bowler = DemoGame.Start(h, seed: 5, players: 1);
+            Assert.True(bowler.PlayBall());
+            h.StepUntil(() => h.Find<GameController>().WaitingForThrow, maxFrames: 1200);
+            Assert.True(voice!.WaitUntilSaid(TimeSpan.FromSeconds(30)));
+
+            var card = new Player { name = "PLAYER" };
+            card.AddScore(bowler.Balls[0].Scored);
+            Assert.Equal([["-l", "ru", "--", "PLAYER, ваш ход"], ["-l", "ru", "--", SpokenLines.Ball(card, "ru")]], _fake.Runs());
+        }
+    }
+
+    [Fact]
     public void Without_a_voice_the_setting_says_so_and_stays_off()
     {
         using var f = new MainSceneFixture(configure: loop => loop.AddSystem(new Voice(NoSpeech.Instance)));

@@ -56,12 +56,4 @@ public sealed class SpokenLinesTests
         Assert.Equal("Game over", SpokenLines.GameOver([anna, ben], null, "en"));
         Assert.Equal("Ben, your turn", SpokenLines.Turn(ben, "en"));
     }
-
-    [Theory]
-    [InlineData("ru_RU.UTF-8", "ru")]
-    [InlineData("en_GB.UTF-8", "en")]
-    [InlineData("C", "en")]
-    [InlineData(null, "en")]
-    public void The_locale_picks_the_language(string? locale, string expected) =>
-        Assert.Equal(expected, SpokenLanguage.FromLocale(locale));
 }

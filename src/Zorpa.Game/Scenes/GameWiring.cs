@@ -162,6 +162,7 @@ public static class GameWiring
         }
         if (GooglePlayManager.instance is { } services)
             services.playerMessage = toast.Show;
+        scene.CreateObject("Upload notices").AddComponent<UploadNoticeToast>(n => n.show = toast.Show);
         scene.CreateObject("Achievements").AddComponent<AchievementWatch>(w =>
         {
             w.game = controller;

@@ -1,0 +1,19 @@
+using Zorpa.Engine.Scenes;
+using Zorpa.Game.Records;
+
+namespace Zorpa.Game.Display;
+
+/// <summary>
+/// Tells the player where a finished game went (uploaded, waiting for the server, kept on this computer, refused),
+/// in the game's language, on the play toast.
+/// </summary>
+public sealed class UploadNoticeToast : Component
+{
+    public Action<string>? show;
+
+    void Heard(string text) => show?.Invoke(TextTable.For(Loop).Translate(text));
+
+    protected override void SetUp() => DBController.OnUploadNotice += Heard;
+
+    protected override void Destroyed() => DBController.OnUploadNotice -= Heard;
+}

@@ -135,4 +135,34 @@ public sealed class TextTests
         session.Frames(5);
         Assert.Equal(1, session.Host.Fonts.Reloads);
     }
+
+    [Fact]
+    public void A_character_the_font_lacks_shows_as_the_replacement_glyph_instead_of_vanishing()
+    {
+        using var session = new WindowSession();
+        session.Build(scene =>
+        {
+            var root = scene.CreateObject("Canvas");
+            var canvas = root.AddComponent<Canvas>();
+            root.AddComponent<EngineImage>(i =>
+            {
+                i.Size = canvas.Size;
+                i.Color = new Vector4(Background.R, Background.G, Background.B, 255f) / 255f;
+            });
+            root.Transform.LocalPosition = new Vector3(canvas.Size * 0.5f, 0f);
+            var o = scene.CreateObject("Bowling", root);
+            o.AddComponent<TextLabel>(l =>
+            {
+                l.Text = "\U0001F3B3";
+                l.FontSize = 200f;
+                l.Size = new Vector2(Cell, Cell);
+            });
+        });
+        // The first frame finds the character missing and loads it; the next draws what the font gave.
+        session.Frames(3);
+        var image = session.CaptureNextFrame();
+        var size = (int)(Cell * session.Host.Viewport.Scale);
+        var ink = Pixels.Shape(image, image.Width / 2 - size / 2, image.Height / 2 - size / 2, size, size, Background).Count(b => b);
+        Assert.True(ink > 200, $"{ink} pixels of ink where the bowling emoji stands");
+    }
 }

@@ -20,6 +20,11 @@ static class GutterRun
         var parallel = o.Int("parallel", 1);
         var throws = Enumerable.Range(0, count).Select(_ => Off(random)).ToList();
         var rolled = ThrowRuns.Run(throws, parallel, Roll);
+        for (var i = 0; i < rolled.Length; i++)
+        {
+            if (rolled[i].Moved > 0 || rolled[i].Counted > 0)
+                Console.WriteLine($"  {throws[i]} from z {throws[i].LaunchZ:0.00} y {throws[i].StartY:0.000}: moved {rolled[i].Moved}, counted {rolled[i].Counted}");
+        }
         Print($"in a gutter beside the deck ({count}: 3-7 m/s, 2.5-4 m before the head pin: set in a gutter heading 0.5-6 deg in or out, or rolling off the edge at 1.5-6 deg)", rolled);
 
         var releases = Enumerable.Range(0, count).Select(_ => new Release(OilPattern.House,
@@ -42,7 +47,7 @@ static class GutterRun
     /// lane's edge there at 1.5-6 degrees (shallower, a ball still rides the edge at the pins and may take the 7 or
     /// the 10 as any lane ball may).
     /// </summary>
-    static RobotThrow Off(Random random)
+    public static RobotThrow Off(Random random)
     {
         var side = random.Next(2) == 0 ? 1f : -1f;
         var speed = ThrowRuns.Uniform(random, 3f, 7f);
@@ -61,7 +66,7 @@ static class GutterRun
         return new RobotThrow(speed, side * (LaneDimensions.HalfLaneWidth - tan * run), side * angle, dropZ - run);
     }
 
-    static GutterResult Roll(RobotThrow t)
+    public static GutterResult Roll(RobotThrow t)
     {
         var robot = LabLane.NewRobot();
         var touched = robot.Lane.Ball.SceneObject.AddComponent<TouchedPins>();
@@ -69,7 +74,7 @@ static class GutterRun
         return Judge(robot, touched, counted);
     }
 
-    static GutterResult Roll(Release r)
+    public static GutterResult Roll(Release r)
     {
         var result = HookRun.RollWith(r, out var robot, out var touched);
         return Judge(robot, touched, result.Down.Count) with { InGutter = robot.Lane.BallWatch.LeftLaneBeforePins };

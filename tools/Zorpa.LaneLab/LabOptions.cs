@@ -53,6 +53,8 @@ public sealed class LabOptions
         ("gutter", "Balls that drop into a gutter just before the deck, and hook releases that end in one: none may touch or score a pin", [Throws, Seed, Parallel]),
         ("release", "Releases as the game throws them on each oil pattern: speed at the foul line and the head pin, time to the pins, rev rate; slow balls must stop",
             [() => new Option<string>("--pattern") { Description = "Only this oil pattern (House, Long or Dry)", HelpName = "NAME" }]),
+        ("figures", "Every figure the lane is held to beside its target (gutters, judgement, settling, release, carry by angle and speed, leaves, pin action, spotting)", [Throws, Seed, Parallel]),
+        ("spotting", "A pocket line that strikes the exact rack, thrown at racks the pinsetter spotted from many seeds: how often it still strikes", [Throws, Seed, Parallel]),
         ("settle", "A lone pin set wobbling at 2-3.5 rad/s: its lean after 2 s and whether it sleeps", [Throws, Seed]),
         ("computer", "Whole games of the computer bowlers, one of each strength a game: totals, then each strength's mean and spread",
             [() => new Option<int>("--games") { Description = "How many games", HelpName = "N" }, Seed,

@@ -32,6 +32,8 @@ static class Program
             "settle" => SettleRun.Run(options),
             "gutter" => GutterRun.Run(options),
             "release" => ReleaseRun.Run(options),
+            "spotting" => SpottingRun.Run(options),
+            "figures" => FiguresRun.Run(options),
             "computer" => ComputerRun.Run(options),
             _ => throw new InvalidOperationException($"no run named {options.Command}"),
         };

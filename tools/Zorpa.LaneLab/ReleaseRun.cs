@@ -86,7 +86,7 @@ static class ReleaseRun
     }
 
     /// <summary>A ball set rolling true on the lane just past the foul line: how far it goes and for how long.</summary>
-    static (float Distance, float Seconds) Slow(float speed)
+    public static (float Distance, float Seconds) Slow(float speed)
     {
         var robot = LabLane.NewRobot();
         robot.Launch(new RobotThrow(speed, 0f, 0f, RobotThrow.FoulLineZ));

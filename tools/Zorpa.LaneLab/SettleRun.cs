@@ -33,9 +33,9 @@ static class SettleRun
         return failed == 0 ? 0 : 1;
     }
 
-    readonly record struct Wobble(float Vertical, float LeanAt2, float MaxAfter2, bool SleepingAt35, bool Down);
+    public readonly record struct Wobble(float Vertical, float LeanAt2, float MaxAfter2, bool SleepingAt35, bool Down);
 
-    static Wobble Spin(float spin, float heading, float vertical)
+    public static Wobble Spin(float spin, float heading, float vertical)
     {
         var robot = LabLane.NewRobot();
         var lane = robot.Lane;

@@ -30,6 +30,10 @@ public sealed unsafe class FontAtlas : IDisposable
             var source = new Rectangle(rect.X - padding, rect.Y - padding, rect.Width + 2 * padding, rect.Height + 2 * padding);
             var advance = info.AdvanceX != 0 ? info.AdvanceX : rect.Width;
             _glyphs[i] = new GlyphMetrics(source, info.OffsetX - padding, info.OffsetY - padding, advance);
+            // A character the font file lacks comes back without ink; it is drawn as the replacement glyph instead of
+            // vanishing (white space and invisible marks have no ink of their own).
+            if (rect.Width <= 0f && rect.Height <= 0f && HasInk(info.Value))
+                continue;
             _indexByCodepoint.TryAdd(info.Value, i);
         }
         _fallback = _indexByCodepoint.TryGetValue(0xFFFD, out var replacement) ? replacement
@@ -37,6 +41,16 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     public Font Font { get; }
+
+    static bool HasInk(int codepoint)
+    {
+        if (!System.Text.Rune.IsValid(codepoint))
+            return false;
+        return System.Text.Rune.GetUnicodeCategory(new System.Text.Rune(codepoint)) is not (System.Globalization.UnicodeCategory.SpaceSeparator
+            or System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark
+            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator);
+    }
 
     /// <summary>Height of a line in atlas pixels: the font was rasterised so that ascent minus descent is this.</summary>
     public int PixelSize { get; }

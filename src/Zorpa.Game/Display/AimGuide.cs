@@ -54,7 +54,8 @@ public sealed class AimGuide : Component
     public static readonly Vector2 GutterMarkSize = new(0.2f, 0.6f);
 
 
-    public static readonly Vector4 MarkColor = new(1f, 0.98f, 0.92f, 0.7f);
+    // A deep blue: white marks vanished on the light maple.
+    public static readonly Vector4 MarkColor = new(0.1f, 0.38f, 1f, 0.9f);
 
     public static readonly Vector4 GutterColor = new(1f, 0.25f, 0.2f, 0.8f);
 

@@ -5,8 +5,8 @@ using Zorpa.Engine.Widgets;
 namespace Zorpa.Game.Display;
 
 /// <summary>
-/// A short message for the player ("Signed in as Anna", an achievement unlocked) near the top of the window, on a card
-/// of its own so it never sits over a button's text; it goes by itself after a few seconds of real time.
+/// A short message for the player ("Signed in as Anna", an achievement unlocked) above the boost zone, on a card of its
+/// own so it never sits over the sheet or a button's text; it goes by itself after a few seconds of real time.
 /// </summary>
 public sealed class Toast : Component
 {
@@ -37,11 +37,11 @@ public sealed class Toast : Component
             card.SetActive(false);
     }
 
-    /// <summary>Builds the toast at the top of <paramref name="canvas"/>, kept to the window's top edge.</summary>
+    /// <summary>Builds the toast on <paramref name="canvas"/>.</summary>
     public static Toast Build(SceneObject canvas)
     {
-        var root = PanelKit.Place(canvas, "Toast", new Vector2(540f, 1920f - 330f));
-        PanelKit.Pin(root, new Vector2(0.5f, 1f));
+        // Above the boost zone: clear of the sheet at the top, the pins and the buttons of the panels' foot.
+        var root = PanelKit.Place(canvas, "Toast", new Vector2(540f, 740f));
         var card = PanelKit.Place(root, "ToastCard", Vector2.Zero);
         PanelKit.Card(card, new Vector2(820f, 110f)).BlocksPointer = false;
         var label = PanelKit.Label(card, "ToastText", "", Vector2.Zero, new Vector2(780f, 90f), PanelKit.BodySize, PanelKit.White, bold: true);

@@ -24,6 +24,12 @@ public static class LaneComponents
 
     public const float MaxStrength = 8.5f;
 
+    /// <summary>
+    /// A pin set up again stands within this of its spot, a quarter of an inch: a pinsetter spots a pin within the
+    /// spot's marking, a little wider than the pin's base, never twice the same.
+    /// </summary>
+    public const float SpotTolerance = 0.006f;
+
     /// <summary>Per second: the rack covers 95 % of its lift in about a second.</summary>
     public const float LiftSpeed = 3f;
 
@@ -92,6 +98,7 @@ public static class LaneComponents
         return rack.AddComponent<Pins>(p =>
         {
             p.liftSpeed = LiftSpeed;
+            p.spotTolerance = SpotTolerance;
             p._liftDownPosition = down;
             p._liftUpPosition = up;
             // From the pin bumper, which stops pins sent forward, to the pit.

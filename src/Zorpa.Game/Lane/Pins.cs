@@ -36,6 +36,20 @@ public sealed class Pins : Component
     /// <summary>Per second.</summary>
     public float liftSpeed;
 
+    /// <summary>
+    /// How far from its spot, in metres, a pin set up again may stand: a pinsetter spots each pin within a few
+    /// millimetres, never twice the same, so no remembered line finds the same rack. 0 spots every pin exactly.
+    /// </summary>
+    public float spotTolerance;
+
+    Random _spotting = new(SpottingSeed);
+
+    /// <summary>The seed the rack's spotting starts from until <see cref="SeedSpotting"/> sets another.</summary>
+    public const int SpottingSeed = 1;
+
+    /// <summary>Starts the spotting's sequence again from <paramref name="seed"/>: the same seed sets the same racks.</summary>
+    public void SeedSpotting(int seed) => _spotting = new Random(seed);
+
     bool _liftUp;
     bool _liftDown;
 
@@ -219,9 +233,20 @@ public sealed class Pins : Component
             if (!pin.SceneObject.ActiveSelf)
                 pin.SceneObject.SetActive(true);
             pin.Restart();
+            Spot(pin);
             pin.SceneObject.SetParent(SceneObject, keepWorldPose: true);
         }
         Array.Fill(_inPlay, true);
+    }
+
+    /// <summary>Moves a pin just set on its spot by a seeded offset within <see cref="spotTolerance"/>, evenly over a disc.</summary>
+    void Spot(Pin pin)
+    {
+        if (spotTolerance <= 0f)
+            return;
+        var angle = (float)_spotting.NextDouble() * 2f * MathF.PI;
+        var distance = spotTolerance * MathF.Sqrt((float)_spotting.NextDouble());
+        pin.Transform.Position = pin.StartPosition + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
     }
 
     /// <summary>

@@ -40,6 +40,7 @@ public sealed class DisplayLayout
 
     public required TextLabel Hint { get; init; }
     public required Image BoostMeterFill { get; init; }
+    public required TextLabel BoostMeterValue { get; init; }
     public required SceneObject BoostMeter { get; init; }
 
     /// <summary>Marks the box of the frame being played.</summary>

@@ -41,7 +41,7 @@ public static class DisplayPanels
         canvasObject.AddComponent<Canvas>();
         // Drawn first, so the sheet and the pop-up lie over the lines.
         var radialLines = RadialLines(canvasObject);
-        var guide = Guide(canvasObject, out var hint, out var meter, out var meterFill);
+        var guide = Guide(canvasObject, out var hint, out var meter, out var meterFill, out var meterValue);
         // Under the sheet, which covers it in the top corner while it is down.
         var board = StandingsBoard.Build(canvasObject, MaxPlayers);
         var sheet = Sheet(canvasObject, out var name, out var total, out var boxes, out var mark, out var sheetAnimator);
@@ -67,6 +67,7 @@ public static class DisplayPanels
             Hint = hint,
             BoostMeter = meter,
             BoostMeterFill = meterFill,
+            BoostMeterValue = meterValue,
             SheetAnimator = sheetAnimator,
             PopUpAnimator = popUpAnimator,
         };
@@ -99,6 +100,7 @@ public static class DisplayPanels
             PanelKit.Label(sheet, $"FrameNumber{i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), p, new Vector2(BoxWidth, 30f), 26f, PanelKit.Muted);
         }
         ReplayButton(sheet);
+        PanelKit.Label(sheet, SpeedLabelName, "", new Vector2(-180f, 108f), new Vector2(540f, 36f), 32f, PanelKit.Muted, alignment: TextAlignment.Left);
         mark = PanelKit.Place(sheet, "CurrentFrameMark", BoxPosition(0)).AddComponent<Image>(i =>
         {
             i.Picture = MarkFace;
@@ -115,6 +117,7 @@ public static class DisplayPanels
     }
 
     public const string ReplayButtonName = "ReplayButton";
+    public const string SpeedLabelName = "SheetBallSpeed";
 
     /// <summary>
     /// Hangs under the sheet's right corner, clear of the boxes; shown once a throw has been recorded. Filled, not
@@ -174,7 +177,7 @@ public static class DisplayPanels
         return popUp;
     }
 
-    static SceneObject Guide(SceneObject canvas, out TextLabel hint, out SceneObject meter, out Image fill)
+    static SceneObject Guide(SceneObject canvas, out TextLabel hint, out SceneObject meter, out Image fill, out TextLabel value)
     {
         var guide = PanelKit.Place(canvas, "ThrowGuide", Vector2.Zero);
         var zone = PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f));
@@ -195,7 +198,8 @@ public static class DisplayPanels
         PanelKit.Pin(edge, new Vector2(0.5f, 0f), Vector2.UnitX);
         hint = PanelKit.Label(guide, "ThrowHint", "Hold here to boost, release to throw, or swipe up", new Vector2(540f, 150f),
             new Vector2(1080f - 2f * PanelKit.Margin, 140f), PanelKit.BodySize, new Vector4(1f, 1f, 1f, 0.92f), bold: true);
-        meter = PanelKit.Place(guide, "BoostMeter", new Vector2(860f, 900f));
+        // Beside the boost zone, at the right: clear of the ball, the aim guide and the pins.
+        meter = PanelKit.Place(guide, "BoostMeter", new Vector2(960f, 860f));
         meter.AddComponent<Image>(i =>
         {
             i.Picture = BoxFace;
@@ -210,7 +214,8 @@ public static class DisplayPanels
             i.FillMethod = FillMethod.Vertical;
             i.FillAmount = 0f;
         });
-        PanelKit.Label(meter, "Caption", "BOOST", new Vector2(0f, 180f), new Vector2(160f, 44f), 32f, PanelKit.White, bold: true);
+        PanelKit.Label(meter, "Caption", "BOOST", new Vector2(0f, -180f), new Vector2(180f, 44f), 36f, PanelKit.White, bold: true);
+        value = PanelKit.Label(meter, "Value", "", new Vector2(0f, 190f), new Vector2(180f, 70f), 60f, PanelKit.Orange, bold: true);
         return guide;
     }
 

@@ -88,8 +88,7 @@ public static class GameWiring
             t.hint = display.Hint.SceneObject;
             t.meter = display.BoostMeter;
             t.meterFill = display.BoostMeterFill;
-            t.meterAnchor = boostCount.Transform;
-            t.camera = lane.Camera.GetComponent<Camera>();
+            t.meterValue = display.BoostMeterValue;
             t.options = options;
             // The hint is for a person; the computer needs none.
             t.throwDue = () => controller.WaitingForThrow && menuController?.CurrentMenu is null && controller.CurrentPlayer.Computer is null;
@@ -99,6 +98,16 @@ public static class GameWiring
             t.gameNames = () => controller.Players.Select(p => p.name);
         });
         display.Guide.SetActive(false);
+        display.ScoreSheet.AddComponent<BallSpeedReadout>(r =>
+        {
+            r.label = display.ScoreSheet.Find(DisplayPanels.SpeedLabelName)?.GetComponent<TextLabel>();
+            var body = ball.GetComponent<Engine.Physics.RigidBody>();
+            r.ballVelocity = () => body?.Velocity ?? System.Numerics.Vector3.Zero;
+            r.ballRolling = () => controller.BallThrown;
+        });
+        // The boost is read on the meter, pinned to the screen: the count over the ball would float among the pins
+        // as the camera follows, and lie under the aim guide.
+        boostCount.SceneObject.SetActive(false);
         display.ScoreSheet.AddComponent<CurrentFrameMarker>(m =>
         {
             m.mark = display.CurrentFrameMark;

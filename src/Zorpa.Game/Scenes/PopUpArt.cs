@@ -20,10 +20,11 @@ public static class PopUpArt
 
     public static Picture Spare() => Paint("spare-art", (p, r) =>
     {
-        var ring = Math.Clamp((0.1f - MathF.Abs(r - 0.78f)) * Size * 0.5f, 0f, 1f);
-        // The slash of a spare mark, from bottom left to top right.
-        var slash = Math.Clamp((0.11f - MathF.Abs(p.X - p.Y) / MathF.Sqrt(2f)) * Size * 0.5f, 0f, 1f) * (r < 0.72f ? 1f : 0f);
-        var a = MathF.Max(ring, slash);
+        // The spare's mark as a score sheet writes it: a frame's box, half filled below its diagonal.
+        var edge = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
+        var box = Math.Clamp((0.07f - MathF.Abs(edge - 0.78f)) * Size * 0.5f, 0f, 1f);
+        var half = edge < 0.7f ? Math.Clamp((p.X - p.Y) * Size * 0.25f, 0f, 1f) : 0f;
+        var a = MathF.Max(box, half);
         return new Vector4(0.35f, 0.8f, 1f, a * 0.95f);
     });
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 
@@ -7,7 +6,8 @@ namespace Zorpa.Game.Scenes;
 
 /// <summary>
 /// Shows a player how to throw: while a throw is due the boost zone glows softly, the hint names the moves for the
-/// first few games of each name, and a meter beside the boost count fills with the boost up to its top level.
+/// first few games of each name, and a meter on the screen beside the boost zone fills with the boost up to its top
+/// level, with the level the throw will use written over it.
 /// </summary>
 public sealed class ThrowGuide : Component
 {
@@ -22,10 +22,8 @@ public sealed class ThrowGuide : Component
     public SceneObject? meter;
     public Image? meterFill;
 
-    /// <summary>Where the boost count floats; the meter stands beside its place on screen.</summary>
-    public Transform? meterAnchor;
-
-    public Camera? camera;
+    /// <summary>The level written over the meter, as the throw takes it (never past the top).</summary>
+    public TextLabel? meterValue;
 
     /// <summary>True while the current player may throw.</summary>
     public Func<bool> throwDue = () => false;
@@ -81,19 +79,15 @@ public sealed class ThrowGuide : Component
         meter?.SetActive(showMeter);
         if (!showMeter || meter is null)
             return;
+        var used = Math.Clamp(level, 0f, FullBoost);
         if (meterFill is not null)
-            meterFill.FillAmount = Math.Clamp(level / FullBoost, 0f, 1f);
-        if (camera is not null && meterAnchor is not null)
-        {
-            var screen = camera.WorldToScreenPoint(meterAnchor.Position);
-            if (screen.Z > 0f)
-            {
-                var size = Loop.Input.ScreenSize;
-                // To the right of the count, whose longest readings (such as 3.96875) end about 200 px from its middle.
-                var x = Math.Clamp(screen.X + 300f, 80f, size.X - 80f);
-                var y = Math.Clamp(screen.Y, 800f, size.Y - 260f);
-                meter.Transform.LocalPosition = new Vector3(x, y, 0f);
-            }
-        }
+            meterFill.FillAmount = used / FullBoost;
+        if (meterValue is not null)
+            meterValue.Text = ValueText(used);
     }
+
+    // One text per tenth, made once: the meter writes a new level every frame while the boost grows.
+    static readonly string[] Tenths = [.. Enumerable.Range(0, (int)(FullBoost * 10f) + 1).Select(i => (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))];
+
+    public static string ValueText(float level) => Tenths[(int)MathF.Round(Math.Clamp(level, 0f, FullBoost) * 10f)];
 }

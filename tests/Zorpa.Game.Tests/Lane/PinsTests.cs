@@ -139,6 +139,34 @@ public sealed class PinsTests : IDisposable
     }
 
     [Fact]
+    public void A_set_up_puts_each_pin_within_the_tolerance_of_its_spot_never_twice_the_same_and_a_seed_sets_the_same_racks()
+    {
+        _rack.Collide(false);
+        _rack.spotTolerance = 0.006f;
+        Vector3[] Rack()
+        {
+            _rack.Restart();
+            _rack.Collide(false);
+            return [.. _rack.PinsCollection.Select(p => p.Transform.Position)];
+        }
+
+        _rack.SeedSpotting(5);
+        var first = Rack();
+        var second = Rack();
+        _rack.SeedSpotting(5);
+        var again = Rack();
+
+        for (var i = 0; i < 10; i++)
+        {
+            var spot = _rack.PinsCollection[i].StartPosition;
+            Assert.InRange(Vector3.Distance(spot, first[i]), 1e-5f, 0.006f);
+            Assert.Equal(spot.Y, first[i].Y);
+        }
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
     public void A_pin_pushed_off_the_deck_without_tipping_is_not_reported()
     {
         var pin = PinNumber(10);

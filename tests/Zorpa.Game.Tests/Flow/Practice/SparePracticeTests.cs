@@ -58,8 +58,9 @@ public sealed class SparePracticeTests : IDisposable
         foreach (var pin in leave.Pins)
         {
             var p = Rack.PinsCollection[pin - 1];
-            Assert.Equal(p.StartPosition.X, p.Transform.Position.X, 3);
-            Assert.Equal(p.StartPosition.Z, p.Transform.Position.Z, 3);
+            // On its spot as the pinsetter spots pins, within its tolerance.
+            var onDeck = new System.Numerics.Vector2(p.Transform.Position.X - p.StartPosition.X, p.Transform.Position.Z - p.StartPosition.Z);
+            Assert.InRange(onDeck.Length(), 0f, Rack.spotTolerance + 0.001f);
         }
         Assert.True(Menus.PracticeBoard!.Board.ActiveSelf);
         Assert.Equal(leave.Name, Menus.PracticeBoard.Leave.Text);

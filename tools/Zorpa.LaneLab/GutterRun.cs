@@ -20,6 +20,11 @@ static class GutterRun
         var parallel = o.Int("parallel", 1);
         var throws = Enumerable.Range(0, count).Select(_ => Off(random)).ToList();
         var rolled = ThrowRuns.Run(throws, parallel, Roll);
+        for (var i = 0; i < rolled.Length; i++)
+        {
+            if (rolled[i].Moved > 0 || rolled[i].Counted > 0)
+                Console.WriteLine($"  {throws[i]} from z {throws[i].LaunchZ:0.00} y {throws[i].StartY:0.000}: moved {rolled[i].Moved}, counted {rolled[i].Counted}");
+        }
         Print($"in a gutter beside the deck ({count}: 3-7 m/s, 2.5-4 m before the head pin: set in a gutter heading 0.5-6 deg in or out, or rolling off the edge at 1.5-6 deg)", rolled);
 
         var releases = Enumerable.Range(0, count).Select(_ => new Release(OilPattern.House,

@@ -16,10 +16,10 @@ public sealed record ComputerStrength(
     float ThinkMin,
     float ThinkMax)
 {
-    // Tuned with the lane lab's computer run (48 games each on the lane as it is: 113, 163 and 209).
-    public static readonly ComputerStrength Beginner = new("Beginner", 110, 0.23f, 0.23f, 2.4f, 0.8f, 1.2f, 2.4f);
-    public static readonly ComputerStrength League = new("League", 160, 0.075f, 0.078f, 3f, 0.5f, 0.9f, 1.8f);
-    public static readonly ComputerStrength Pro = new("Pro", 210, 0.01f, 0.02f, 3.5f, 0.3f, 0.6f, 1.4f);
+    // Tuned with the lane lab's computer run: 200 games each averaged 110.0 (sd 17.4), 162.2 (22.3) and 214.7 (23.7).
+    public static readonly ComputerStrength Beginner = new("Beginner", 110, 0.26f, 0.26f, 2.4f, 0.8f, 1.2f, 2.4f);
+    public static readonly ComputerStrength League = new("League", 160, 0.09f, 0.093f, 3f, 0.5f, 0.9f, 1.8f);
+    public static readonly ComputerStrength Pro = new("Pro", 210, 0.015f, 0.025f, 3.5f, 0.3f, 0.6f, 1.4f);
 
     /// <summary>The strengths offered, weakest first.</summary>
     public static IReadOnlyList<ComputerStrength> All { get; } = [Beginner, League, Pro];

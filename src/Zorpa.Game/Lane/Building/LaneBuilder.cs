@@ -137,6 +137,9 @@ public static class LaneBuilder
         }
     }
 
+    /// <summary>How far the gutters' lips sit under the lane's surface.</summary>
+    public const float GutterLipDrop = 0.005f;
+
     /// <summary>Flat strips that together follow the gutter's concave section, each the top face of a thick box.</summary>
     public const int GutterFacets = 7;
 
@@ -152,7 +155,9 @@ public static class LaneBuilder
         var maxAngle = MathF.Asin(halfChord / radius);
         var along = new Vector2(z1 - z0, lip1 - lip0);
         var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(along.Y, along.X));
-        var middle = new Vector3(x, (lip0 + lip1) / 2f, (z0 + z1) / 2f);
+        // The lips sit just under the lane's surface: level with it, the lip's edge held a ball rolling off the lane's
+        // edge (its contact with the lane sinks a fraction of a millimetre) and pushed it back onto the lane.
+        var middle = new Vector3(x, (lip0 + lip1) / 2f - GutterLipDrop, (z0 + z1) / 2f);
         // The arc's centre, relative to the middle of the lips' line.
         var centreHeight = radius - GutterDepth;
         for (var k = 0; k < GutterFacets; k++)

@@ -98,11 +98,12 @@ results=$(mktemp -d)
 status=0
 
 # The test projects run side by side, each in its own process. The window tests run in shards, each with a display
-# and a sound server of its own (raylib holds one window per process): the two classes that play whole games in a
-# window take a shard each, the last shard takes every other window test. Each run's output is shown whole once it
-# is done, in a fixed order.
+# and a sound server of its own (raylib holds one window per process): the classes that play whole games in a window
+# take a shard each or share one in pairs (space-separated below), the last shard takes every other window test. Each
+# run's output is shown whole once it is done, in a fixed order.
 window_project=tests/Zorpa.Engine.Desktop.Tests/Zorpa.Engine.Desktop.Tests.csproj
-window_solo=(Zorpa.Engine.Desktop.Tests.KeyPlayWindowTests Zorpa.Engine.Desktop.Tests.GamePlayWindowTests)
+window_solo=(KeyPlayWindowTests GamePlayWindowTests OneSwitchWindowTests "StandingsWindowTests ReplayWindowTests"
+  "PlayPhasesWindowTests ExecutableTests")
 
 pids=()
 names=()
@@ -122,9 +123,13 @@ if dotnet build ZorpaBowling.slnx -c Release -v quiet -nologo; then
   done
   rest=""
   filters=()
-  for class in "${window_solo[@]}"; do
-    filters+=("FullyQualifiedName~$class.")
-    rest+="${rest:+&}FullyQualifiedName!~$class."
+  for group in "${window_solo[@]}"; do
+    filter=""
+    for class in $group; do
+      filter+="${filter:+|}FullyQualifiedName~Zorpa.Engine.Desktop.Tests.$class."
+      rest+="${rest:+&}FullyQualifiedName!~Zorpa.Engine.Desktop.Tests.$class."
+    done
+    filters+=("$filter")
   done
   filters+=("$rest")
   for shard in "${!filters[@]}"; do

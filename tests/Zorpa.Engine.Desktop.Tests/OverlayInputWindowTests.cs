@@ -40,18 +40,27 @@ public sealed class OverlayInputWindowTests : IDisposable
         switch (overlay)
         {
             case Overlay.Advert:
-                var adverts = AdmobManager.instance!;
+                // This scene's own manager: the class-wide instance may still be an earlier window's, left by a test
+                // that closed its window without unloading its scene.
+                var adverts = scene.FindComponent<AdmobManager>()!;
+                var house = (HouseAdverts)PlatformProviders.Adverts(s.Loop);
                 // Any full-window advert will do; the one a menu step asked for may still be loading or showing.
+                Button? shown = null;
                 Assert.True(s.FramesUntil(() =>
                 {
-                    if (scene.FindObject(FullScreenHouseAd.CloseButtonName) is { ActiveSelf: true })
+                    if (house.OnScreen is FullScreenHouseAd { CloseButton: { } button })
+                    {
+                        shown = button;
                         return true;
+                    }
                     if (adverts.interstitial_ad?.IsLoaded() == true)
                         adverts.ShowInterstitialAd();
+                    else if (adverts.interstitialStill_ad?.IsLoaded() == true)
+                        adverts.ShowInterstitialStillAd();
                     return false;
-                }, 1800), "no advert came");
-                closeName = FullScreenHouseAd.CloseButtonName;
-                break;
+                }, 1800), $"no advert came (interstitials {(adverts.interstitial_ad as HouseAd)?.State} and {(adverts.interstitialStill_ad as HouseAd)?.State}, on screen: {house.OnScreen?.GetType().Name ?? "none"})");
+                Assert.True(s.FramesUntil(() => shown!.IsVisible && shown.Interactable, 900), "the advert's Close did not wake");
+                return shown!;
             case Overlay.ShareSheet:
                 var sheet = PlatformProviders.ShareSheet(s.Loop);
                 var file = Path.Combine(Environment.GetEnvironmentVariable("XDG_CACHE_HOME")!, "shot.png");

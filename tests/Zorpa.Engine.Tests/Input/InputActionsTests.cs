@@ -109,3 +109,22 @@ public sealed class InputActionsTests
         Assert.Throws<ArgumentException>(() => new InputBindings<Gapped>());
     }
 }
+
+public sealed class InputModelWordsTests
+{
+    [Fact]
+    public void The_input_model_names_devices_and_no_game_s_actions()
+    {
+        string[] gameWords = ["Throw", "Aim", "Spin", "Boost", "Bowl"];
+        var names = typeof(InputState).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(InputState).Namespace && t.IsPublic)
+            .SelectMany(t => t.GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance
+                    | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly)
+                .Select(m => t.Name + "." + m.Name)
+                .Append(t.Name))
+            .ToList();
+        Assert.Contains("InputState.Gamepad", names);
+        var offending = names.Where(n => gameWords.Any(w => n.Contains(w, StringComparison.Ordinal))).ToList();
+        Assert.True(offending.Count == 0, string.Join(", ", offending));
+    }
+}

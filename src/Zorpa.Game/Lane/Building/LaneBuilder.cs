@@ -84,6 +84,16 @@ public static class LaneBuilder
             CameraPoints = [cameraPoint],
         };
         lane.OilPattern = options.OilPattern;
+        if (options.AllowSleeping)
+        {
+            root.AddComponent<RestingBodies>(r =>
+            {
+                r.ball = ballBody;
+                r.ballComponent = ballComponent;
+                r.pins = [.. pins.Select(o => o.GetComponent<Pin>()!)];
+                r.pinBodies = pinBodies;
+            });
+        }
         if (options.SubSteps is { } full && options.CalmSubSteps is { } calm && calm < full)
         {
             root.AddComponent<SolverPace>(p =>

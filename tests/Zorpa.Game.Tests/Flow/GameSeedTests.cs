@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zorpa.Game.Flow;
-using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Menus;
 using Zorpa.Game.Scoring;
 
@@ -41,15 +40,16 @@ public sealed class GameSeedTests : IDisposable
     }
 
     [Fact]
-    public void Left_to_itself_the_game_draws_a_new_seed_for_every_game()
+    public void In_the_game_itself_every_game_draws_a_new_seed()
     {
+        using var f = new Scenes.MainSceneFixture();
         var seeds = Enumerable.Range(0, 4).Select(_ =>
         {
-            NewGame();
-            return _t.Game.GameSeed;
+            f.Game.GameStart(this, new ChosePlayersMenuResultArgs { Players = [new Player { name = "ANNA" }] });
+            return (f.Game.GameSeed, f.Game.oil!.Seed);
         }).ToList();
 
+        Assert.All(seeds, s => Assert.Equal(s.GameSeed, s.Seed));
         Assert.Equal(seeds.Count, seeds.Distinct().Count());
-        Assert.Same(OilPattern.House, _t.Lane!.Oil.Pattern);
     }
 }

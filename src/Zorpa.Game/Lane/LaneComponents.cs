@@ -3,6 +3,7 @@ using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Services.Sounds;
 
 namespace Zorpa.Game.Lane;
 
@@ -79,6 +80,14 @@ public static class LaneComponents
             w.volumeMax = volume.Max;
             w.laneHalfWidth = LaneDimensions.HalfLaneWidth;
             w.rollingHeight = LaneDimensions.BallRadius;
+        });
+        ball.AddComponent<BallRumble>(r =>
+        {
+            r.clip = GameSounds.Rumble;
+            r.fullSpeed = MaxStrength;
+            r.laneHalfWidth = LaneDimensions.HalfLaneWidth;
+            r.laneEnd = LaneDimensions.DeckEnd;
+            r.rollingHeight = LaneDimensions.BallRadius;
         });
         return (component, watch, effects);
     }

@@ -85,8 +85,12 @@ public sealed class SolverPace : Component
             if (body.IsSleeping || body.IsKinematic || !body.IsActiveAndEnabled)
                 continue;
             // A pin awake on its base may be wobbling, which needs the full pace to come out right (whether it falls or
-            // stands), knocked or not; a pin lying down or gone into the pit only matters while it flies.
-            if (i >= pins.Count || !pins[i].PinHit || !OutOfPlay(body))
+            // stands), knocked or not; a pin lying down only matters while it flies, one gone under the deck not at all.
+            var knocked = i < pins.Count && pins[i].PinHit;
+            // Fallen into the pit or a gutter, it meets only thick walls and other pins out of play.
+            if (knocked && Gone(body))
+                continue;
+            if (!knocked || !OutOfPlay(body))
                 return fullSubSteps;
             if (body.Velocity.Length() + body.AngularVelocity.Length() * PinReach > PinFlightSpeed)
                 return fullSubSteps;
@@ -105,4 +109,7 @@ public sealed class SolverPace : Component
     }
 
     const float LyingUp = 0.3f;
+
+    /// <summary>Behind the deck and under its surface, or down in a gutter: its centre under the lane's surface.</summary>
+    static bool Gone(RigidBody pin) => pin.Transform.Position.Y < 0f;
 }

@@ -96,6 +96,16 @@ public static class LaneBuilder
             Oil = oil,
             OilTrack = track,
         };
+        if (options.AllowSleeping)
+        {
+            root.AddComponent<RestingBodies>(r =>
+            {
+                r.ball = ballBody;
+                r.ballComponent = ballComponent;
+                r.pins = [.. pins.Select(o => o.GetComponent<Pin>()!)];
+                r.pinBodies = pinBodies;
+            });
+        }
         // The pace also refines the solver while the ball is among the pins, so it runs even with one pace throughout.
         if (options.SubSteps is { } full)
         {

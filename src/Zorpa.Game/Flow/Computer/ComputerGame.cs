@@ -20,8 +20,8 @@ public static class ComputerGame
     {
         ArgumentNullException.ThrowIfNull(h);
         ArgumentNullException.ThrowIfNull(strengths);
-        if (strengths.Count is < 2 or > MenuPanels.MaxPlayers)
-            throw new ArgumentOutOfRangeException(nameof(strengths), strengths.Count, $"The names panel takes 2 to {MenuPanels.MaxPlayers} rows.");
+        if (strengths.Count is < 2 or > GameController.MaxPlayers)
+            throw new ArgumentOutOfRangeException(nameof(strengths), strengths.Count, $"The names panel takes 2 to {GameController.MaxPlayers} rows.");
         var menus = SceneParts.Of(h.Scene).Menus ?? throw new InvalidOperationException("The scene has no menus.");
         h.Find<ComputerBowler>().gameSeed = () => seed;
         var steps = new ScriptedBowler(h, seed);

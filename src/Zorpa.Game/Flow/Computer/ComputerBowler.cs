@@ -167,7 +167,7 @@ public sealed class ComputerBowler : Component
                 }
                 // The flick runs through the last moments of the hold and the release itself.
                 if (_flick != 0f && game.boostUp >= _letGoAt - game.boostUpSpeed * _flickLead)
-                    input.SpinAxis = _flick;
+                    hand.Push(PlayAction.Spin, _flick);
                 if (game.boostUp >= _letGoAt)
                 {
                     hand.Release(PlayAction.Throw);

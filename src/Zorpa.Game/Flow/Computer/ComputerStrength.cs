@@ -19,7 +19,8 @@ public sealed record ComputerStrength(
     float Flick,
     float FlickSpread)
 {
-    // Tuned with the lane lab's computer run: 200 games each averaged 110.0 (sd 17.4), 162.2 (22.3) and 214.7 (23.7).
+    // Tuned with the lane lab's computer run: 200 games each averaged 110.6 (sd 18.1), 162.9 (22.0) and 213.4 (23.4);
+    // under the hook rules 110.3 (19.8), 168.7 (21.8) and 213.8 (29.6).
     public static readonly ComputerStrength Beginner = new("Beginner", 110, 0.26f, 0.26f, 2.4f, 0.8f, 1.2f, 2.4f, 0.45f, 0.2f);
     public static readonly ComputerStrength League = new("League", 160, 0.09f, 0.093f, 3f, 0.5f, 0.9f, 1.8f, 0.7f, 0.12f);
     public static readonly ComputerStrength Pro = new("Pro", 210, 0.015f, 0.025f, 3.5f, 0.3f, 0.6f, 1.4f, 0.95f, 0.05f);

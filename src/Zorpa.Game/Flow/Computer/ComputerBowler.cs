@@ -51,7 +51,7 @@ public sealed class ComputerBowler : Component
 
     public GameController? game;
 
-    /// <summary>The lane it bowls on: its options and oil are the ones the hook's line is found over.</summary>
+    /// <summary>The lane it bowls on: its options and its oil as the balls before have worn it are the ones the hook's line is found over.</summary>
     public BowlingLane? lane;
 
     /// <summary>The seed of each new game's random source.</summary>
@@ -223,7 +223,7 @@ public sealed class ComputerBowler : Component
         _hookTarget = target;
         _hookLine ??= new HookLine(lane.Options);
         var strength = ball.ClampStrength(ThrowRelease.BoostStrength(ball.maxStrength, _letGoAt));
-        _hookLine.Begin(ball.Transform.Position, strength, PlannedSpin, lane.OilPattern, target.X, target.Y, g.AimReach, _aimFor);
+        _hookLine.Begin(ball.Transform.Position, strength, PlannedSpin, lane.Oil.Grid, target.X, target.Y, g.AimReach, _aimFor);
     }
 
     /// <summary>

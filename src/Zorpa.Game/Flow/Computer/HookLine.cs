@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorpa.Engine.Physics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Lane.Building;
@@ -49,13 +50,13 @@ public sealed class HookLine : IDisposable
 
     /// <summary>
     /// Starts looking for the aim: a ball at <paramref name="from"/> thrown at <paramref name="strength"/> m/s with
-    /// <paramref name="spin"/> over <paramref name="oil"/>, to cross (<paramref name="targetX"/>, <paramref name="targetZ"/>),
+    /// <paramref name="spin"/> over the lane's oil as it stands (<paramref name="friction"/>), to cross (<paramref name="targetX"/>, <paramref name="targetZ"/>),
     /// the aim within ±<paramref name="reach"/>, first tried at <paramref name="firstAim"/>.
     /// </summary>
-    public void Begin(Vector3 from, float strength, float spin, OilPattern oil, float targetX, float targetZ, float reach, float firstAim)
+    public void Begin(Vector3 from, float strength, float spin, FrictionGrid friction, float targetX, float targetZ, float reach, float firstAim)
     {
         _predictor ??= new BallPathPredictor(_options);
-        _predictor.OilPattern = oil;
+        _predictor.Friction = friction;
         _from = from;
         _strength = strength;
         _spin = spin;

@@ -180,6 +180,8 @@ sealed class GameTable : IDisposable
             g.pinsCleanAnimationClip = clean;
             g.nameText = Ball.playerName!.GetComponentsInChildren<TextLabel3D>()[0];
             g.pauseUI = pauseUi;
+            // Every game on the table spots its rack and wears its oil alike, so that a test's throws repeat.
+            g.gameSeed = static () => 1;
             tune?.Invoke(g);
         });
         scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = Game);

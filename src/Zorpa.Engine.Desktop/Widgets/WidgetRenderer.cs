@@ -104,16 +104,16 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>The focus keys' mark: a rounded outline standing a little off the control, so it shows around orange buttons too.</summary>
     void DrawFocusRing(Selectable selectable)
     {
-        const float Gap = 10f;
-        const float Thickness = 8f;
+        const float gap = 10f;
+        const float lineThickness = 8f;
         var r = selectable.Rect;
         // A slider's handle stands out of its bar at either end; the ring goes round it.
         var handle = selectable is Slider slider ? slider.HandleSize * 0.5f : 0f;
-        var gx = Gap + handle;
-        var gy = Math.Max(Gap, handle - r.Height * 0.5f + Gap);
+        var gx = gap + handle;
+        var gy = Math.Max(gap, handle - r.Height * 0.5f + gap);
         // Raylib strokes a rounded outline outwards from the rectangle it is given.
         var ring = _painter.ToWindow(new ScreenRect(r.X - gx, r.Y - gy, r.Width + 2f * gx, r.Height + 2f * gy));
-        var thickness = Math.Max(2f, Thickness * _painter.Viewport.Scale);
+        var thickness = Math.Max(2f, lineThickness * _painter.Viewport.Scale);
         Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, 12, thickness, Colors.FromVector(selectable.FocusColor));
     }
 

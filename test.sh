@@ -102,7 +102,7 @@ status=0
 # take a shard each or share one in pairs (space-separated below), the last shard takes every other window test. Each
 # run's output is shown whole once it is done, in a fixed order.
 window_project=tests/Zorpa.Engine.Desktop.Tests/Zorpa.Engine.Desktop.Tests.csproj
-window_solo=(KeyPlayWindowTests GamePlayWindowTests OneSwitchWindowTests "StandingsWindowTests ReplayWindowTests"
+window_solo=(KeyPlayWindowTests GamePlayWindowTests OneSwitchWindowTests ComputerWindowTests "StandingsWindowTests ReplayWindowTests"
   "PlayPhasesWindowTests ExecutableTests")
 
 pids=()

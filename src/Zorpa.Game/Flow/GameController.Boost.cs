@@ -17,7 +17,7 @@ public sealed partial class GameController
     /// 0: a hold's boost climbs and stays at the top. More: it sweeps up and down between the first level and the top,
     /// at this share of the climb's pace.
     /// </summary>
-    public Func<float> boostSweep = static () => 0f;
+    public Func<float> BoostSweep = static () => 0f;
 
     // How far the sweeping boost has travelled, up and down, since the press, and its pace, taken at the press.
     float _boostTravel;
@@ -27,7 +27,7 @@ public sealed partial class GameController
     {
         boostUp = 0f;
         _boostTravel = 0f;
-        _sweepPace = boostSweep();
+        _sweepPace = BoostSweep();
         if (boostCount is not null)
             boostCount.Text = string.Empty;
         foreach (var effect in SpeedEffects)

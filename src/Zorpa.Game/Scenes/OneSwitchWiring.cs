@@ -27,7 +27,7 @@ public static class OneSwitchWiring
             o.focused = () => loop.GetSystem<Engine.Widgets.WidgetSystem>()?.KeyFocus;
             o.readyName = field => ReadyName(scene, options, field);
         });
-        game.boostSweep = () => play.PowerPace;
+        game.BoostSweep = () => play.PowerPace;
         return play;
     }
 

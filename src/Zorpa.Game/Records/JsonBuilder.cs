@@ -10,7 +10,9 @@ public sealed class JsonBuilder : Component
 {
     const string ObjectName = "JSONBuilder";
 
-    static JsonBuilder? _instance;
+    static JsonBuilder? _instance { get => current.Value; set => current.Value = value; }
+
+    static readonly ClassLevel<JsonBuilder> current = new();
 
     /// <summary>The live builder; when there is none, a new "JSONBuilder" object is made in the active scene.</summary>
     public static JsonBuilder Instance

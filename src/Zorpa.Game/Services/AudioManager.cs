@@ -11,7 +11,9 @@ public sealed class AudioManager : Component
     AudioSource? myAudio;
 
     /// <summary>The manager the rest of the game uses: the first live one, never replaced while it lives.</summary>
-    public static AudioManager? instance;
+    public static AudioManager? instance { get => current.Value; set => current.Value = value; }
+
+    static readonly ClassLevel<AudioManager> current = new();
 
     protected override void Created()
     {

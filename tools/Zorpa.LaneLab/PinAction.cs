@@ -14,7 +14,8 @@ sealed record PinActionResult(
     bool[] TouchedByBall,
     float BallEntrySpeed,
     float BallExitSpeed,
-    int StoodAgain)
+    int StoodAgain,
+    float BallDepthInPin)
 {
     /// <summary>Pins down that the ball never touched: knocked by other pins (or by a pin off the kickbacks).</summary>
     public int Messengers => Down.Count(n => !TouchedByBall[n - 1]);
@@ -40,6 +41,9 @@ static class PinAction
         var entry = float.NaN;
         var exit = float.NaN;
         var ball = lane.BallBody;
+        // On the deck only: in the pit the ball comes down on lying pins and presses them into the floor.
+        var depth = lane.Physics.WatchContactDepth(lane.Materials.Ball, lane.Materials.Pin,
+            p => p.Z < LaneDimensions.DeckEnd && p.Y > 0f);
         void Watch()
         {
             for (var i = 0; i < 10; i++)
@@ -58,7 +62,7 @@ static class PinAction
         var down = robot.Throw(t, eachFrame: Watch);
         var byBall = lane.PinObjects.Select(p => touched.Pins.Contains(p)).ToArray();
         var stood = down.Count(n => Standing(lane.PinObjects[n - 1].Transform));
-        return new PinActionResult(down, highest, spin, speed, byBall, entry, exit, stood);
+        return new PinActionResult(down, highest, spin, speed, byBall, entry, exit, stood, depth.Deepest);
     }
 
     /// <summary>Upright on the deck: a pin judged knocked that ends like this was counted though it stands.</summary>

@@ -34,6 +34,8 @@ static class Program
             "release" => ReleaseRun.Run(options),
             "spotting" => SpottingRun.Run(options),
             "figures" => FiguresRun.Run(options),
+            "carry" => CarryRun.Run(options),
+            "oil" => OilRun.Run(options),
             "computer" => ComputerRun.Run(options),
             _ => throw new InvalidOperationException($"no run named {options.Command}"),
         };

@@ -14,6 +14,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public const int VoicesPerClip = 4;
 
     readonly Dictionary<AudioClip, ClipVoices> _voices = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, LoopStream> _loops = new(ReferenceEqualityComparer.Instance);
     readonly bool _deviceOpened;
 
     RaylibAudioOutput(bool deviceOpened, bool ready)
@@ -55,8 +56,38 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         PlayCount++;
     }
 
+    public void Loop(object voice, AudioClip clip, float volume, float pitch)
+    {
+        if (!IsReady || clip.SampleCount == 0)
+            return;
+        if (_loops.TryGetValue(voice, out var loop) && !ReferenceEquals(loop.Clip, clip))
+        {
+            loop.Unload();
+            _loops.Remove(voice);
+            loop = null;
+        }
+        if (loop is null)
+        {
+            loop = LoopStream.Load(clip);
+            _loops.Add(voice, loop);
+        }
+        loop.Update(Math.Clamp(volume, 0f, 1f), pitch);
+    }
+
+    public void StopLoop(object voice)
+    {
+        if (_loops.Remove(voice, out var loop))
+            loop.Unload();
+    }
+
+    /// <summary>Loops playing now.</summary>
+    public int LoopCount => _loops.Count;
+
     public void Dispose()
     {
+        foreach (var loop in _loops.Values)
+            loop.Unload();
+        _loops.Clear();
         foreach (var voices in _voices.Values)
             voices.Unload();
         _voices.Clear();
@@ -128,6 +159,54 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             for (var i = 1; i < _aliases.Length; i++)
                 Raylib.UnloadSoundAlias(_aliases[i]);
             Raylib.UnloadSound(_source);
+        }
+    }
+
+    /// <summary>
+    /// A clip streamed as raylib music that loops: its WAVE bytes stay in native memory for as long as the stream
+    /// reads them. The stream is topped up whenever it is updated, once a frame while the loop is asked for.
+    /// </summary>
+    sealed class LoopStream
+    {
+        readonly Music _music;
+        readonly byte* _file;
+
+        LoopStream(AudioClip clip, Music music, byte* file)
+        {
+            Clip = clip;
+            _music = music;
+            _file = file;
+        }
+
+        public AudioClip Clip { get; }
+
+        public static LoopStream Load(AudioClip clip)
+        {
+            using var wave = new MemoryStream();
+            WavFile.Write(wave, clip);
+            var bytes = wave.ToArray();
+            var file = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(file, bytes.Length));
+            Music music;
+            fixed (byte* type = ".wav\0"u8)
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, file, bytes.Length);
+            music.Looping = true;
+            Raylib.PlayMusicStream(music);
+            return new LoopStream(clip, music, file);
+        }
+
+        public void Update(float volume, float pitch)
+        {
+            Raylib.SetMusicVolume(_music, volume);
+            Raylib.SetMusicPitch(_music, pitch);
+            Raylib.UpdateMusicStream(_music);
+        }
+
+        public void Unload()
+        {
+            Raylib.StopMusicStream(_music);
+            Raylib.UnloadMusicStream(_music);
+            System.Runtime.InteropServices.NativeMemory.Free(_file);
         }
     }
 }

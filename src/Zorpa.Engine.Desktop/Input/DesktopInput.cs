@@ -9,7 +9,7 @@ namespace Zorpa.Engine.Desktop.Input;
 /// <summary>
 /// Reads the devices into the input model once per frame: the left mouse button or the first touch as the pointer
 /// (in canvas pixels from the bottom-left corner), Escape as back, keyboard text and edit keys for the focused input,
-/// and the keys and gamepad that play without a pointer (<see cref="PlayKeys"/>). Where the window's events are caught
+/// and the keys and gamepad beside the pointer (<see cref="KeysAndPad"/>). Where the window's events are caught
 /// as they happen (<see cref="GlfwEvents"/>), every press and release reaches the model in order, one edge a frame,
 /// and typed text and edit keys keep their order; elsewhere raylib's state is read once a frame.
 /// </summary>
@@ -29,13 +29,13 @@ public sealed class DesktopInput : IInputSource
 
     readonly KeyPresses _keys;
     readonly PointerQueue _pointer = new();
-    readonly PlayKeys _play;
+    readonly KeysAndPad _keysAndPad;
     bool _touchHeld;
 
     public DesktopInput(KeyPresses keys)
     {
         _keys = keys;
-        _play = new PlayKeys(keys);
+        _keysAndPad = new KeysAndPad(keys);
     }
 
     /// <summary>Where the canvas lies in the window this frame; the host sets it before the frame runs.</summary>
@@ -55,7 +55,7 @@ public sealed class DesktopInput : IInputSource
             FillPointer(state);
             FillText(state);
         }
-        _play.Fill(state);
+        _keysAndPad.Fill(state);
     }
 
     void FillFromEvents(InputState state)

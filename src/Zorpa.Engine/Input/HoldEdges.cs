@@ -29,13 +29,4 @@ public struct HoldEdges
         }
     }
 
-    /// <summary>Writes this frame's throw key edges into the input model.</summary>
-    public void StepThrow(InputState state, bool pressedSinceLast, bool down)
-    {
-        ArgumentNullException.ThrowIfNull(state);
-        Step(pressedSinceLast, down, out var pressed, out var released);
-        state.ThrowPressed = pressed;
-        state.ThrowReleased = released;
-        state.ThrowHeld = Held;
-    }
 }

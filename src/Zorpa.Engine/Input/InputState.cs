@@ -32,7 +32,8 @@ public enum NavKey
 /// <summary>
 /// What the devices did during this frame: the pointer (pressed, held, released, position in logical canvas
 /// pixels from the bottom-left corner), the back key, typed text and edit keys for the focused input in the order
-/// they came, and the canvas size.
+/// they came, the focus keys of the panels, the keys and the gamepad as they stand, and the canvas size. A game
+/// reads its own actions from the keys and the pad through <see cref="InputActions{TAction}"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -43,6 +44,10 @@ public sealed class InputState
     readonly List<NavKey> _navKeys = [];
     readonly System.Text.StringBuilder _typed = new();
     readonly List<TextEdit> _edits = [];
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    readonly bool[] _keysDown = new bool[KeyCount];
+    readonly bool[] _keysPressed = new bool[KeyCount];
+    readonly List<IFrameActions> _actions = [];
     // Typed since the last edit key: one piece of text in the ordered edits once a key follows or they are read.
     readonly System.Text.StringBuilder _pendingText = new();
 
@@ -60,23 +65,11 @@ public sealed class InputState
     /// <summary>Focus keys of this frame in the order they came (arrows, Tab, Shift+Tab, Space; a gamepad's D-pad and A).</summary>
     public IReadOnlyList<NavKey> NavKeys => _navKeys;
 
-    /// <summary>The held sideways push of the arrow keys or a stick, -1 (left) to 1 (right); 0 when none is held.</summary>
-    public float AimAxis { get; set; }
+    /// <summary>The gamepad as it stands this frame; all at rest when none is plugged in.</summary>
+    public GamepadState Gamepad { get; set; }
 
-    /// <summary>
-    /// The held sideways push of a gamepad's right stick, -1 (left) to 1 (right): a flick of the hand at the release
-    /// that spins the ball without moving the aim; 0 when none is held.
-    /// </summary>
-    public float SpinAxis { get; set; }
-
-    /// <summary>The throw key (Space, a gamepad's A or trigger) is held.</summary>
-    public bool ThrowHeld { get; set; }
-
-    /// <summary>The throw key went down this frame.</summary>
-    public bool ThrowPressed { get; set; }
-
-    /// <summary>The throw key came up this frame.</summary>
-    public bool ThrowReleased { get; set; }
+    /// <summary>Counts the frames read into this model; what is derived from a frame's reading is derived once.</summary>
+    public long Frame { get; private set; }
 
     /// <summary>Size of the screen in logical pixels (the canvas).</summary>
     public Vector2 ScreenSize { get; set; } = new(DefaultCanvasWidth, DefaultCanvasHeight);
@@ -119,6 +112,41 @@ public sealed class InputState
 
     public void AddNavKey(NavKey key) => _navKeys.Add(key);
 
+    /// <summary>Whether the key is down now.</summary>
+    public bool IsKeyDown(Key key) => _keysDown[(int)key];
+
+    /// <summary>Whether the key went down since the last frame, even if it is up again.</summary>
+    public bool WasKeyPressed(Key key) => _keysPressed[(int)key];
+
+    /// <summary>A key's reading this frame: whether it is down, and whether it went down since the last frame.</summary>
+    public void SetKey(Key key, bool down, bool pressedSinceLast)
+    {
+        _keysDown[(int)key] = down;
+        _keysPressed[(int)key] = pressedSinceLast;
+    }
+
+    /// <summary>
+    /// The keys and buttons that went down this frame pressed something on top (a panel's button): the actions read
+    /// from them behind it see no press, though a key still held stays held.
+    /// </summary>
+    public void TakePresses()
+    {
+        for (var i = 0; i < _actions.Count; i++)
+            _actions[i].TakePresses();
+    }
+
+    internal IFrameActions? FindActions(Type actionType)
+    {
+        foreach (var a in _actions)
+        {
+            if (a.ActionType == actionType)
+                return a;
+        }
+        return null;
+    }
+
+    internal void AddActions(IFrameActions actions) => _actions.Add(actions);
+
     /// <summary>Takes this frame's focus keys, so what lies behind the panel that used them does not see them too.</summary>
     public void TakeNavKeys() => _navKeys.Clear();
 
@@ -136,8 +164,8 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         BackPressed = false;
-        ThrowPressed = false;
-        ThrowReleased = false;
+        Frame++;
+        Array.Clear(_keysPressed);
         if (_navKeys.Count > 0)
             _navKeys.Clear();
         if (_typed.Length > 0)

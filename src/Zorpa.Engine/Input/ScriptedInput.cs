@@ -75,40 +75,30 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
-    /// <summary>Holds the sideways push (-1..1) from the next frame until it is set again.</summary>
-    public ScriptedInput Aim(float axis)
+    /// <summary>The key goes down and stays down; like a pointer press, it lands a frame apart from the next edge.</summary>
+    public ScriptedInput KeyDown(Key key)
     {
-        _queued.Enqueue((false, s => s.AimAxis = axis));
+        _queued.Enqueue((true, s => s.SetKey(key, down: true, pressedSinceLast: true)));
         return this;
     }
 
-    /// <summary>Holds a gamepad's right-stick push (-1..1) from the next frame until it is set again.</summary>
-    public ScriptedInput Spin(float axis)
+    public ScriptedInput KeyUp(Key key)
     {
-        _queued.Enqueue((false, s => s.SpinAxis = axis));
+        _queued.Enqueue((true, s => s.SetKey(key, down: false, pressedSinceLast: false)));
         return this;
     }
 
-    /// <summary>The throw key goes down; like a pointer press, it lands a frame apart from the next edge.</summary>
-    public ScriptedInput HoldThrow()
+    /// <summary>A gamepad button goes down or up; like a key, it lands a frame apart from the next edge.</summary>
+    public ScriptedInput Pad(PadButton button, bool down)
     {
-        _queued.Enqueue((true, static s =>
-        {
-            s.ThrowPressed = true;
-            s.ThrowHeld = true;
-        }
-        ));
+        _queued.Enqueue((true, s => s.Gamepad = s.Gamepad.With(button, down)));
         return this;
     }
 
-    public ScriptedInput ReleaseThrow()
+    /// <summary>Holds a gamepad axis at <paramref name="value"/> from the next frame until it is set again.</summary>
+    public ScriptedInput Pad(PadAxis axis, float value)
     {
-        _queued.Enqueue((true, static s =>
-        {
-            s.ThrowReleased = true;
-            s.ThrowHeld = false;
-        }
-        ));
+        _queued.Enqueue((false, s => s.Gamepad = s.Gamepad.With(axis, value)));
         return this;
     }
 

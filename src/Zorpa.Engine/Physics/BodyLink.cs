@@ -68,13 +68,9 @@ internal sealed class BodyLink
         {
             if (_motion == MotionType.Static)
                 return;
-            // A push must move a resting body, as it would a real one.
-            if (value != Vector3.Zero)
-            {
-                _sleepSteps = 0;
-                if (!Body.IsActive)
-                    Body.SetActivationState(true);
-            }
+            // A push must move a resting body, as it would a real one; writing back what it has is no push.
+            if (value != Vector3.Zero && value != Body.Velocity.ToNumerics())
+                Wake();
             Body.Velocity = value.ToJitter();
         }
     }
@@ -86,13 +82,9 @@ internal sealed class BodyLink
         {
             if (_motion == MotionType.Static)
                 return;
-            // A push must move a resting body, as it would a real one.
-            if (value != Vector3.Zero)
-            {
-                _sleepSteps = 0;
-                if (!Body.IsActive)
-                    Body.SetActivationState(true);
-            }
+            // A push must move a resting body, as it would a real one; writing back what it has is no push.
+            if (value != Vector3.Zero && value != Body.AngularVelocity.ToNumerics())
+                Wake();
             Body.AngularVelocity = value.ToJitter();
         }
     }
@@ -121,9 +113,20 @@ internal sealed class BodyLink
 
     public void WakeUp()
     {
-        _sleepSteps = 0;
         if (_motion != MotionType.Static)
-            Body.SetActivationState(true);
+            Wake();
+    }
+
+    void Wake()
+    {
+        _sleepSteps = 0;
+        if (Body.IsActive)
+            return;
+        Body.SetActivationState(true);
+        // A sleeping body has no gravity pending for its next step (see ApplySettings): without it, a pin set spinning
+        // where it slept rose off its contacts for a step and toppled where an awake one stood.
+        if (_motion == MotionType.Dynamic && Rigid is { UseGravity: true })
+            Body.Data.DeltaVelocity = (_world.Gravity * _world.SubStepTime).ToJitter();
     }
 
     public Collider? ColliderOf(Jitter2.Collision.Shapes.RigidBodyShape shape)
@@ -255,9 +258,9 @@ internal sealed class BodyLink
     }
 
     /// <summary>
-    /// After the teleport, whose wake-up this overrides, so that the body rests where it was put. An awake body is
-    /// asked to sleep at the coming step; a sleeping one that was moved would be woken by that step, so it is put back
-    /// to sleep at once (when no contact of the last step still joins it to others: then it is asked again).
+    /// After the teleport, whose wake-up this overrides, so that the body rests where it was put. The body sleeps
+    /// with its island, when every other moving body of the island was asked to sleep as well; while one of them
+    /// still moves, nothing is touched and the request waits for the coming steps.
     /// </summary>
     void SleepNow(bool moved)
     {
@@ -267,12 +270,47 @@ internal sealed class BodyLink
             _sleepSteps = 0;
             return;
         }
+        if (!IslandRests())
+            return;
+        if (!Body.IsActive)
+        {
+            // A sleeping one that was moved would be woken by the coming step: back to sleep at once.
+            _sleepSteps = 0;
+            ClearMotion();
+            _world.JitterWorld.ForceSleepIsland(Body.Island);
+            return;
+        }
+        // The island sleeps at the coming step, a request that wins over a teleport's wake-up.
+        foreach (var body in Body.Island.Bodies)
+        {
+            if (body.Tag is BodyLink { _motion: MotionType.Dynamic } link && body.IsActive)
+            {
+                link._sleepSteps = 0;
+                link.ClearMotion();
+                body.SetActivationState(false);
+            }
+        }
+    }
+
+    /// <summary>Still, and nothing pending either (the gravity of the coming step), as any sleeping body is.</summary>
+    void ClearMotion()
+    {
         Body.Velocity = Jitter2.LinearMath.JVector.Zero;
         Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-        if (!Body.IsActive && Body.Island.Bodies.Count == 1)
-            _world.JitterWorld.ForceSleepIsland(Body.Island);
-        else
-            Body.SetActivationState(false);
+        Body.Data.DeltaVelocity = Jitter2.LinearMath.JVector.Zero;
+        Body.Data.DeltaAngularVelocity = Jitter2.LinearMath.JVector.Zero;
+    }
+
+    bool IslandRests()
+    {
+        foreach (var other in Body.Island.Bodies)
+        {
+            if (other == Body || !other.IsActive || other.MotionType != MotionType.Dynamic)
+                continue;
+            if (other.Tag is not BodyLink { _sleepSteps: > 0 })
+                return false;
+        }
+        return true;
     }
 
     void Teleport(Vector3 position, Quaternion rotation)

@@ -24,6 +24,9 @@ internal sealed class ContactFilter(World world) : IBroadPhaseFilter, INarrowPha
 
     public Vector3 LastNormal { get; private set; }
 
+    /// <summary>Watches of how deep two materials' shapes are found inside each other; none in play.</summary>
+    public List<ContactDepthWatch> DepthWatches { get; } = [];
+
     public void Ignore(Collider a, Collider b, bool ignore)
     {
         if (ignore)
@@ -74,6 +77,9 @@ internal sealed class ContactFilter(World world) : IBroadPhaseFilter, INarrowPha
         LastPoint = (pa + pb) * 0.5f;
         LastNormal = normal.ToNumerics();
 
+        if (DepthWatches.Count > 0)
+            WatchDepth(colliderA, colliderB, (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f, penetration);
+
         var hasRegions = colliderA.MaterialRegions.Count > 0 || colliderB.MaterialRegions.Count > 0;
         var hasMaps = colliderA.FrictionMap is not null || colliderB.FrictionMap is not null;
         if (!hasRegions && !hasMaps && _pairMaterials.Count == 0)
@@ -97,6 +103,15 @@ internal sealed class ContactFilter(World world) : IBroadPhaseFilter, INarrowPha
         data.Friction = values.Friction;
         data.Restitution = values.Restitution;
         return true;
+    }
+
+    void WatchDepth(Collider a, Collider b, Vector3 point, float penetration)
+    {
+        foreach (var watch in DepthWatches)
+        {
+            if (watch.Matches(a.Material, b.Material, point))
+                watch.Deepest = Math.Max(watch.Deepest, penetration);
+        }
     }
 
     static float Sample(FrictionGrid grid, BodyLink link, Vector3 worldPoint)

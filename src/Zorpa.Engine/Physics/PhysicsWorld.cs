@@ -138,6 +138,19 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         _filter.SetPairMaterial(a, b, friction, restitution);
     }
 
+    /// <summary>
+    /// From now on, records how deep a shape of material <paramref name="a"/> and one of <paramref name="b"/> are
+    /// found inside each other when their contact is sought (at each solver step), where the contact point is within
+    /// <paramref name="where"/> (anywhere when null): how far a fast body sinks into another before the solver pushes
+    /// them apart.
+    /// </summary>
+    public ContactDepthWatch WatchContactDepth(PhysicsMaterial a, PhysicsMaterial b, Func<Vector3, bool>? where = null)
+    {
+        var watch = new ContactDepthWatch(a, b, where);
+        _filter.DepthWatches.Add(watch);
+        return watch;
+    }
+
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>; triggers only when asked.</summary>
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, bool includeTriggers = false)
     {

@@ -132,8 +132,12 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>An instantaneous change of velocity, whatever the mass.</summary>
-    public void AddVelocityChange(Vector3 change) => Velocity += change;
+    /// <summary>An instantaneous change of velocity, whatever the mass; none leaves a resting body asleep.</summary>
+    public void AddVelocityChange(Vector3 change)
+    {
+        if (change != Vector3.Zero)
+            Velocity += change;
+    }
 
     /// <summary>True while the physics engine lets the body rest.</summary>
     public bool IsSleeping => Link?.IsSleeping ?? false;

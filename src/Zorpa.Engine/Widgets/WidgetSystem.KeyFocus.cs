@@ -116,8 +116,8 @@ public sealed partial class WidgetSystem
             }
         }
         input.TakeNavKeys();
-        // The key that pressed a button must not also start a throw in the game behind the panel.
-        input.ThrowPressed = false;
+        // The key that pressed a button must not also act in the game behind the panel.
+        input.TakePresses();
         return pressed;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Game.Lane;
@@ -69,8 +70,8 @@ public sealed class AimGuide : Component
 
     public Func<float> spin = static () => 0f;
 
-    /// <summary>The oil the ball would roll on.</summary>
-    public Func<OilPattern> oil = static () => OilPattern.House;
+    /// <summary>The ball's friction over the lane it would roll on, as the balls before have worn it; null for a freshly dressed house pattern.</summary>
+    public Func<FrictionGrid?> friction = static () => null;
 
     // Made at the first path: a loop that is never drawn never needs one.
     BallPathPredictor? _predictor;
@@ -85,7 +86,7 @@ public sealed class AimGuide : Component
     // The last path's length in steps: a slow ball's path is long, and the next one will be much like it.
     int _pathSteps = 300;
 
-    readonly record struct Launch(Vector3 Position, Vector3 Forward, float Strength, float Spin, OilPattern Oil);
+    readonly record struct Launch(Vector3 Position, Vector3 Forward, float Strength, float Spin, FrictionGrid? Friction);
 
     /// <summary>Marks shown now, the gutter mark not counted.</summary>
     public int MarksShown { get; private set; }
@@ -150,13 +151,14 @@ public sealed class AimGuide : Component
         if (!_running)
         {
             var t = ball.Transform;
-            var launch = new Launch(t.Position, t.Forward, strength(), spin(), oil());
+            var launch = new Launch(t.Position, t.Forward, strength(), spin(), friction());
             // A launch as the path shown says needs no new path; any change starts one.
             if (!_hasPath || launch != _launch)
             {
                 _launch = launch;
                 _predictor ??= new BallPathPredictor(new LaneOptions { SubSteps = PredictionSubSteps });
-                _predictor.OilPattern = launch.Oil;
+                if (launch.Friction is { } grid)
+                    _predictor.Friction = grid;
                 _predictor.Begin(launch.Position, launch.Forward, launch.Strength, launch.Spin);
                 _running = true;
             }

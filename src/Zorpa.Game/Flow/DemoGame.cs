@@ -31,7 +31,6 @@ public sealed record DemoResult(
 public static class DemoGame
 {
     public const int MinPlayers = 1;
-    public const int MaxPlayers = GameController.MaxPlayers;
 
     /// <summary>The names the bowlers of a demo game type, in turn order.</summary>
     public static readonly IReadOnlyList<string> Names = ["ANNA", "BEN", "CARL", "DORA", "EMIL"];
@@ -51,6 +50,7 @@ public static class DemoGame
         ArgumentNullException.ThrowIfNull(h);
         var menus = SceneParts.Of(h.Scene).Menus ?? throw new InvalidOperationException("The scene has no menus.");
         var bowler = new ScriptedBowler(h, seed);
+        h.Find<GameController>().gameSeed = () => seed;
         // One player plays under the profile's name; the names panel is not shown.
         bowler.StartGame(menus.PlayButton, menus.PlayerCountSlider, menus.PlayerCountOk, menus.NameInputs, menus.PlayerNamesOk,
             players == 1 ? ["PLAYER"] : [.. Names.Take(players)]);
@@ -60,8 +60,8 @@ public static class DemoGame
     /// <summary>A whole game in a harness of its own.</summary>
     public static DemoResult Play(int seed, int players)
     {
-        if (players is < MinPlayers or > MaxPlayers)
-            throw new ArgumentOutOfRangeException(nameof(players), players, $"A game takes {MinPlayers} to {MaxPlayers} players.");
+        if (players is < MinPlayers or > GameController.MaxPlayers)
+            throw new ArgumentOutOfRangeException(nameof(players), players, $"A game takes {MinPlayers} to {GameController.MaxPlayers} players.");
         using var h = new Harness();
         Open(h);
         var clock = Stopwatch.StartNew();

@@ -11,10 +11,6 @@ public sealed partial class GameController
     // Every hold climbs through much the same values, so most of their texts are made once.
     readonly Dictionary<float, string> _boostTexts = [];
 
-    Ball? _effectsOf;
-    SceneObject?[] _speedEffects = [];
-    SceneObject?[] _bumperEffects = [];
-
     public void InitBoost()
     {
         boostUp = 0f;
@@ -28,34 +24,9 @@ public sealed partial class GameController
             Enter(TurnState.Aiming);
     }
 
-    /// <summary>The ball's speed effects, level by level.</summary>
-    SceneObject?[] SpeedEffects
-    {
-        get
-        {
-            CollectEffects();
-            return _speedEffects;
-        }
-    }
+    SceneObject?[] SpeedEffects => ball?.SpeedEffects ?? [];
 
-    /// <summary>The ball's bumper effects, level by level; one of them is lit at a time.</summary>
-    SceneObject?[] BumperEffects
-    {
-        get
-        {
-            CollectEffects();
-            return _bumperEffects;
-        }
-    }
-
-    void CollectEffects()
-    {
-        if (ReferenceEquals(_effectsOf, ball))
-            return;
-        _effectsOf = ball;
-        _speedEffects = ball is null ? [] : [ball.speed0, ball.speed1, ball.speed2, ball.speed3, ball.speed4];
-        _bumperEffects = ball is null ? [] : [ball.bumper0, ball.bumper1, ball.bumper2, ball.bumper3, ball.bumper4];
-    }
+    SceneObject?[] BumperEffects => ball?.BumperEffects ?? [];
 
     /// <summary>Boost for <paramref name="seconds"/> of holding, shown over the ball and lighting the effects of its level.</summary>
     void GainBoost(float seconds)

@@ -86,7 +86,8 @@ public sealed partial class GameController
     void ScoreBall()
     {
         // The pinsetter's judgement of the settled deck is the ball's count, whatever tipped on the way.
-        pins?.JudgeDeck(_hitPins, ball?.GetComponent<BallWatch>()?.LeftLaneBeforePins ?? false);
+        var watch = ball?.GetComponent<BallWatch>();
+        pins?.JudgeDeck(_hitPins, watch?.LeftLaneBeforePins ?? false);
         var player = CurrentPlayer;
         var frame = player.CurrentFrame;
         var ballPins = _hitPins.Count - _pinsCredited;
@@ -95,7 +96,7 @@ public sealed partial class GameController
         _scorekeeper.StrikeArt = strikeArt;
         _scorekeeper.SpareArt = spareArt;
         _scorekeeper.GutterArt = gutterArt;
-        var scored = _scorekeeper.Score(player, CurrentPlayerIndex, ballPins);
+        var scored = _scorekeeper.Score(player, CurrentPlayerIndex, ballPins, watch?.GutterBall ?? false);
         if (!frame.IsComplete)
             pins?.LiftUp();
         if (scored.Strike && strikeEffect is not null && effectPoint is not null)

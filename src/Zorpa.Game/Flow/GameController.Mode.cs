@@ -1,3 +1,4 @@
+using Zorpa.Game.Lane.Oil;
 using Zorpa.Game.Menus;
 
 namespace Zorpa.Game.Flow;
@@ -30,6 +31,7 @@ public sealed partial class GameController
         gameOverText?.SetActive(false);
         SetLaneAtRest();
         RestartBall();
+        DressLane();
         RestartPins();
         Players = players;
         SetPlayerNameToBall();
@@ -73,6 +75,26 @@ public sealed partial class GameController
         gameOverText?.SetActive(false);
         // A game left mid-roll must not leave its speed lines and boost glow over the menus.
         Enter(TurnState.None);
+    }
+
+    /// <summary>
+    /// Where this game's chance comes from: a new seed for every game, from which the pinsetter spots the pins and the
+    /// balls wear the oil; the same seed spots and wears the same way again.
+    /// </summary>
+    public Func<int> gameSeed = static () => Random.Shared.Next();
+
+    /// <summary>The lane's oil, dressed afresh for every game.</summary>
+    public LaneOil? oil;
+
+    /// <summary>The seed the game in play was started with.</summary>
+    public int GameSeed { get; private set; }
+
+    /// <summary>A new game's lane: the pins spotted and the oil worn from a new seed, the oil dressed afresh.</summary>
+    void DressLane()
+    {
+        GameSeed = gameSeed();
+        pins?.SeedSpotting(GameSeed);
+        oil?.Dress(oil.Pattern, GameSeed);
     }
 
     /// <summary>

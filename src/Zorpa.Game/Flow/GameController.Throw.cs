@@ -28,7 +28,7 @@ public sealed partial class GameController
         if (GameMode != GameMode.Game || taken)
             return;
 
-        if (input.PointerPressed && !onWidget || input.ThrowPressed)
+        if (input.PointerPressed && !onWidget || PlayControls.Of(input).Pressed(PlayAction.Throw))
             scoreSheet?.Hide();
         if (EndTurn)
             return;

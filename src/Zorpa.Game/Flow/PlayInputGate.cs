@@ -24,6 +24,11 @@ public sealed class PlayInputGate
     public PlayInput Read(InputState input, bool blocked, bool pointerOnWidget)
     {
         ArgumentNullException.ThrowIfNull(input);
+        var actions = PlayControls.Of(input);
+        var throwPressed = actions.Pressed(PlayAction.Throw);
+        var throwHeld = actions.Held(PlayAction.Throw);
+        var aim = actions.Value(PlayAction.Aim);
+        var spin = actions.Value(PlayAction.Spin);
         if (blocked)
         {
             _pointerLocked = _throwLocked = _axesLocked = true;
@@ -32,7 +37,7 @@ public sealed class PlayInputGate
         // A fresh press is the player's own, whatever was held before it.
         if (input.PointerPressed)
             _pointerLocked = false;
-        if (input.ThrowPressed)
+        if (throwPressed)
             _throwLocked = false;
 
         var pointer = !_pointerLocked && !pointerOnWidget;
@@ -45,19 +50,19 @@ public sealed class PlayInputGate
             PointerReleased = pointer && input.PointerReleased,
             PointerPosition = input.PointerPosition,
             ScreenSize = input.ScreenSize,
-            ThrowPressed = throwKey && input.ThrowPressed,
-            ThrowHeld = throwKey && input.ThrowHeld,
-            ThrowReleased = throwKey && input.ThrowReleased,
-            Aim = axes ? input.AimAxis : 0f,
-            Spin = axes ? input.SpinAxis : 0f,
+            ThrowPressed = throwKey && throwPressed,
+            ThrowHeld = throwKey && throwHeld,
+            ThrowReleased = throwKey && actions.Released(PlayAction.Throw),
+            Aim = axes ? aim : 0f,
+            Spin = axes ? spin : 0f,
         };
 
         // Let go: from the next frame on it is the lane's again.
         if (!input.PointerHeld)
             _pointerLocked = false;
-        if (!input.ThrowHeld)
+        if (!throwHeld)
             _throwLocked = false;
-        if (input.AimAxis == 0f && input.SpinAxis == 0f)
+        if (aim == 0f && spin == 0f)
             _axesLocked = false;
         return play;
     }

@@ -28,32 +28,35 @@ public sealed class Scorekeeper(int[] strikeRuns, Func<SettingsStore> settings)
     /// <summary>What one scored ball was.</summary>
     public readonly record struct Scored(bool Gutter, bool Strike, bool Spare);
 
-    /// <summary>Adds <paramref name="pins"/> to the player's current frame and announces the ball.</summary>
-    public Scored Score(Player player, int playerIndex, int pins)
+    /// <summary>
+    /// Adds <paramref name="pins"/> to the player's current frame and announces the ball: a ball that took no pin is
+    /// announced as a gutter ball only when it went into the gutter (<paramref name="intoGutter"/>).
+    /// </summary>
+    public Scored Score(Player player, int playerIndex, int pins, bool intoGutter)
     {
         ArgumentNullException.ThrowIfNull(player);
         var frame = player.CurrentFrame;
-        var gutter = false;
+        var missed = false;
         if (frame.FirstThrowScore == -1)
         {
             var ballNumber = BallNumber(player, firstOfFrame: true);
             player.AddScore(pins);
-            gutter = frame.FirstThrowScore == 0;
+            missed = frame.FirstThrowScore == 0;
             GameLog.Ball(player, FrameNumber(player), ballNumber, frame.FirstThrowScore);
         }
         else if (frame.SecondThrowScore == -1)
         {
             var ballNumber = BallNumber(player, firstOfFrame: false);
             player.AddScore(pins);
-            gutter = frame.SecondThrowScore == 0;
+            missed = frame.SecondThrowScore == 0;
             GameLog.Ball(player, FrameNumber(player), ballNumber, frame.SecondThrowScore);
         }
 
+        var gutter = missed && intoGutter;
         if (gutter)
-        {
             Announce(GutterText, GutterArt);
+        if (missed)
             strikeRuns[playerIndex] = 0;
-        }
         var strike = frame.IsComplete && frame.IsStrike;
         var spare = frame.IsComplete && frame.IsSpare;
         if (strike)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorpa.Game.Lane;
 
 namespace Zorpa.Game.Flow;
 
@@ -14,7 +15,10 @@ public static class ThrowRelease
     /// <summary>The largest boost a throw uses.</summary>
     public const float MaxBoost = 4f;
 
-    /// <summary>Where each boost level begins; the first lit level makes a release a boost throw.</summary>
+    /// <summary>
+    /// Where each boost level begins, one for each of the ball's levels of indicators (<see cref="Ball.BoostLevelCount"/>);
+    /// the first lit level makes a release a boost throw.
+    /// </summary>
     public static ReadOnlySpan<float> BoostLevels => [0.5f, 1f, 2f, 3f, MaxBoost];
 
     /// <summary>The boost level reached, -1 below the first.</summary>

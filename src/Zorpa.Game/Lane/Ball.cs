@@ -30,16 +30,27 @@ public sealed class Ball : Component
     public SceneObject? destroyEffect;
     public SceneObject? playerName;
     public SceneObject? speedEffect;
-    public SceneObject? speed0;
-    public SceneObject? speed1;
-    public SceneObject? speed2;
-    public SceneObject? speed3;
-    public SceneObject? speed4;
-    public SceneObject? bumper0;
-    public SceneObject? bumper1;
-    public SceneObject? bumper2;
-    public SceneObject? bumper3;
-    public SceneObject? bumper4;
+
+    /// <summary>How many levels the boost indicators have: a speed light and a bumper aura for each.</summary>
+    public const int BoostLevelCount = 5;
+
+    /// <summary>The speed lights, level by level: those lit on the way up stay lit.</summary>
+    public SceneObject?[] SpeedEffects { get; } = new SceneObject?[BoostLevelCount];
+
+    /// <summary>The bumper auras, level by level: one is lit at a time.</summary>
+    public SceneObject?[] BumperEffects { get; } = new SceneObject?[BoostLevelCount];
+
+    public SceneObject? speed0 { get => SpeedEffects[0]; set => SpeedEffects[0] = value; }
+    public SceneObject? speed1 { get => SpeedEffects[1]; set => SpeedEffects[1] = value; }
+    public SceneObject? speed2 { get => SpeedEffects[2]; set => SpeedEffects[2] = value; }
+    public SceneObject? speed3 { get => SpeedEffects[3]; set => SpeedEffects[3] = value; }
+    public SceneObject? speed4 { get => SpeedEffects[4]; set => SpeedEffects[4] = value; }
+    public SceneObject? bumper0 { get => BumperEffects[0]; set => BumperEffects[0] = value; }
+    public SceneObject? bumper1 { get => BumperEffects[1]; set => BumperEffects[1] = value; }
+    public SceneObject? bumper2 { get => BumperEffects[2]; set => BumperEffects[2] = value; }
+    public SceneObject? bumper3 { get => BumperEffects[3]; set => BumperEffects[3] = value; }
+    public SceneObject? bumper4 { get => BumperEffects[4]; set => BumperEffects[4] = value; }
+
     public SceneObject? runningSmoke;
 
     public float strikeEffectTimer;
@@ -98,13 +109,13 @@ public sealed class Ball : Component
     {
         _rigidbody = GetComponent<RigidBody>();
         _ballPosition = startPosition;
-        SceneObject?[] hidden =
-        [
-            playerName, speedEffect, speed0, speed1, speed2, speed3, speed4,
-            bumper0, bumper1, bumper2, bumper3, bumper4, runningSmoke,
-        ];
-        foreach (var o in hidden)
+        playerName?.SetActive(false);
+        speedEffect?.SetActive(false);
+        foreach (var o in SpeedEffects)
             o?.SetActive(false);
+        foreach (var o in BumperEffects)
+            o?.SetActive(false);
+        runningSmoke?.SetActive(false);
         strikeEffectTimer = 0f;
         PrepareEffects();
     }
@@ -209,7 +220,7 @@ public sealed class Ball : Component
         switch (contact.Other.Tag)
         {
             case BoardTag:
-                AudioManager.instance?.PlayAudioClip(0);
+                AudioManager.instance?.PlayAudioClip(AudioManager.BoardClip);
                 runningSmoke?.SetActive(true);
                 break;
             case PinTag:
@@ -220,7 +231,7 @@ public sealed class Ball : Component
 
     void HitPin()
     {
-        AudioManager.instance?.PlayAudioClip(1);
+        AudioManager.instance?.PlayAudioClip(AudioManager.PinClip);
         if (strikeEffectTimer <= 0f)
         {
             if (Camera.MainOf(SceneObject.Scene) is { } camera)

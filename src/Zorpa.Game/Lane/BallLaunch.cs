@@ -99,6 +99,9 @@ public static class BallLaunch
     public static void Roll(RigidBody body, float step)
     {
         ArgumentNullException.ThrowIfNull(body);
+        // A ball at rest stays asleep: the resistance only slows what moves.
+        if (body.IsSleeping)
+            return;
         var p = body.Transform.Position;
         if (MathF.Abs(p.Y - LaneDimensions.BallRadius) > 0.003f || MathF.Abs(p.X) > LaneDimensions.HalfLaneWidth)
             return;

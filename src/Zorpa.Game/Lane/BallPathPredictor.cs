@@ -27,6 +27,8 @@ public sealed class BallPathPredictor : IDisposable
     readonly Vector3[] _points = new Vector3[Capacity];
     readonly float _step;
     OilPattern _pattern;
+    readonly LaneTuning _tuning;
+    FrictionGrid _friction = null!;
     int _count;
     bool _complete = true;
     bool _carried;
@@ -34,6 +36,7 @@ public sealed class BallPathPredictor : IDisposable
     readonly int _fullSubSteps;
     readonly int _calmSubSteps;
     float _spin;
+    readonly float _travelAmongPins;
 
     public BallPathPredictor(LaneOptions? options = null)
     {
@@ -48,6 +51,7 @@ public sealed class BallPathPredictor : IDisposable
         _fullSubSteps = _physics.SubSteps;
         // The lane's solver keeps a calmer pace while the ball is far from a rack at rest (SolverPace): the same here.
         _calmSubSteps = options.CalmSubSteps is { } calm && calm < _fullSubSteps ? calm : _fullSubSteps;
+        _travelAmongPins = options.Tuning.BallTravelAmongPins;
         _materials = new LaneMaterials();
         _materials.Register(_physics, options.Tuning);
 
@@ -61,11 +65,15 @@ public sealed class BallPathPredictor : IDisposable
         var ball = scene.CreateObject("Ball");
         ball.Transform.Position = LaneDimensions.BallStart;
         _ball = LaneBuilder.AddBallBody(ball, _materials, options.Tuning);
+        _tuning = options.Tuning;
         _pattern = options.OilPattern;
-        _board.FrictionMap = LaneBuilder.BoardFriction(_pattern, _materials);
+        Friction = Dressed(_pattern);
     }
 
-    /// <summary>The oil the ball rolls on: set it before <see cref="Begin"/> (a path under way goes on over the new oil).</summary>
+    /// <summary>
+    /// The oil the ball rolls on, freshly dressed: set it before <see cref="Begin"/> (a path under way goes on over the
+    /// new oil).
+    /// </summary>
     public OilPattern OilPattern
     {
         get => _pattern;
@@ -76,9 +84,28 @@ public sealed class BallPathPredictor : IDisposable
                 return;
             _pattern = value;
             // Made when the pattern changes (a setting), never per prediction.
+            Friction = Dressed(value);
+        }
+    }
+
+    /// <summary>
+    /// The ball's friction over the board as the real lane's oil now stands (<see cref="Oil.LaneOil.Grid"/>), worn by
+    /// the balls before; set it before <see cref="Begin"/>.
+    /// </summary>
+    public FrictionGrid Friction
+    {
+        get => _friction;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == _friction)
+                return;
+            _friction = value;
             _board.FrictionMap = LaneBuilder.BoardFriction(value, _materials);
         }
     }
+
+    FrictionGrid Dressed(OilPattern pattern) => new Oil.LaneOil(pattern, _tuning, LaneBuilder.BoardCenter.Z).Grid;
 
     /// <summary>The ball's centre at the launch and after each physics step since.</summary>
     public ReadOnlySpan<Vector3> Points => _points.AsSpan(0, _count);
@@ -134,7 +161,8 @@ public sealed class BallPathPredictor : IDisposable
             {
                 BallLaunch.Roll(_ball, _step);
             }
-            _physics.SubSteps = _ball.Transform.Position.Z > SolverPace.DeckZoneStart ? _fullSubSteps : _calmSubSteps;
+            var pace = _ball.Transform.Position.Z > SolverPace.DeckZoneStart ? _fullSubSteps : _calmSubSteps;
+            _physics.SubSteps = SolverPace.BallPace(_ball.Transform.Position, _ball.Velocity, _step, _travelAmongPins, pace);
             _physics.PhysicsStep(_step);
             var p = _ball.Transform.Position;
             _points[_count++] = p;

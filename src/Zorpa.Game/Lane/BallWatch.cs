@@ -52,7 +52,14 @@ public sealed class BallWatch : Component
     /// </summary>
     public bool LeftLaneBeforePins { get; private set; }
 
+    /// <summary>
+    /// This throw's ball went into a gutter, or off the side of the lane, before it touched a pin: a gutter ball. A
+    /// ball that rolls through a split and touches nothing stays on the lane, and is not one.
+    /// </summary>
+    public bool GutterBall => LeftLaneBeforePins || _leftSideways;
+
     bool _touchedPin;
+    bool _leftSideways;
 
     protected override void ContactBegan(Contact contact)
     {
@@ -74,6 +81,7 @@ public sealed class BallWatch : Component
             _reported = false;
             _touchedPin = false;
             LeftLaneBeforePins = false;
+            _leftSideways = false;
             _stillFor = 0f;
             _lastPosition = position;
             return;
@@ -87,8 +95,15 @@ public sealed class BallWatch : Component
         var speed = step > 0f ? Vector3.Distance(position, _lastPosition) / step : 0f;
         _lastPosition = position;
         _stillFor = speed < stillSpeed ? _stillFor + step : 0f;
-        if (_stillFor >= stillTime - 1e-4f || !Inside(position))
+        if (!Inside(position))
+        {
+            _leftSideways = !_touchedPin && MathF.Abs(position.X) > laneHalfWidth;
             Report();
+        }
+        else if (_stillFor >= stillTime - 1e-4f)
+        {
+            Report();
+        }
     }
 
     bool Inside(Vector3 p) =>

@@ -3,6 +3,7 @@ using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Services.Sounds;
 
 namespace Zorpa.Game.Lane;
 
@@ -43,8 +44,8 @@ public static class LaneComponents
     /// <summary>Half a metre in front of the masking unit: the camera never ends up inside the pin deck.</summary>
     public const float CameraMaxDepth = LaneScenery.MaskingFace - 0.5f;
 
-    /// <summary>Degrees per frame of the tumbling pins over the pinsetter.</summary>
-    public const float DecorSpin = 1.5f;
+    /// <summary>Degrees per second of the tumbling pins over the pinsetter.</summary>
+    public const float DecorSpin = 90f;
 
     /// <summary>The colour the ball has until a player picks another.</summary>
     public static BallSkin DefaultSkin { get; } = new() { Name = "Blue", Color = new BallColor(0.1f, 0.28f, 0.92f, 1f) };
@@ -79,6 +80,14 @@ public static class LaneComponents
             w.volumeMax = volume.Max;
             w.laneHalfWidth = LaneDimensions.HalfLaneWidth;
             w.rollingHeight = LaneDimensions.BallRadius;
+        });
+        ball.AddComponent<BallRumble>(r =>
+        {
+            r.clip = GameSounds.Rumble;
+            r.fullSpeed = MaxStrength;
+            r.laneHalfWidth = LaneDimensions.HalfLaneWidth;
+            r.laneEnd = LaneDimensions.DeckEnd;
+            r.rollingHeight = LaneDimensions.BallRadius;
         });
         return (component, watch, effects);
     }

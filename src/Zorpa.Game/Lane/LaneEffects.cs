@@ -23,8 +23,8 @@ public sealed record BallEffects(
         ball.playerName = PlayerName;
         ball.speedEffect = SpeedEffect;
         ball.runningSmoke = RunningSmoke;
-        (ball.speed0, ball.speed1, ball.speed2, ball.speed3, ball.speed4) = (Speed[0], Speed[1], Speed[2], Speed[3], Speed[4]);
-        (ball.bumper0, ball.bumper1, ball.bumper2, ball.bumper3, ball.bumper4) = (Bumper[0], Bumper[1], Bumper[2], Bumper[3], Bumper[4]);
+        Speed.CopyTo(ball.SpeedEffects, 0);
+        Bumper.CopyTo(ball.BumperEffects, 0);
     }
 }
 
@@ -61,9 +61,9 @@ public static class LaneEffects
         label.Transform.LocalPosition = new Vector3(0f, ballRadius + 0.12f, 0f);
         label.AddComponent<TextLabel3D>(t => t.WorldHeight = 0.09f);
 
-        var speed = new SceneObject[5];
-        var bumper = new SceneObject[5];
-        for (var level = 0; level < 5; level++)
+        var speed = new SceneObject[Ball.BoostLevelCount];
+        var bumper = new SceneObject[Ball.BoostLevelCount];
+        for (var level = 0; level < Ball.BoostLevelCount; level++)
         {
             // An arc of sparks behind the ball that grows with the boost ...
             var across = (level - 2) * 0.07f;

@@ -46,6 +46,24 @@ public sealed class Pin : Component
     /// <summary>Lets the pin rest where it lies, costing nothing, until something touches it.</summary>
     public void Rest() => _rigidbody?.Sleep();
 
+    /// <summary>
+    /// Stands the pin upright on its deck where it is, still, turned about its own axis as it was, and asleep until
+    /// something touches it: as a pinsetter's deck sets a lifted pin back down, not dropped from above.
+    /// </summary>
+    public void SetDown()
+    {
+        var p = Transform.Position;
+        var q = Transform.Rotation;
+        var twist = new Quaternion(0f, q.Y, 0f, q.W);
+        Transform.Rotation = twist.LengthSquared() > 1e-6f ? Quaternion.Normalize(twist) : Quaternion.Identity;
+        Transform.Position = new Vector3(p.X, _startPosition.Y, p.Z);
+        if (_rigidbody is null)
+            return;
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        _rigidbody.Sleep();
+    }
+
     /// <summary>Stops the body and puts the pin back in its starting pose.</summary>
     public void Restart()
     {

@@ -180,6 +180,7 @@ public sealed class Pins : Component
         pin.PinHit = false;
         pin.Restart();
         pin.SceneObject.SetParent(SceneObject, keepWorldPose: true);
+        pin.Rest();
     }
 
     public void LiftUp()
@@ -210,13 +211,27 @@ public sealed class Pins : Component
         Transform.Position = _liftDownPosition;
     }
 
-    /// <summary>Switches the physics of every standing pin; knocked pins keep theirs.</summary>
+    /// <summary>
+    /// Switches the physics of every standing pin; knocked pins keep theirs. A rack being lowered is set down on its
+    /// place first, and the pins it carried stand on the deck at rest, asleep until touched: dropped from where the
+    /// easing had brought them, they would wobble for seconds and keep the solver at its full pace.
+    /// </summary>
     public void Collide(bool collide)
     {
+        var setDown = collide && _liftDown;
+        if (setDown)
+        {
+            _liftDown = false;
+            Transform.Position = _liftDownPosition;
+        }
         foreach (var pin in _pins)
         {
-            if (!pin.PinHit)
-                pin.Collide = collide;
+            if (pin.PinHit)
+                continue;
+            var lifted = pin.IsFrozen;
+            pin.Collide = collide;
+            if (setDown && lifted)
+                pin.SetDown();
         }
     }
 
@@ -235,6 +250,8 @@ public sealed class Pins : Component
             pin.Restart();
             Spot(pin);
             pin.SceneObject.SetParent(SceneObject, keepWorldPose: true);
+            // Set on its spot at rest, it has nothing to settle: asleep until the ball or another pin comes.
+            pin.Rest();
         }
         Array.Fill(_inPlay, true);
     }

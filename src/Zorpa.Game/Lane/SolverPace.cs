@@ -30,12 +30,35 @@ public sealed class SolverPace : Component
     /// <summary>From a pin's centre of mass to its farthest point, roughly: what its spin adds to a point's speed.</summary>
     const float PinReach = 0.25f;
 
+    /// <summary>The most solver steps a physics step takes among the pins: a 16 m/s ball, faster than any throw.</summary>
+    public const int MostSubSteps = 40;
+
+    /// <summary>From the ball's centre to a pin's axis where they first touch: ball radius and belly radius, and a margin.</summary>
+    const float BallReachOfPin = LaneDimensions.BallRadius + PinProfile.BellyDiameter / 2f + 0.02f;
+
+    /// <summary>
+    /// Solver steps for a ball at <paramref name="position"/> moving at <paramref name="velocity"/>: fine enough that it
+    /// moves at most <paramref name="travel"/> per step (<see cref="LaneTuning.BallTravelAmongPins"/>) from a step
+    /// before it can reach the head pin to the end of the deck, else <paramref name="otherwise"/>. The path predictor's
+    /// ball paces itself by the same rule.
+    /// </summary>
+    public static int BallPace(Vector3 position, Vector3 velocity, float step, float travel, int otherwise)
+    {
+        var speed = velocity.Length();
+        var from = LaneDimensions.FoulLineToHeadPin - BallReachOfPin - speed * step;
+        if (position.Z < from || position.Z > LaneDimensions.DeckEnd + LaneDimensions.BallRadius || position.Y < -LaneDimensions.BallRadius)
+            return otherwise;
+        var needed = (int)MathF.Ceiling(speed * step / travel);
+        return Math.Clamp(needed, otherwise, Math.Max(otherwise, MostSubSteps));
+    }
+
     public RigidBody? ball;
     /// <summary>The rack's pins and their bodies, in the same order.</summary>
     public IReadOnlyList<Pin> pins = [];
     public IReadOnlyList<RigidBody> pinBodies = [];
     public int fullSubSteps = 4;
     public int calmSubSteps = 2;
+    public float ballTravelAmongPins = new LaneTuning().BallTravelAmongPins;
 
     PhysicsWorld? _physics;
 
@@ -46,6 +69,8 @@ public sealed class SolverPace : Component
     {
         _physics ??= PhysicsWorld.For(Loop);
         SubSteps = Math.Min(Pace(), fullSubSteps);
+        if (ball is { IsSleeping: false, IsKinematic: false, IsActiveAndEnabled: true } b)
+            SubSteps = BallPace(b.Transform.Position, b.Velocity, Clock.FixedDeltaTime, ballTravelAmongPins, SubSteps);
         _physics.SubSteps = SubSteps;
     }
 
@@ -60,8 +85,12 @@ public sealed class SolverPace : Component
             if (body.IsSleeping || body.IsKinematic || !body.IsActiveAndEnabled)
                 continue;
             // A pin awake on its base may be wobbling, which needs the full pace to come out right (whether it falls or
-            // stands), knocked or not; a pin lying down or gone into the pit only matters while it flies.
-            if (i >= pins.Count || !pins[i].PinHit || !OutOfPlay(body))
+            // stands), knocked or not; a pin lying down only matters while it flies, one gone under the deck not at all.
+            var knocked = i < pins.Count && pins[i].PinHit;
+            // Fallen into the pit or a gutter, it meets only thick walls and other pins out of play.
+            if (knocked && Gone(body))
+                continue;
+            if (!knocked || !OutOfPlay(body))
                 return fullSubSteps;
             if (body.Velocity.Length() + body.AngularVelocity.Length() * PinReach > PinFlightSpeed)
                 return fullSubSteps;
@@ -80,4 +109,7 @@ public sealed class SolverPace : Component
     }
 
     const float LyingUp = 0.3f;
+
+    /// <summary>Behind the deck and under its surface, or down in a gutter: its centre under the lane's surface.</summary>
+    static bool Gone(RigidBody pin) => pin.Transform.Position.Y < 0f;
 }

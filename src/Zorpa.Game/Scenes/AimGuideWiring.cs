@@ -23,13 +23,16 @@ public static class AimGuideWiring
         var menus = controller.menuController;
         var replay = scene.FindComponent<ReplayPlayer>();
         var lane = SceneParts.Of(scene).Lane;
+        // The oil wears where balls roll only under the hook rules: a straight throw never meets its changes.
+        if (lane is not null)
+            lane.OilTrack.breaksDown = () => options.Hook;
         return scene.CreateObject(ObjectName).AddComponent<AimGuide>(g =>
         {
             g.ball = ball;
             g.shown = () => options.AimGuide && controller.Aiming && menus?.CurrentMenu is null && replay is not { IsPlaying: true };
             g.strength = () => controller.AimStrength;
             g.spin = () => controller.AimSpin;
-            g.oil = () => lane?.OilPattern ?? OilPattern.House;
+            g.friction = () => lane?.Oil.Grid;
         });
     }
 }

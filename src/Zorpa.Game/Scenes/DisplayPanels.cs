@@ -4,6 +4,7 @@ using Zorpa.Engine.Animation;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Display;
+using Zorpa.Game.Flow;
 
 namespace Zorpa.Game.Scenes;
 
@@ -19,9 +20,6 @@ public static class DisplayPanels
     public const float SheetHeight = 430f;
     public const float LiftSeconds = 0.35f;
     public const float PopUpSeconds = 1.8f;
-
-    /// <summary>Rows of the standings board: as many as a game has players at most.</summary>
-    public const int MaxPlayers = 5;
 
     /// <summary>Below the pause button, so the sheet never covers it, and above the pin deck, so the pins left stay in view.</summary>
     public static readonly Vector3 SheetShown = new(540f, 1920f - 210f - SheetHeight / 2f, 0f);
@@ -43,7 +41,7 @@ public static class DisplayPanels
         var radialLines = RadialLines(canvasObject);
         var guide = Guide(canvasObject, out var hint, out var meter, out var meterFill, out var meterValue);
         // Under the sheet, which covers it in the top corner while it is down.
-        var board = StandingsBoard.Build(canvasObject, MaxPlayers);
+        var board = StandingsBoard.Build(canvasObject, GameController.MaxPlayers);
         var sheet = Sheet(canvasObject, out var name, out var total, out var boxes, out var mark, out var sheetAnimator);
         var popUp = PopUp(canvasObject, out var back, out var front, out var image, out var popUpAnimator);
         return new DisplayLayout
@@ -180,16 +178,16 @@ public static class DisplayPanels
     static SceneObject Guide(SceneObject canvas, out TextLabel hint, out SceneObject meter, out Image fill, out TextLabel value)
     {
         var guide = PanelKit.Place(canvas, "ThrowGuide", Vector2.Zero);
-        var zone = PanelKit.Place(guide, "BoostZone", new Vector2(540f, 300f));
+        var zone = PanelKit.Place(guide, "BoostZone", new Vector2(540f, ThrowRelease.BoostZoneHeight / 2f));
         zone.AddComponent<Image>(i =>
         {
             i.Picture = PopUpArt.Band(0.5f);
-            i.Size = new Vector2(1080f, 600f);
+            i.Size = new Vector2(1080f, ThrowRelease.BoostZoneHeight);
             i.Color = new Vector4(1f, 0.7f, 0.3f, 1f);
         });
         // The zone is the bottom of the window, as wide as the window.
         PanelKit.Pin(zone, new Vector2(0.5f, 0f), Vector2.UnitX);
-        var edge = PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, 600f));
+        var edge = PanelKit.Place(guide, "BoostZoneEdge", new Vector2(540f, ThrowRelease.BoostZoneHeight));
         edge.AddComponent<Image>(i =>
         {
             i.Size = new Vector2(1080f - 2f * PanelKit.Margin, 4f);

@@ -36,6 +36,7 @@ public static class GameWiring
         {
             g.ball = ball;
             g.pins = lane.Pins;
+            g.oil = lane.Oil;
             g.strikeEffect = strikeEffect;
             g.effectPoint = effectPoint;
             g.gameOverText = menus.GameOverPanel;

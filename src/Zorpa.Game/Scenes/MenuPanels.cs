@@ -17,7 +17,6 @@ public static class MenuPanels
     public const string CanvasName = "MenuCanvas";
     public const string ControllerName = "Menus";
     public const string InputTag = "Input";
-    public const int MaxPlayers = GameController.MaxPlayers;
 
     static readonly Vector2 Centre = new(540f, 960f);
 
@@ -148,9 +147,9 @@ public static class MenuPanels
         PanelKit.Label(panel, "Hint", "How many bowlers take turns?", new Vector2(0f, 190f), new Vector2(PanelKit.CardWidth - 96f, 70f),
             PanelKit.BodySize, PanelKit.Muted);
         var value = PanelKit.Label(panel, "PlayerCountValue", "1", new Vector2(0f, 40f), new Vector2(400f, 200f), 180f, PanelKit.Orange, bold: true);
-        var slider = PanelKit.Slider(panel, "PlayerCountSlider", new Vector2(0f, -140f), 1f, MaxPlayers, whole: true);
+        var slider = PanelKit.Slider(panel, "PlayerCountSlider", new Vector2(0f, -140f), 1f, GameController.MaxPlayers, whole: true);
         PanelKit.Label(panel, "Min", "1", new Vector2(-(PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
-        PanelKit.Label(panel, "Max", MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PanelKit.Label(panel, "Max", GameController.MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2((PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
         var ok = PanelKit.Primary(panel, "PlayerCountOkButton", "OK", new Vector2(0f, -440f));
         return (panel, slider, value, ok);
@@ -181,7 +180,7 @@ public static class MenuPanels
         var rows = new List<SceneObject>();
         var inputs = new List<TextInput>();
         var choices = new List<Menus.BowlerChoice>();
-        for (var i = 0; i < MaxPlayers; i++)
+        for (var i = 0; i < GameController.MaxPlayers; i++)
         {
             var row = PanelKit.Place(panel, $"PlayerRow{i}", new Vector2(0f, 420f - i * 190f));
             rows.Add(row);
@@ -260,7 +259,7 @@ public static class MenuPanels
         var chart = Records.HistoryChartBuilder.Build(panel, new Vector2(PanelKit.CardWidth / 4f, 162f), new Vector2(PanelKit.CardWidth / 2f - 48f, 160f), name);
         top = PanelKit.Label(panel, "WinnerTopScore", "", new Vector2(0f, 52f), new Vector2(PanelKit.CardWidth - 96f, 64f), PanelKit.BodySize, PanelKit.White);
         // With several players the table takes the winner's block's place; with one, the block stays and the caption goes.
-        table = StandingsTable.Build(panel, new Vector2(0f, 322f), DisplayPanels.MaxPlayers);
+        table = StandingsTable.Build(panel, new Vector2(0f, 322f), GameController.MaxPlayers);
         table.severalOnly = [caption.SceneObject, table.SceneObject];
         table.oneOnly = [name.SceneObject, score.SceneObject, chart.SceneObject, top.SceneObject];
         buttons =

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Flow;
 
 namespace Zorpa.Game.Scenes;
 
@@ -13,9 +14,6 @@ public sealed class ThrowGuide : Component
 {
     /// <summary>Games of one name that show the hint.</summary>
     public const int HintGames = 3;
-
-    /// <summary>The boost level at which the throw is strongest.</summary>
-    public const float FullBoost = 4f;
 
     public SceneObject? guide;
     public SceneObject? hint;
@@ -79,15 +77,15 @@ public sealed class ThrowGuide : Component
         meter?.SetActive(showMeter);
         if (!showMeter || meter is null)
             return;
-        var used = Math.Clamp(level, 0f, FullBoost);
+        var used = Math.Clamp(level, 0f, ThrowRelease.MaxBoost);
         if (meterFill is not null)
-            meterFill.FillAmount = used / FullBoost;
+            meterFill.FillAmount = used / ThrowRelease.MaxBoost;
         if (meterValue is not null)
             meterValue.Text = ValueText(used);
     }
 
     // One text per tenth, made once: the meter writes a new level every frame while the boost grows.
-    static readonly string[] Tenths = [.. Enumerable.Range(0, (int)(FullBoost * 10f) + 1).Select(i => (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))];
+    static readonly string[] Tenths = [.. Enumerable.Range(0, (int)(ThrowRelease.MaxBoost * 10f) + 1).Select(i => (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))];
 
-    public static string ValueText(float level) => Tenths[(int)MathF.Round(Math.Clamp(level, 0f, FullBoost) * 10f)];
+    public static string ValueText(float level) => Tenths[(int)MathF.Round(Math.Clamp(level, 0f, ThrowRelease.MaxBoost) * 10f)];
 }

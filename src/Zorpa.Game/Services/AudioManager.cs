@@ -8,6 +8,18 @@ public sealed class AudioManager : Component
 {
     public AudioClip[] audioClips = [];
 
+    /// <summary>The clips by index: the ball on the board, the ball on a pin, and the sounds of the named handlers.</summary>
+    public const int BoardClip = 0;
+    public const int PinClip = 1;
+    public const int CatchClip = 2;
+    public const int CheckClip = 3;
+    public const int FinalResultClip = 4;
+    public const int SaveClip = 5;
+    public const int ClickClip = 6;
+
+    /// <summary>How many clips the scene must give.</summary>
+    public const int ClipCount = 7;
+
     AudioSource? myAudio;
 
     /// <summary>The manager the rest of the game uses: the first live one, never replaced while it lives.</summary>
@@ -31,15 +43,15 @@ public sealed class AudioManager : Component
         myAudio?.PlayOneShot(audioClips[num]);
     }
 
-    public void OnClick() => PlayAudioClip(6);
+    public void OnClick() => PlayAudioClip(ClickClip);
 
-    public void OnClickStartLotto() => PlayAudioClip(1);
+    public void OnClickStartLotto() => PlayAudioClip(PinClip);
 
-    public void OnCatch() => PlayAudioClip(2);
+    public void OnCatch() => PlayAudioClip(CatchClip);
 
-    public void OnCheck() => PlayAudioClip(3);
+    public void OnCheck() => PlayAudioClip(CheckClip);
 
-    public void OnFinalResult() => PlayAudioClip(4);
+    public void OnFinalResult() => PlayAudioClip(FinalResultClip);
 
-    public void OnClickSave() => PlayAudioClip(5);
+    public void OnClickSave() => PlayAudioClip(SaveClip);
 }

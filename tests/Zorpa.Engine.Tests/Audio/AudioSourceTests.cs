@@ -81,4 +81,75 @@ public class AudioSourceTests
         Assert.Equal(0.2f, _thud.Length, 6);
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("bad", [], 0));
     }
+
+    [Fact]
+    public void A_loop_follows_its_source_s_volume_and_pitch_each_frame_until_it_is_stopped()
+    {
+        var audio = _loop.GetSystem<AudioSystem>()!;
+        audio.Volume = 0.5f;
+        _source.LoopVolume = 0.8f;
+        _source.Pitch = 1.5f;
+        _source.PlayLoop(_thud);
+        _loop.Frame(Frame);
+        var first = Assert.Single(_output.Looping);
+        Assert.Equal(("ball on wood", 0.4f, 1.5f), (first.Clip.Name, first.Volume, first.Pitch));
+
+        _source.LoopVolume = 0.2f;
+        _source.Pitch = 9f;
+        // Asked again for the same clip, it goes on: still one loop.
+        _source.PlayLoop(_thud);
+        _loop.Frame(Frame);
+        var changed = Assert.Single(_output.Looping);
+        Assert.Equal((0.1f, 4f), (changed.Volume, changed.Pitch));
+
+        _source.StopLoop();
+        _loop.Frame(Frame);
+        Assert.Empty(_output.Looping);
+        Assert.False(_source.IsLooping);
+        Assert.Empty(_output.Played);
+    }
+
+    [Fact]
+    public void A_muted_or_inactive_loop_is_silent_and_sounds_again_after_and_a_destroyed_or_unloaded_one_stops()
+    {
+        _source.PlayLoop(_crash);
+        _loop.Frame(Frame);
+        Assert.Single(_output.Looping);
+        _source.Mute = true;
+        _loop.Frame(Frame);
+        Assert.Empty(_output.Looping);
+        _source.Mute = false;
+        _source.SceneObject.SetActive(false);
+        _loop.Frame(Frame);
+        Assert.Empty(_output.Looping);
+        _source.SceneObject.SetActive(true);
+        _loop.Frame(Frame);
+        Assert.Single(_output.Looping);
+
+        _source.SceneObject.Scene.DestroyImmediate(_source.SceneObject);
+        _loop.Frame(Frame);
+        Assert.Empty(_output.Looping);
+
+        var other = _loop.Scenes.CreateEmpty("next").CreateObject("speaker").AddComponent<AudioSource>();
+        other.PlayLoop(_thud);
+        _loop.Frame(Frame);
+        Assert.Single(_output.Looping);
+        _loop.Scenes.CreateEmpty("after");
+        _loop.Frame(Frame);
+        Assert.Empty(_output.Looping);
+    }
+
+    [Fact]
+    public void A_loop_moves_to_a_new_output_and_the_old_one_falls_silent()
+    {
+        _source.PlayLoop(_thud);
+        _loop.Frame(Frame);
+        var next = new HeadlessAudioOutput(_loop.Clock);
+
+        _loop.GetSystem<AudioSystem>()!.Output = next;
+        _loop.Frame(Frame);
+
+        Assert.Empty(_output.Looping);
+        Assert.Single(next.Looping);
+    }
 }

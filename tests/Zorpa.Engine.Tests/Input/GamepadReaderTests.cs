@@ -4,8 +4,8 @@ namespace Zorpa.Engine.Tests.Input;
 
 public sealed class GamepadReaderTests
 {
-    /// <summary>A reading by letters: U D L R the D-pad, A and B the face buttons, T a trigger pulled fully; x=0.5 and y=-0.7 the stick.</summary>
-    static GamepadState Reading(string code)
+    /// <summary>A reading by letters: U D L R the D-pad, A and B the face buttons; x=0.7 and y=-0.7 the stick.</summary>
+    internal static GamepadState Reading(string code)
     {
         var pad = new GamepadState();
         foreach (var part in code.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -18,10 +18,7 @@ public sealed class GamepadReaderTests
                 "R" => pad with { Right = true },
                 "A" => pad with { A = true },
                 "B" => pad with { B = true },
-                "T" => pad with { RightTrigger = 1f },
-                "t" => pad with { LeftTrigger = 0.4f },
                 _ when part.StartsWith("x=", StringComparison.Ordinal) => pad with { StickX = float.Parse(part[2..], System.Globalization.CultureInfo.InvariantCulture) },
-                _ when part.StartsWith("rx=", StringComparison.Ordinal) => pad with { RightStickX = float.Parse(part[3..], System.Globalization.CultureInfo.InvariantCulture) },
                 _ when part.StartsWith("y=", StringComparison.Ordinal) => pad with { StickY = float.Parse(part[2..], System.Globalization.CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException(part),
             };
@@ -29,61 +26,43 @@ public sealed class GamepadReaderTests
         return pad;
     }
 
-    /// <summary>Runs the readings one frame each; what each frame gave, frames joined by " | ".</summary>
+    /// <summary>Runs the readings one frame each; the panel keys each frame gave, frames joined by " | ".</summary>
     static string Run(params string[] frames)
     {
         var reader = new GamepadReader();
-        var throwKey = new HoldEdges();
         var state = new InputState();
         var said = new List<string>();
         foreach (var frame in frames)
         {
             state.BeginFrame();
-            state.AimAxis = 0f;
-            var held = reader.Fill(state, Reading(frame));
-            throwKey.StepThrow(state, pressedSinceLast: false, down: held);
+            var reading = Reading(frame);
+            reader.Fill(state, reading);
+            Assert.Equal(reading, state.Gamepad);
             var parts = new List<string>();
             parts.AddRange(state.NavKeys.Select(k => k.ToString()));
             parts.AddRange(state.EditKeys.Select(k => k.ToString()));
             if (state.BackPressed)
                 parts.Add("Back");
-            if (state.AimAxis != 0f)
-                parts.Add($"aim {state.AimAxis.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
-            if (state.SpinAxis != 0f)
-                parts.Add($"spin {state.SpinAxis.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
-            if (state.ThrowPressed)
-                parts.Add("throw down");
-            else if (state.ThrowHeld)
-                parts.Add("throw held");
-            if (state.ThrowReleased)
-                parts.Add("throw up");
             said.Add(string.Join(" ", parts));
         }
         return string.Join(" | ", said);
     }
 
     [Theory]
-    // The D-pad is the arrows: one focus key when pushed in, the full sideways push while held.
+    // The D-pad is the arrows: one focus key when pushed in, none while it stays pushed.
     [InlineData(new[] { "D", "D", "" }, "Down |  | ")]
     [InlineData(new[] { "U", "", "U" }, "Up |  | Up")]
-    [InlineData(new[] { "R", "R" }, "Right aim 1 | aim 1")]
-    [InlineData(new[] { "L" }, "Left aim -1")]
-    // The stick past its push is an arrow too; its sideways push grows from the dead zone's edge.
+    [InlineData(new[] { "R", "R" }, "Right | ")]
+    [InlineData(new[] { "L" }, "Left")]
+    // The stick past its push is an arrow too; short of it, nothing.
     [InlineData(new[] { "y=0.7", "y=0.9", "y=0" }, "Up |  | ")]
     [InlineData(new[] { "y=-0.7" }, "Down")]
-    [InlineData(new[] { "x=0.2" }, "")]
-    [InlineData(new[] { "x=-0.625" }, "Left aim -0.5")]
-    [InlineData(new[] { "x=0.5", "x=1" }, "aim 0.33 | Right aim 1")]
-    // The right stick is the hand's sideways flick alone: no focus key, no aim.
-    [InlineData(new[] { "rx=1", "rx=0.2", "rx=-0.625" }, "spin 1 |  | spin -0.5")]
-    // A is Enter and the throw key; B is back.
-    [InlineData(new[] { "A", "A", "" }, "Enter throw down | throw held | throw up")]
+    [InlineData(new[] { "x=0.5", "x=1" }, " | Right")]
+    [InlineData(new[] { "x=-0.625" }, "Left")]
+    // A is Enter; B is back.
+    [InlineData(new[] { "A", "A", "" }, "Enter |  | ")]
     [InlineData(new[] { "B", "B", "", "B" }, "Back |  |  | Back")]
-    // A trigger pulled past half way holds the throw key; a light touch does not.
-    [InlineData(new[] { "T", "T", "T", "" }, "throw down | throw held | throw held | throw up")]
-    [InlineData(new[] { "t" }, "")]
-    [InlineData(new[] { "A", "T", "" }, "Enter throw down | throw held | throw up")]
-    public void Gamepad_readings_become_the_keys_of_the_input_model(string[] frames, string expected)
+    public void Gamepad_readings_work_the_panels_as_the_keys_do(string[] frames, string expected)
     {
         Assert.Equal(expected, Run(frames));
     }

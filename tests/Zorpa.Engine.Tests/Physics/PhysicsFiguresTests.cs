@@ -86,4 +86,55 @@ public class SleepAtOnceTests
         Assert.False(body.IsSleeping);
         Assert.True(body.Transform.Position.X > 0.3f);
     }
+
+    [Fact]
+    public void A_sleeping_body_pushed_falls_exactly_as_an_awake_one()
+    {
+        var slept = _physics.Ball("slept", new Vector3(0f, 2f, 0f));
+        var awake = _physics.Ball("awake", new Vector3(3f, 2f, 0f));
+        awake.UseGravity = false;
+        awake.CanSleep = false;
+        slept.Sleep();
+        _physics.Run(0.2f);
+        Assert.True(slept.IsSleeping);
+        Assert.False(awake.IsSleeping);
+
+        var push = new Vector3(0.5f, 0f, 0f);
+        awake.UseGravity = true;
+        awake.Velocity = push;
+        slept.Velocity = push;
+        _physics.Run(0.3f);
+
+        Assert.False(slept.IsSleeping);
+        Assert.True(slept.Transform.Position.Y < 1.7f, $"the woken body fell only to {slept.Transform.Position.Y}");
+        Assert.Equal(awake.Transform.Position.Y, slept.Transform.Position.Y, 5);
+        Assert.Equal(awake.Velocity.Y, slept.Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void Bodies_touching_sleep_together_and_one_asked_alone_while_the_other_moves_is_left_as_it_moves()
+    {
+        _physics.Floor();
+        var below = _physics.Box("below", new Vector3(0f, 0.1f, 0f), new Vector3(1f, 0.2f, 1f), mass: 5f);
+        var above = _physics.Box("above", new Vector3(0f, 0.3f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        below.CanSleep = false;
+        above.CanSleep = false;
+        _physics.Run(0.5f);
+        below.CanSleep = true;
+        above.CanSleep = true;
+
+        // The small box slides over the big one: asking the big one alone to sleep must not freeze either.
+        above.Velocity = new Vector3(0.4f, 0f, 0f);
+        below.Sleep();
+        _physics.Run(2 * PhysicsScene.Step);
+        Assert.False(below.IsSleeping);
+        Assert.False(above.IsSleeping);
+        Assert.True(above.Velocity.X > 0.2f, $"the sliding box was stopped: {above.Velocity}");
+
+        _physics.Run(1.5f);
+        above.Sleep();
+        below.Sleep();
+        _physics.Run(PhysicsScene.Step);
+        Assert.True(above.IsSleeping && below.IsSleeping);
+    }
 }

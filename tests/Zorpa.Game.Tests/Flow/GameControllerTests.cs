@@ -74,16 +74,30 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_ball_with_no_pin_is_a_gutter_ball_and_the_same_player_throws_again()
+    public void A_ball_into_the_gutter_is_a_gutter_ball_and_the_same_player_throws_again()
     {
         _t.Start("ANNA", "BEN");
-        _t.Bowl(0);
+        _t.Gutter();
 
         Assert.Equal(["GUTTER\nBOWL"], _t.Announced);
         Assert.Same(Game.gutterArt, _t.PopUp.sprite);
         Assert.Equal(0, Game.CurrentPlayerIndex);
         Assert.Equal(0, Game.Players[0].Frames[0].FirstThrowScore);
         Assert.Contains("ANNA frame 1 ball 1: 0 pins down, total 0", _t.H.LogLines);
+    }
+
+    [Fact]
+    public void A_ball_that_stays_on_the_lane_and_takes_no_pin_is_no_gutter_ball()
+    {
+        _t.Start("ANNA", "BEN");
+        _t.Bowl(7);
+        // Through the split: nothing falls, and the ball never left the lane.
+        _t.Bowl(0);
+
+        Assert.Empty(_t.Announced);
+        Assert.Equal((7, 0), (Game.Players[0].Frames[0].FirstThrowScore, Game.Players[0].Frames[0].SecondThrowScore));
+        _t.Gutter();
+        Assert.Equal(["GUTTER\nBOWL"], _t.Announced);
     }
 
     [Fact]

@@ -108,8 +108,8 @@ public sealed class GameFlowHolesTests
         using var t = new GameTable();
         t.Start("ANNA", "BEN");
         t.StrikeByControl();
-        t.Bowl(0);
-        t.Bowl(0);
+        t.Gutter();
+        t.Gutter();
         t.StrikeByControl();
         Assert.Equal(["Strike!", "GUTTER\nBOWL", "GUTTER\nBOWL", "Double!"], t.Announced);
 

@@ -105,6 +105,8 @@ sealed class GameTable : IDisposable
             {
                 w.volumeMin = new Vector3(-1f, -0.5f, -5f);
                 w.volumeMax = new Vector3(1f, 3f, 35f);
+                w.laneHalfWidth = LaneDimensions.HalfLaneWidth;
+                w.rollingHeight = LaneParts.BallRadius;
             });
 
             var camera = LaneParts.MainCamera(scene, new Vector3(0f, 0.6f, -5.7f));
@@ -178,6 +180,8 @@ sealed class GameTable : IDisposable
             g.pinsCleanAnimationClip = clean;
             g.nameText = Ball.playerName!.GetComponentsInChildren<TextLabel3D>()[0];
             g.pauseUI = pauseUi;
+            // Every game on the table spots its rack and wears its oil alike, so that a test's throws repeat.
+            g.gameSeed = static () => 1;
             tune?.Invoke(g);
         });
         scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = Game);
@@ -237,6 +241,19 @@ sealed class GameTable : IDisposable
             Knock(pins);
         else
             Game.PinHit(null);
+        SettleTurn();
+    }
+
+    /// <summary>One thrown ball that drops into the left gutter a few metres down the lane and takes no pin.</summary>
+    public void Gutter()
+    {
+        ThrowGently();
+        H.StepUntil(() => !Ball.IsCarried, maxFrames: 200);
+        var body = Ball.SceneObject.GetComponent<RigidBody>()!;
+        body.Velocity = Vector3.Zero;
+        Ball.Transform.Position = new Vector3(LaneDimensions.HalfLaneWidth + 0.1f, LaneParts.BallRadius - 0.04f, 5f);
+        H.Step();
+        Game.PinHit(null);
         SettleTurn();
     }
 

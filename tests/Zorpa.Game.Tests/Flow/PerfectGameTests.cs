@@ -55,7 +55,7 @@ public sealed class PerfectGameTests : IDisposable
         _t.Bowl(1);
         _t.Bowl(1);
         Assert.Equal([2, 0], _t.Game.strikeCount.Take(2));
-        _t.Bowl(0);
+        _t.Gutter();
         Assert.Equal(0, _t.Game.strikeCount[0]);
         _t.Bowl(5);
         _t.StrikeByControl();

@@ -27,8 +27,12 @@ public class FollowerTests
         Assert.Equal(new Vector3(0.7f, 0.5f, 12f), follower.Transform.Position);
     }
 
-    [Fact]
-    public void Spinners_turn_a_fixed_angle_per_frame_whatever_the_frame_time_and_a_shadow_child_never_turns()
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.1f)]
+    public void Spinners_turn_the_same_angle_in_the_same_time_at_any_frame_rate_and_a_shadow_child_never_turns(float frameTime)
     {
         var wheel = _scene.CreateObject("wheel");
         var spin = wheel.AddComponent<RotateSelf>();
@@ -38,16 +42,21 @@ public class FollowerTests
         var fan = _scene.CreateObject("fan");
         var fanSpin = fan.AddComponent<SelfRotating>();
 
-        foreach (var frameTime in new[] { 0.01f, 0.1f, 0.05f })
+        // Set up in the first frame; from the next, half a second of frames.
+        _loop.Frame(frameTime);
+        var start = (Wheel: wheel.Transform.Rotation, Fan: fan.Transform.Rotation);
+        var frames = (int)MathF.Round(0.5f / frameTime);
+        for (var i = 0; i < frames; i++)
         {
             _loop.Frame(frameTime);
-            Assert.Equal(Quaternion.Identity, shadow.Transform.Rotation);
+            AssertAngle(Quaternion.Identity, shadow.Transform.Rotation);
         }
 
-        Assert.Equal(10f, spin.Speed);
-        Assert.Equal(-10f, fanSpin.Speed);
-        AssertAngle(Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(30f)), wheel.Transform.Rotation);
-        AssertAngle(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Radians(-30f)), fan.Transform.Rotation);
+        // 10 degrees a frame at 60 frames per second: 300 degrees in half a second.
+        Assert.Equal(600f, spin.Speed);
+        Assert.Equal(-600f, fanSpin.Speed);
+        AssertAngle(start.Wheel * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(300f)), wheel.Transform.Rotation);
+        AssertAngle(start.Fan * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Radians(-300f)), fan.Transform.Rotation);
     }
 
     static float Radians(float degrees) => degrees * MathF.PI / 180f;

@@ -69,20 +69,4 @@ public class OilPatternTests
         Assert.Equal(["House", "Long", "Dry"], OilPattern.All.Select(p => p.Name));
         Assert.All(OilPattern.All, p => Assert.Same(p, OilPattern.ByName(p.Name)));
     }
-
-    [Theory]
-    [MemberData(nameof(Oiled))]
-    public void The_lane_surface_grid_reads_back_the_pattern_within_a_hair(string name)
-    {
-        var pattern = OilPattern.ByName(name);
-        const float boardCenterZ = 7.5f;
-        var grid = pattern.ToGrid(boardCenterZ);
-        var random = new Random(3);
-        for (var i = 0; i < 200; i++)
-        {
-            var x = (float)(random.NextDouble() * 2.0 - 1.0) * Edge;
-            var z = (float)random.NextDouble() * LaneDimensions.DeckEnd;
-            Assert.InRange(grid.At(x, z - boardCenterZ) - pattern.Friction(x, z), -0.003f, 0.003f);
-        }
-    }
 }

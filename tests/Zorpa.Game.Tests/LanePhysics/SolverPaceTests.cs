@@ -21,14 +21,20 @@ public class SolverPaceTests
         robot.Frame();
         Assert.Equal(2, physics.SubSteps);
 
-        // Near the pins and through the pin action: the full pace.
-        var paces = new List<(float Z, int SubSteps)>();
+        // Near the pins and through the pin action: the full pace; among the pins, steps so fine that the ball moves
+        // no further than the tuning allows in one of them.
+        var paces = new List<(float Z, float Speed, int SubSteps)>();
         for (var frame = 0; frame < 150; frame++)
         {
+            var before = robot.Lane.BallBody.Velocity.Length();
             robot.Frame();
-            paces.Add((robot.Lane.Ball.Transform.Position.Z, pace.SubSteps));
+            paces.Add((robot.Lane.Ball.Transform.Position.Z, before, pace.SubSteps));
         }
-        Assert.All(paces.Where(p => p.Z > SolverPace.DeckZoneStart + 0.3f && p.Z < LaneDimensions.FoulLineToHeadPin + 0.5f), p => Assert.Equal(4, p.SubSteps));
+        Assert.All(paces.Where(p => p.Z > SolverPace.DeckZoneStart + 0.3f && p.Z < LaneDimensions.FoulLineToHeadPin - 0.6f), p => Assert.Equal(4, p.SubSteps));
+        var travel = new LaneTuning().BallTravelAmongPins;
+        var amongPins = paces.Where(p => p.Z > LaneDimensions.FoulLineToHeadPin - 0.1f && p.Z < LaneDimensions.DeckEnd).ToList();
+        Assert.NotEmpty(amongPins);
+        Assert.All(amongPins, p => Assert.True(p.Speed * LaneRobot.Step / p.SubSteps <= travel * 1.05f, $"{p.SubSteps} steps at {p.Speed:0.00} m/s"));
         Assert.Contains(paces, p => p.Z < SolverPace.DeckZoneStart - 1f && p.SubSteps == 2);
     }
 

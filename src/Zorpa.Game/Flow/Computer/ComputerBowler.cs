@@ -63,8 +63,9 @@ public sealed class ComputerBowler : Component
             Now = Step.Waiting;
             return;
         }
-        var hurried = input.PointerPressed || input.ThrowPressed || input.NavKeys.Contains(NavKey.Press);
-        KeepPersonOff(input);
+        var hand = PlayControls.Of(input);
+        var hurried = input.PointerPressed || hand.Pressed(PlayAction.Throw) || input.NavKeys.Contains(NavKey.Press);
+        KeepPersonOff(input, hand);
         if (!ReferenceEquals(_seededFor, game.Players))
         {
             _seededFor = game.Players;
@@ -100,13 +101,12 @@ public sealed class ComputerBowler : Component
                 _aimTime += dt;
                 if (MathF.Abs(_aimFor - game.KeyAim) <= AimTolerance || _aimTime >= AimPatience)
                 {
-                    input.ThrowPressed = true;
-                    input.ThrowHeld = true;
+                    hand.Press(PlayAction.Throw);
                     Now = Step.Boosting;
                 }
                 else
                 {
-                    input.AimAxis = AimPush(input, dt);
+                    hand.Push(PlayAction.Aim, AimPush(input, dt));
                 }
                 break;
             case Step.Boosting:
@@ -117,31 +117,26 @@ public sealed class ComputerBowler : Component
                 }
                 if (game.boostUp >= _letGoAt)
                 {
-                    input.ThrowHeld = false;
-                    input.ThrowReleased = true;
+                    hand.Release(PlayAction.Throw);
                     // Thrown, or (should the release have missed) a fresh try from the aim.
                     Now = Step.Aiming;
                     _aimTime = 0f;
                 }
                 else
                 {
-                    input.ThrowHeld = true;
+                    hand.Hold(PlayAction.Throw);
                 }
                 break;
         }
     }
 
     /// <summary>The computer bowls alone: a person's pointer, throw key and aim keys stop here this frame.</summary>
-    static void KeepPersonOff(InputState input)
+    static void KeepPersonOff(InputState input, InputActions<PlayAction> hand)
     {
         input.PointerPressed = false;
         input.PointerHeld = false;
         input.PointerReleased = false;
-        input.ThrowPressed = false;
-        input.ThrowHeld = false;
-        input.ThrowReleased = false;
-        input.AimAxis = 0f;
-        input.SpinAxis = 0f;
+        hand.Clear();
     }
 
     void PlanBall(ComputerStrength strength)

@@ -119,13 +119,10 @@ public sealed class OneSwitchPlay : Component, IInputSource
 
     void Play(GameController g, InputState state, float aimPush)
     {
-        var pressed = state.ThrowPressed;
+        var hand = PlayControls.Of(state);
+        var pressed = hand.Pressed(PlayAction.Throw);
         // The switch speaks through this hand only.
-        state.ThrowPressed = false;
-        state.ThrowHeld = false;
-        state.ThrowReleased = false;
-        state.AimAxis = 0f;
-        state.SpinAxis = 0f;
+        hand.Clear();
         switch (Now)
         {
             case Step.Waiting:
@@ -146,15 +143,14 @@ public sealed class OneSwitchPlay : Component, IInputSource
                 }
                 if (pressed)
                 {
-                    state.ThrowPressed = true;
-                    state.ThrowHeld = true;
+                    hand.Press(PlayAction.Throw);
                     Now = Step.Powering;
                     return;
                 }
                 if (_restBeforeSweep > 0f)
                     _restBeforeSweep -= Clock.UnscaledDeltaTime;
                 else
-                    Sweep(g, state, aimPush);
+                    Sweep(g, state, hand, aimPush);
                 return;
             case Step.Powering:
                 if (g.BallThrown || !g.WaitingForThrow)
@@ -164,17 +160,17 @@ public sealed class OneSwitchPlay : Component, IInputSource
                 }
                 if (pressed)
                 {
-                    state.ThrowReleased = true;
+                    hand.Release(PlayAction.Throw);
                     Now = Step.Waiting;
                     return;
                 }
-                state.ThrowHeld = true;
+                hand.Hold(PlayAction.Throw);
                 return;
         }
     }
 
     /// <summary>Pushes the aim towards one end of its range, and turns back at each end.</summary>
-    void Sweep(GameController g, InputState state, float aimPush)
+    void Sweep(GameController g, InputState state, InputActions<PlayAction> hand, float aimPush)
     {
         var reach = g.AimReach;
         if (reach <= 0f)
@@ -183,7 +179,7 @@ public sealed class OneSwitchPlay : Component, IInputSource
             _aimDirection = -1f;
         else if (g.KeyAim <= -reach * 0.999f)
             _aimDirection = 1f;
-        state.AimAxis = _aimDirection * aimPush * ScreenRight(g, state.ScreenSize);
+        hand.Push(PlayAction.Aim, _aimDirection * aimPush * ScreenRight(g, state.ScreenSize));
     }
 
     /// <summary>1 when the screen's right is world +x for the camera, -1 when it is world -x.</summary>

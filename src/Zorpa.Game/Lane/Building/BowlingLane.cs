@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorpa.Engine.Physics;
 using Zorpa.Engine.Scenes;
+using Zorpa.Game.Lane.Oil;
 
 namespace Zorpa.Game.Lane.Building;
 
@@ -66,19 +67,22 @@ public sealed class BowlingLane
     /// <summary>Camera stations; the first looks at the pins.</summary>
     public required IReadOnlyList<SceneObject> CameraPoints { get; init; }
 
-    /// <summary>The oil on the board; a new pattern applies to the ball's contacts from the next physics step.</summary>
+    /// <summary>The oil on the board as balls have left it; the ball's friction follows it from the next physics step.</summary>
+    public required LaneOil Oil { get; init; }
+
+    /// <summary>Follows the thrown ball and wears the oil along its track.</summary>
+    public required OilTrack OilTrack { get; init; }
+
+    /// <summary>The pattern the board is dressed with; a new one dresses it afresh (with the same seed).</summary>
     public OilPattern OilPattern
     {
-        get => _oilPattern;
+        get => Oil.Pattern;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            _oilPattern = value;
-            Board.GetComponent<BoxCollider>()!.FrictionMap = LaneBuilder.BoardFriction(value, Materials);
+            Oil.Dress(value, Oil.Seed);
         }
     }
-
-    OilPattern _oilPattern = OilPattern.House;
 
     /// <summary>Sends the triggers' and the ball watch's reports to the game controller.</summary>
     public void ReportTo(IPinHitReceiver? receiver)

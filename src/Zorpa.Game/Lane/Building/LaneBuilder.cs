@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorpa.Engine.Physics;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
+using Zorpa.Game.Lane.Oil;
 using static Zorpa.Game.Lane.Building.LaneDimensions;
 
 namespace Zorpa.Game.Lane.Building;
@@ -57,6 +58,16 @@ public static class LaneBuilder
         var pinsDownTrigger = pinTrigger.AddComponent<PinsDownTrigger>();
         var bumperComponent = bumper.AddComponent<Bumper>(c => c.ball = ball);
         var rig = LaneComponents.AttachCamera(camera, [cameraPoint]);
+        var oil = new LaneOil(options.OilPattern, options.Tuning, BoardCenter.Z);
+        var boardCollider = board.GetComponent<BoxCollider>()!;
+        boardCollider.FrictionMap = BoardFriction(oil.Grid, materials);
+        oil.Changed += () => boardCollider.FrictionMap = BoardFriction(oil.Grid, materials);
+        var track = root.AddComponent<OilTrack>(t =>
+        {
+            t.ball = ballComponent;
+            t.body = ballBody;
+            t.oil = oil;
+        });
 
         var lane = new BowlingLane
         {
@@ -82,10 +93,23 @@ public static class LaneBuilder
             Pit = pit,
             Camera = rig,
             CameraPoints = [cameraPoint],
+            Oil = oil,
+            OilTrack = track,
         };
-        lane.OilPattern = options.OilPattern;
-        if (options.SubSteps is { } full && options.CalmSubSteps is { } calm && calm < full)
+        if (options.AllowSleeping)
         {
+            root.AddComponent<RestingBodies>(r =>
+            {
+                r.ball = ballBody;
+                r.ballComponent = ballComponent;
+                r.pins = [.. pins.Select(o => o.GetComponent<Pin>()!)];
+                r.pinBodies = pinBodies;
+            });
+        }
+        // The pace also refines the solver while the ball is among the pins, so it runs even with one pace throughout.
+        if (options.SubSteps is { } full)
+        {
+            var calm = Math.Min(options.CalmSubSteps ?? full, full);
             root.AddComponent<SolverPace>(p =>
             {
                 p.ball = ballBody;
@@ -93,6 +117,7 @@ public static class LaneBuilder
                 p.pinBodies = pinBodies;
                 p.fullSubSteps = full;
                 p.calmSubSteps = calm;
+                p.ballTravelAmongPins = options.Tuning.BallTravelAmongPins;
             });
         }
         return lane;
@@ -103,8 +128,8 @@ public static class LaneBuilder
 
     internal static readonly Vector3 BoardSize = new(LaneWidth, WallThickness, DeckEnd - ApproachStart);
 
-    /// <summary>The ball's friction on the board, read from the pattern at each contact point.</summary>
-    internal static FrictionMap BoardFriction(OilPattern pattern, LaneMaterials materials) => new(materials.Ball, pattern.ToGrid(BoardCenter.Z));
+    /// <summary>The ball's friction on the board as <paramref name="oil"/> stands, read at each contact point.</summary>
+    internal static FrictionMap BoardFriction(FrictionGrid oil, LaneMaterials materials) => new(materials.Ball, oil);
 
     static SceneObject BuildBoard(Scene scene, SceneObject root, LaneMaterials materials)
     {

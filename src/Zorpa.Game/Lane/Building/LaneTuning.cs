@@ -39,6 +39,28 @@ public sealed record LaneTuning
     /// </summary>
     public float PinAngularDamping { get; init; } = 0.15f;
 
+    /// <summary>
+    /// How far the ball may move in one solver step while it is among the pins (<see cref="SolverPace"/>). Jitter
+    /// looks for contacts only at the start of a solver step, so a ball is found up to that far inside a pin: at four
+    /// steps per 0.02 s an 8 m/s ball sank 4.1 cm into a pin (the lab's carry run), 0.9 cm with this.
+    /// </summary>
+    public float BallTravelAmongPins { get; init; } = 0.008f;
+
+    /// <summary>Share of the oil under its track a ball takes up as it rolls over it (see <see cref="Oil.LaneOil"/>).</summary>
+    public float OilPickup { get; init; } = 0.04f;
+
+    /// <summary>How much a ball's take varies from ball to ball, either way, as a share of <see cref="OilPickup"/>.</summary>
+    public float OilPickupSpread { get; init; } = 0.3f;
+
+    /// <summary>Share of the oil it carries that a ball lays down on each tenth of a metre it rolls.</summary>
+    public float OilCarryDown { get; init; } = 0.05f;
+
+    /// <summary>
+    /// Share of the oil it carries that soaks into a ball's cover on each tenth of a metre: without it a ball lays down
+    /// on the oil as much as it takes up, and only the first metre and the end of the pattern ever changed.
+    /// </summary>
+    public float OilAbsorbed { get; init; } = 0.05f;
+
     public float PinMass { get; init; } = LaneDimensions.PinMass;
 
     public float BallMass { get; init; } = LaneDimensions.BallMass;
@@ -62,6 +84,11 @@ public sealed record LaneTuning
             "balldrylane" => this with { BallDryLane = Pair() },
             "pinangulardamping" => this with { PinAngularDamping = values[0] },
             "pinmass" => this with { PinMass = values[0] },
+            "balltravelamongpins" => this with { BallTravelAmongPins = values[0] },
+            "oilpickup" => this with { OilPickup = values[0] },
+            "oilpickupspread" => this with { OilPickupSpread = values[0] },
+            "oilcarrydown" => this with { OilCarryDown = values[0] },
+            "oilabsorbed" => this with { OilAbsorbed = values[0] },
             "ballmass" => this with { BallMass = values[0] },
             _ => throw new ArgumentException($"No tuning value named {parts[0]}.", nameof(setting)),
         };

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Zorpa.Engine.Physics;
-
 namespace Zorpa.Game.Lane.Building;
 
 /// <summary>
@@ -44,24 +41,6 @@ public sealed record OilPattern(string Name, float OilFriction, float EdgeFricti
         var oiled = OilFriction + (EdgeFriction - OilFriction) * across;
         var along = Smooth(OilLength - Taper, OilLength, z);
         return oiled + (DryFriction - oiled) * along;
-    }
-
-    /// <summary>Grid points across the lane: about two boards apart.</summary>
-    const int Columns = 23;
-
-    /// <summary>Grid points along the lane: every 0.1 m, fine enough for a one-metre taper.</summary>
-    const float RowSpacing = 0.1f;
-
-    /// <summary>
-    /// The pattern as a friction grid in the local space of a lane surface whose origin is at lane depth
-    /// <paramref name="surfaceCenterZ"/>, from the foul line to the end of the pin deck.
-    /// </summary>
-    public FrictionGrid ToGrid(float surfaceCenterZ)
-    {
-        var rows = (int)MathF.Ceiling(LaneDimensions.DeckEnd / RowSpacing) + 1;
-        var min = new Vector2(-LaneDimensions.HalfLaneWidth, -surfaceCenterZ);
-        var max = new Vector2(LaneDimensions.HalfLaneWidth, LaneDimensions.DeckEnd - surfaceCenterZ);
-        return FrictionGrid.Sample(min, max, Columns, rows, (x, z) => Friction(x, z + surfaceCenterZ));
     }
 
     /// <summary>0 below <paramref name="from"/>, 1 beyond <paramref name="to"/>, an S-curve between (a taper, not a cliff).</summary>

@@ -45,14 +45,17 @@ public sealed class LaneRobot : IPinHitReceiver
     public int DownCount => _down.Count(d => d);
 
     /// <summary>Puts the ball on the board at the throw's launch line, already rolling along its line.</summary>
-    public void Launch(RobotThrow t)
+    public void Launch(RobotThrow t) => Launch(Lane, t);
+
+    /// <summary>Puts a lane's ball on the board at the throw's launch line, already rolling along its line.</summary>
+    public static void Launch(BowlingLane lane, RobotThrow t)
     {
-        var ball = Lane.BallBody;
+        var ball = lane.BallBody;
         ball.Transform.Position = new Vector3(t.StartX, t.StartY, t.LaunchZ);
         ball.Transform.Rotation = Quaternion.Identity;
         // Thrown as the game throws (gravity on, no rest easing, no push), then set rolling exactly.
-        Lane.Ball.Throw();
-        Lane.Ball.EndCarry();
+        lane.Ball.Throw();
+        lane.Ball.EndCarry();
         var velocity = t.Direction * t.Speed;
         ball.Velocity = velocity;
         // Rolling without slip: the contact point is still.

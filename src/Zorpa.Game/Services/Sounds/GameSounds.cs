@@ -6,9 +6,13 @@ namespace Zorpa.Game.Services.Sounds;
 public static class GameSounds
 {
     static readonly Lazy<AudioClip[]> clips = new(Make);
+    static readonly Lazy<AudioClip> rumble = new(() => new AudioClip("rolling rumble", RollingRumble.Samples(), SoundSynthesis.SampleRate));
 
     /// <summary>The seven clips in index order: ball on wood, pin crash, catch, check, final result, save, click.</summary>
     public static AudioClip[] Clips => [.. clips.Value];
+
+    /// <summary>The ball's rolling rumble, made to loop.</summary>
+    public static AudioClip Rumble => rumble.Value;
 
     static AudioClip[] Make() =>
         [.. SoundSynthesis.All().Select(s => new AudioClip(s.Name, s.Samples, SoundSynthesis.SampleRate))];

@@ -9,16 +9,18 @@ public static class SoundSynthesis
     public const int SampleRate = 22050;
 
     /// <summary>The effects in the sound manager's index order.</summary>
-    public static IReadOnlyList<(string Name, float[] Samples)> All() =>
-    [
-        ("ball on wood", BallOnWood()),
-        ("pin crash", PinCrash()),
-        ("catch", Catch()),
-        ("check", Check()),
-        ("final result", FinalResult()),
-        ("save", Save()),
-        ("click", Click()),
-    ];
+    public static IReadOnlyList<(string Name, float[] Samples)> All()
+    {
+        var all = new (string Name, float[] Samples)[AudioManager.ClipCount];
+        all[AudioManager.BoardClip] = ("ball on wood", BallOnWood());
+        all[AudioManager.PinClip] = ("pin crash", PinCrash());
+        all[AudioManager.CatchClip] = ("catch", Catch());
+        all[AudioManager.CheckClip] = ("check", Check());
+        all[AudioManager.FinalResultClip] = ("final result", FinalResult());
+        all[AudioManager.SaveClip] = ("save", Save());
+        all[AudioManager.ClickClip] = ("click", Click());
+        return all;
+    }
 
     /// <summary>A low thud as the ball lands, then a short rumble as it starts to roll.</summary>
     public static float[] BallOnWood()

@@ -4,11 +4,11 @@ using Zorpa.Engine.Input;
 namespace Zorpa.Engine.Desktop.Input;
 
 /// <summary>
-/// The keys and the gamepad that play without a pointer: arrows, Tab and Shift+Tab move the panels' focus and Space
-/// presses it; held Left and Right aim and steer; Space (or the pad's A or a trigger) is the throw key. The first
-/// gamepad raylib knows of is read into the same input.
+/// The keys and the gamepad beside the pointer: arrows, Tab and Shift+Tab move the panels' focus and Space presses
+/// it; every key a game can bind is read as it stands, with the presses since the last frame. The first gamepad
+/// raylib knows of is read into the same input.
 /// </summary>
-public sealed class PlayKeys
+public sealed class KeysAndPad
 {
     const int Pad = 0;
 
@@ -20,12 +20,23 @@ public sealed class PlayKeys
         (KeyboardKey.Right, NavKey.Right),
     ];
 
+    static readonly (Key Key, KeyboardKey Raylib)[] Bindable =
+    [
+        (Key.Space, KeyboardKey.Space),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+    ];
+
     readonly KeyPresses _keys;
     readonly GamepadReader _pad = new();
-    HoldEdges _throw;
     bool _padWasThere;
 
-    public PlayKeys(KeyPresses keys) => _keys = keys;
+    public KeysAndPad(KeyPresses keys) => _keys = keys;
 
     public void Fill(InputState state)
     {
@@ -39,27 +50,23 @@ public sealed class PlayKeys
             var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
             state.AddNavKey(shift ? NavKey.Previous : NavKey.Next);
         }
-        var spacePressed = _keys.WasPressed(KeyboardKey.Space);
-        if (spacePressed)
+        if (_keys.WasPressed(KeyboardKey.Space))
             state.AddNavKey(NavKey.Press);
 
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f;
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f;
-        state.AimAxis = right - left;
-        state.SpinAxis = 0f;
-
-        var padThrow = FillPad(state);
-        _throw.StepThrow(state, spacePressed, Raylib.IsKeyDown(KeyboardKey.Space) || padThrow);
+        foreach (var (key, raylib) in Bindable)
+            state.SetKey(key, Raylib.IsKeyDown(raylib), _keys.WasPressed(raylib));
+        FillPad(state);
     }
 
-    bool FillPad(InputState state)
+    void FillPad(InputState state)
     {
         if (!Raylib.IsGamepadAvailable(Pad))
         {
             if (_padWasThere)
                 _pad.Reset();
             _padWasThere = false;
-            return false;
+            state.Gamepad = default;
+            return;
         }
         _padWasThere = true;
         var reading = new GamepadState(
@@ -75,7 +82,7 @@ public sealed class PlayKeys
             LeftTrigger: Trigger(GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2),
             RightTrigger: Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2),
             RightStickX: Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX));
-        return _pad.Fill(state, reading);
+        _pad.Fill(state, reading);
     }
 
     /// <summary>A trigger's axis rests at -1 and reads 1 pulled fully; pads without the axis report the button.</summary>

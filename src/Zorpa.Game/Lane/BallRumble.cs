@@ -1,0 +1,81 @@
+using System.Numerics;
+using Zorpa.Engine.Audio;
+using Zorpa.Engine.Physics;
+using Zorpa.Engine.Scenes;
+
+namespace Zorpa.Game.Lane;
+
+/// <summary>
+/// The rumble of the thrown ball on the wood: it loops while the ball rolls on the lane or the deck, louder and
+/// higher the faster the ball goes, and stops once the ball drops into a gutter or the pit, comes to rest, or the
+/// game stands still.
+/// </summary>
+public sealed class BallRumble : Component
+{
+    public AudioClip? clip;
+
+    /// <summary>The speed, m/s, at which the rumble is at its loudest and highest: the strongest release.</summary>
+    public float fullSpeed = 8.5f;
+
+    /// <summary>Under this speed, m/s, the ball is too slow to be heard.</summary>
+    public float quietSpeed = 0.15f;
+
+    public float maxVolume = 0.9f;
+
+    /// <summary>Playback rate of the rumble at no speed and at <see cref="fullSpeed"/>.</summary>
+    public float slowPitch = 0.6f;
+
+    public float fastPitch = 1.25f;
+
+    /// <summary>Half the lane's width: a ball whose centre is farther out is over a gutter.</summary>
+    public float laneHalfWidth = float.PositiveInfinity;
+
+    /// <summary>Where the lane ends in the pit, along it.</summary>
+    public float laneEnd = float.PositiveInfinity;
+
+    /// <summary>Height of the ball's centre as it rolls: its radius.</summary>
+    public float rollingHeight;
+
+    /// <summary>How far the centre may sit off its rolling height and still be on the wood (a small hop, a dip at the edge).</summary>
+    public float heightTolerance = 0.02f;
+
+    Ball? _ball;
+    RigidBody? _body;
+    AudioSource? _source;
+
+    /// <summary>True while the rumble sounds.</summary>
+    public bool IsRumbling => _source?.IsLooping ?? false;
+
+    protected override void Created()
+    {
+        _ball = GetComponent<Ball>();
+        _body = GetComponent<RigidBody>();
+        _source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (_source is null || clip is null)
+            return;
+        var speed = _body?.Velocity.Length() ?? 0f;
+        if (!Rolls(speed))
+        {
+            _source.StopLoop();
+            return;
+        }
+        var pace = Math.Clamp(speed / fullSpeed, 0f, 1f);
+        _source.LoopVolume = maxVolume * MathF.Pow(pace, 1.3f);
+        _source.Pitch = slowPitch + (fastPitch - slowPitch) * pace;
+        _source.PlayLoop(clip);
+    }
+
+    bool Rolls(float speed)
+    {
+        if (_ball is not { IsThrown: true, IsCarried: false } || Clock.DeltaTime <= 0f || speed < quietSpeed)
+            return false;
+        return OnTheWood(Transform.Position);
+    }
+
+    bool OnTheWood(Vector3 p) =>
+        p.Z <= laneEnd && MathF.Abs(p.X) <= laneHalfWidth && MathF.Abs(p.Y - rollingHeight) <= heightTolerance;
+}

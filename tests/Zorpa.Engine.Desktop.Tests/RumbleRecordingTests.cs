@@ -1,0 +1,124 @@
+using Xunit.Abstractions;
+using Zorpa.Engine.Desktop.Tests.Support;
+using Zorpa.Game.Lane.Building;
+using Zorpa.Game.Lane.Robot;
+using Zorpa.Game.Services;
+
+namespace Zorpa.Engine.Desktop.Tests;
+
+/// <summary>
+/// The rolling ball's rumble heard for real: the lane plays into the private sound server's null sink, and its
+/// monitor is recorded. Marks are the recording's sample count as the ball passes a point, heard one output delay later.
+/// </summary>
+public sealed class RumbleRecordingTests(ITestOutputHelper output)
+{
+    const float Quiet = 0.003f;
+
+    static float Peak(float[] samples, int from, int to)
+    {
+        var peak = 0f;
+        for (var i = Math.Max(0, from); i < Math.Min(samples.Length, to); i++)
+            peak = Math.Max(peak, Math.Abs(samples[i]));
+        return peak;
+    }
+
+    static float Rms(float[] samples, int from, int to)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var i = Math.Max(0, from); i < Math.Min(samples.Length, to); i++, n++)
+            sum += samples[i] * samples[i];
+        return n == 0 ? 0f : (float)Math.Sqrt(sum / n);
+    }
+
+    /// <summary>Sign changes per second: the rumble's pitch, for a sound that is all low noise.</summary>
+    static float Crossings(float[] samples, int from, int to)
+    {
+        var count = 0;
+        for (var i = from + 1; i < to; i++)
+        {
+            if ((samples[i - 1] < 0f) != (samples[i] < 0f))
+                count++;
+        }
+        return count * (float)MonitorRecording.Rate / (to - from);
+    }
+
+    static int Onset(float[] samples, int from)
+    {
+        for (var i = Math.Max(0, from); i < samples.Length; i++)
+        {
+            if (Math.Abs(samples[i]) > 0.01f)
+                return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void The_rumble_sounds_while_the_ball_rolls_louder_and_higher_when_faster_and_stops_in_the_pit_and_the_gutter()
+    {
+        PulseAudio.Ensure();
+        // Only the rumble: no sound manager for the one-shots of landing and pins.
+        AudioManager.instance = null;
+        using var recording = new MonitorRecording();
+        using var session = new WindowSession(configure: o => o.Audio = true);
+        BowlingLane? built = null;
+        session.Build(scene => built = LaneBuilder.Build(scene));
+        var lane = built!;
+        lane.Pins.Init();
+        session.Frames(2);
+        Assert.True(session.Host.Audio.IsReady, "raylib found no sound device on the test's sound server");
+        Assert.True(session.FramesUntil(() => recording.Count >= MonitorRecording.SamplesOf(0.4f)));
+        var ball = lane.BallBody.Transform;
+
+        int MarkAt(float z)
+        {
+            Assert.True(session.FramesUntil(() => ball.Position.Z >= z, 2000), $"the ball never reached {z} m (at {ball.Position})");
+            return recording.Count;
+        }
+
+        int Roll(RobotThrow t, float from, float to, out int mid)
+        {
+            LaneRobot.Launch(lane, t);
+            var a = MarkAt(from);
+            mid = MarkAt(to);
+            return a;
+        }
+
+        var quietBefore = recording.Count;
+        var slowFrom = Roll(new RobotThrow(4.5f, 0.25f, 0f, RobotThrow.FoulLineZ), 3f, 9f, out var slowTo);
+        var slowPit = MarkAt(LaneDimensions.DeckEnd + 0.3f);
+        Assert.True(session.FramesUntil(() => recording.Count >= slowPit + MonitorRecording.SamplesOf(1f)));
+        var fastFrom = Roll(new RobotThrow(8.5f, -0.25f, 0f, RobotThrow.FoulLineZ), 3f, 9f, out var fastTo);
+        var fastPit = MarkAt(LaneDimensions.DeckEnd + 0.3f);
+        Assert.True(session.FramesUntil(() => recording.Count >= fastPit + MonitorRecording.SamplesOf(1f)));
+        // Off the right edge at 2 degrees: into the gutter half way down, still rolling there.
+        var gutterFrom = Roll(new RobotThrow(6f, -LaneDimensions.HalfLaneWidth + 0.12f, -2f, 6f), 6.5f, 7f, out _);
+        Assert.True(session.FramesUntil(() => ball.Position.Y < LaneDimensions.BallRadius - 0.03f, 2000));
+        var inGutter = recording.Count;
+        var gutterZ = ball.Position.Z;
+        Assert.True(session.FramesUntil(() => recording.Count >= inGutter + MonitorRecording.SamplesOf(1f)));
+        Assert.True(ball.Position.Z > gutterZ + 2f, "the ball stopped in the gutter instead of rolling on in it");
+        var samples = recording.Samples();
+
+        Assert.True(Peak(samples, 0, quietBefore) < Quiet, "sound before any ball rolled");
+        var delay = Onset(samples, quietBefore) - quietBefore;
+        output.WriteLine($"output delay {delay * 1000 / MonitorRecording.Rate} ms");
+        Assert.InRange(delay, 0, MonitorRecording.SamplesOf(0.6f));
+        var slow = Rms(samples, slowFrom + delay, slowTo + delay);
+        var fast = Rms(samples, fastFrom + delay, fastTo + delay);
+        var slowPitch = Crossings(samples, slowFrom + delay, slowTo + delay);
+        var fastPitch = Crossings(samples, fastFrom + delay, fastTo + delay);
+        var gutterRoll = Rms(samples, gutterFrom + delay, inGutter + delay - MonitorRecording.SamplesOf(0.1f));
+        output.WriteLine($"rms slow {slow:0.0000}, fast {fast:0.0000}, gutter-bound {gutterRoll:0.0000}; crossings/s slow {slowPitch:0}, fast {fastPitch:0}");
+        Assert.True(slow > 0.01f, $"the slow ball is not heard (rms {slow:0.0000})");
+        Assert.True(fast > 1.5f * slow, $"the fast ball is not louder: rms {fast:0.0000} against {slow:0.0000}");
+        Assert.True(fastPitch > 1.15f * slowPitch, $"the fast ball is not higher: {fastPitch:0} against {slowPitch:0} crossings/s");
+        Assert.True(gutterRoll > 0.01f, "the ball heading for the gutter is not heard on the lane");
+        var margin = MonitorRecording.SamplesOf(0.1f);
+        foreach (var (name, at) in new[] { ("slow ball in the pit", slowPit), ("fast ball in the pit", fastPit), ("ball in the gutter", inGutter) })
+        {
+            var after = Peak(samples, at + delay + margin, at + delay + MonitorRecording.SamplesOf(0.9f));
+            Assert.True(after < Quiet, $"{name}: still sounding, peak {after:0.0000}");
+        }
+    }
+}

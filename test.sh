@@ -102,7 +102,7 @@ status=0
 # take a shard each or share one (space-separated below; Class.Method for one test of a class), the last shard takes
 # every other window test. Each run's output is shown whole once it is done, in a fixed order.
 window_project=tests/Zorpa.Engine.Desktop.Tests/Zorpa.Engine.Desktop.Tests.csproj
-window_solo=(KeyPlayWindowTests OneSwitchWindowTests "StandingsWindowTests ReplayWindowTests"
+window_solo=(KeyPlayWindowTests OneSwitchWindowTests ComputerWindowTests "StandingsWindowTests ReplayWindowTests"
   GamePlayWindowTests.A_one_player_game_is_played_from_the_main_menu_to_the_game_over_panel_with_the_mouse
   "PlayPhasesWindowTests ExecutableTests GamePlayWindowTests.The_menus_answer GamePlayWindowTests.A_long_name")
 

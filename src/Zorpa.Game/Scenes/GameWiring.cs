@@ -167,7 +167,10 @@ public static class GameWiring
         scene.CreateObject("Achievements").AddComponent<AchievementWatch>(w =>
         {
             w.game = controller;
-            w.announce = a => toast.Show(table.Format("Achievement unlocked: {0}", table.Translate(a.Title)));
+            w.announce = (a, bowler) => toast.Show(bowler is null
+                ? table.Format("Achievement unlocked: {0}", table.Translate(a.Title))
+                : table.Translate("{0} unlocked: {1}").Replace("{1}", table.Translate(a.Title), StringComparison.Ordinal)
+                    .Replace("{0}", bowler, StringComparison.Ordinal));
             w.report = a => GooglePlayManager.instance?.OnAddAchievement(a.Id);
         });
     }

@@ -6,7 +6,7 @@ namespace Zorpa.Engine.Scenes;
 /// </summary>
 public sealed class ClassLevelScope : IDisposable
 {
-    static readonly AsyncLocal<ClassLevelScope?> current = new();
+    static readonly AsyncLocal<ClassLevelScope?> OnThisFlow = new();
 
     readonly Dictionary<object, object> _values = [];
     readonly Lock _gate = new();
@@ -14,18 +14,18 @@ public sealed class ClassLevelScope : IDisposable
 
     ClassLevelScope(ClassLevelScope? outer) => _outer = outer;
 
-    public static ClassLevelScope? Current => current.Value;
+    public static ClassLevelScope? Current => OnThisFlow.Value;
 
     /// <summary>A fresh scope, with every class-level value empty, for this flow until disposed.</summary>
     public static ClassLevelScope Begin()
     {
-        var scope = new ClassLevelScope(current.Value);
-        current.Value = scope;
+        var scope = new ClassLevelScope(OnThisFlow.Value);
+        OnThisFlow.Value = scope;
         return scope;
     }
 
     /// <summary>A fresh scope when this flow has none yet; null when it has one, which then stays in use.</summary>
-    public static ClassLevelScope? BeginUnlessOpen() => current.Value is null ? Begin() : null;
+    public static ClassLevelScope? BeginUnlessOpen() => OnThisFlow.Value is null ? Begin() : null;
 
     internal T? Get<T>(ClassLevel<T> key) where T : class
     {
@@ -46,7 +46,7 @@ public sealed class ClassLevelScope : IDisposable
 
     public void Dispose()
     {
-        if (current.Value == this)
-            current.Value = _outer;
+        if (OnThisFlow.Value == this)
+            OnThisFlow.Value = _outer;
     }
 }

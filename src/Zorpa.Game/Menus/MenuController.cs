@@ -18,34 +18,34 @@ public delegate void onCameraChanged(Transform cameraStation);
 /// </summary>
 public sealed class MenuController : Component
 {
-    static readonly ClassLevelEvent<onGameStart> gameStartHandlers = new();
-    static readonly ClassLevelEvent<onGamePaused> gamePausedHandlers = new();
-    static readonly ClassLevelEvent<onMainMenu> mainMenuHandlers = new();
-    static readonly ClassLevelEvent<onCameraChanged> cameraChangedHandlers = new();
+    static readonly ClassLevelEvent<onGameStart> GameStartHandlers = new();
+    static readonly ClassLevelEvent<onGamePaused> GamePausedHandlers = new();
+    static readonly ClassLevelEvent<onMainMenu> MainMenuHandlers = new();
+    static readonly ClassLevelEvent<onCameraChanged> CameraChangedHandlers = new();
 
     public static event onGameStart? OnGameStart
     {
-        add => gameStartHandlers.Add(value);
-        remove => gameStartHandlers.Remove(value);
+        add => GameStartHandlers.Add(value);
+        remove => GameStartHandlers.Remove(value);
     }
 
     public static event onGamePaused? OnGamePaused
     {
-        add => gamePausedHandlers.Add(value);
-        remove => gamePausedHandlers.Remove(value);
+        add => GamePausedHandlers.Add(value);
+        remove => GamePausedHandlers.Remove(value);
     }
 
     public static event onMainMenu? OnMainMenu
     {
-        add => mainMenuHandlers.Add(value);
-        remove => mainMenuHandlers.Remove(value);
+        add => MainMenuHandlers.Add(value);
+        remove => MainMenuHandlers.Remove(value);
     }
 
     /// <summary>A panel with a camera station became current; the camera eases there.</summary>
     public static event onCameraChanged? OnCameraChanged
     {
-        add => cameraChangedHandlers.Add(value);
-        remove => cameraChangedHandlers.Remove(value);
+        add => CameraChangedHandlers.Add(value);
+        remove => CameraChangedHandlers.Remove(value);
     }
 
     public Menu? CurrentMenu { get; private set; }
@@ -74,9 +74,9 @@ public sealed class MenuController : Component
     protected override void Destroyed()
     {
         // The events outlive this object; handlers of a finished scene must not hear the next one.
-        gameStartHandlers.Reset(static delegate { });
-        gamePausedHandlers.Reset(static delegate { });
-        mainMenuHandlers.Reset(static delegate { });
+        GameStartHandlers.Reset(static delegate { });
+        GamePausedHandlers.Reset(static delegate { });
+        MainMenuHandlers.Reset(static delegate { });
     }
 
     public void NextMenu(Menu menu)
@@ -90,7 +90,7 @@ public sealed class MenuController : Component
         CurrentMenu = menu;
         menu.Show(true);
         if (menu.cameraPosition is { } station)
-            cameraChangedHandlers.Handlers?.Invoke(station);
+            CameraChangedHandlers.Handlers?.Invoke(station);
         UpdateBackButton();
     }
 
@@ -114,7 +114,7 @@ public sealed class MenuController : Component
 
     public void MainMenu()
     {
-        mainMenuHandlers.Handlers?.Invoke();
+        MainMenuHandlers.Handlers?.Invoke();
         HideAllMenues();
         if (mainMenu is not null)
             NextMenu(mainMenu);
@@ -145,7 +145,7 @@ public sealed class MenuController : Component
 
     public void PauseMenu(bool showParameter)
     {
-        gamePausedHandlers.Handlers?.Invoke(showParameter);
+        GamePausedHandlers.Handlers?.Invoke(showParameter);
         if (showParameter)
         {
             if (pauseMenu is not null)
@@ -172,7 +172,7 @@ public sealed class MenuController : Component
     void OnStartGame(object sender, ChosePlayersMenuResultArgs a)
     {
         HideAllMenues();
-        gameStartHandlers.Handlers?.Invoke(sender, a);
+        GameStartHandlers.Handlers?.Invoke(sender, a);
     }
 
     /// <summary>Shows the still interstitial once in the controller's lifetime.</summary>

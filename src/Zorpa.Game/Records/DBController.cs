@@ -34,24 +34,24 @@ public sealed class DBController : Component
     /// <summary>The server's answer to an upload under a name another install owns.</summary>
     public const string NameTakenReply = "name belongs to another player";
 
-    static DBController? _instance { get => current.Value; set => current.Value = value; }
+    static DBController? _instance { get => ClassLevelInstance.Value; set => ClassLevelInstance.Value = value; }
 
-    static readonly ClassLevel<DBController> current = new();
+    static readonly ClassLevel<DBController> ClassLevelInstance = new();
 
-    static readonly ClassLevelEvent<onGetUser> getUserHandlers = new();
+    static readonly ClassLevelEvent<onGetUser> GetUserHandlers = new();
 
-    static readonly ClassLevelEvent<onError> errorHandlers = new();
+    static readonly ClassLevelEvent<onError> ErrorHandlers = new();
 
     public static event onGetUser? OnGetUser
     {
-        add => getUserHandlers.Add(value);
-        remove => getUserHandlers.Remove(value);
+        add => GetUserHandlers.Add(value);
+        remove => GetUserHandlers.Remove(value);
     }
 
     public static event onError? OnError
     {
-        add => errorHandlers.Add(value);
-        remove => errorHandlers.Remove(value);
+        add => ErrorHandlers.Add(value);
+        remove => ErrorHandlers.Remove(value);
     }
 
     /// <summary>Full address of the statistics endpoint; blank takes the configured one, or the local store.</summary>
@@ -91,8 +91,8 @@ public sealed class DBController : Component
     protected override void Destroyed()
     {
         // Later raises must reach no game object: every subscriber is dropped for one handler that does nothing.
-        getUserHandlers.Reset(static _ => { });
-        errorHandlers.Reset(static _ => { });
+        GetUserHandlers.Reset(static _ => { });
+        ErrorHandlers.Reset(static _ => { });
         foreach (var request in _inFlight)
             request.Cancel();
         _inFlight.Clear();
@@ -165,19 +165,19 @@ public sealed class DBController : Component
         if (reply.Failed)
         {
             Log.Line(reply.Error!);
-            errorHandlers.Handlers?.Invoke(new StatsRequestException(reply.Error!, reply.StatusCode, reply.TimedOut));
+            ErrorHandlers.Handlers?.Invoke(new StatsRequestException(reply.Error!, reply.StatusCode, reply.TimedOut));
             yield break;
         }
         try
         {
             var player = RecordJson.FromJson<Player>(reply.Text);
-            getUserHandlers.Handlers?.Invoke(player);
+            GetUserHandlers.Handlers?.Invoke(player);
         }
         catch (Exception ex)
         {
             // A reply that is not a player record, or a listener that failed on it, still answers: with no player.
             Log.Line(ex.Message);
-            getUserHandlers.Handlers?.Invoke(null);
+            GetUserHandlers.Handlers?.Invoke(null);
         }
     }
 

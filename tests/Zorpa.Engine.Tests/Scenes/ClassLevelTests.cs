@@ -14,16 +14,16 @@ public class ClassLevelTests
     // A component that registers itself as its class's one instance, as the game's managers do.
     sealed class Manager : Component
     {
-        static readonly ClassLevel<Manager> current = new();
+        static readonly ClassLevel<Manager> ClassLevelInstance = new();
 
-        public static Manager? Instance => current.Value;
+        public static Manager? Instance => ClassLevelInstance.Value;
 
-        protected internal override void Created() => current.Value ??= this;
+        protected internal override void Created() => ClassLevelInstance.Value ??= this;
 
         protected internal override void Destroyed()
         {
-            if (current.Value == this)
-                current.Value = null;
+            if (ClassLevelInstance.Value == this)
+                ClassLevelInstance.Value = null;
         }
     }
 

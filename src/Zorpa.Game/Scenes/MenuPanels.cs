@@ -201,9 +201,9 @@ public static class MenuPanels
             label.FontSize = PanelKit.SmallSize;
         return button.SceneObject.AddComponent<Menus.BowlerChoice>(c =>
         {
-            c.button = button;
-            c.nameField = name;
-            c.row = index;
+            c.Button = button;
+            c.NameField = name;
+            c.Row = index;
         });
     }
 
@@ -242,12 +242,12 @@ public static class MenuPanels
             PanelKit.SmallSize, PanelKit.Warning);
         var layout = panel.AddComponent<NamesPanelLayout>(l =>
         {
-            l.card = card;
-            l.rows = rows;
-            l.title = title.Transform;
-            l.startButton = ok.Transform;
-            l.hint = hint;
-            l.inputs = inputs;
+            l.Card = card;
+            l.Rows = rows;
+            l.Title = title.Transform;
+            l.StartButton = ok.Transform;
+            l.Hint = hint;
+            l.Inputs = inputs;
         });
         ok.OnClick.AddListener(layout.CheckNames);
         return (panel, inputs, ok, choices);
@@ -305,8 +305,8 @@ public static class MenuPanels
         top = PanelKit.Label(panel, "WinnerTopScore", "", new Vector2(0f, 52f), new Vector2(PanelKit.CardWidth - 96f, 64f), PanelKit.BodySize, PanelKit.White);
         // With several players the table takes the winner's block's place; with one, the block stays and the caption goes.
         table = StandingsTable.Build(panel, new Vector2(0f, 322f), GameController.MaxPlayers);
-        table.severalOnly = [caption.SceneObject, table.SceneObject];
-        table.oneOnly = [name.SceneObject, score.SceneObject, chart.SceneObject, top.SceneObject];
+        table.SeveralOnly = [caption.SceneObject, table.SceneObject];
+        table.OneOnly = [name.SceneObject, score.SceneObject, chart.SceneObject, top.SceneObject];
         buttons =
         [
             PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -92f)),

@@ -19,13 +19,13 @@ public static class OneSwitchWiring
         var loop = scene.Loop;
         var play = scene.CreateObject(ObjectName).AddComponent<OneSwitchPlay>(o =>
         {
-            o.game = game;
-            o.speed = () => options.OneSwitch;
-            o.panelsOpen = () => game.menuController?.CurrentMenu is not null || loop.GetSystem<HouseAdverts>()?.OnScreen is not null;
-            o.closeOverlay = () => loop.GetSystem<HouseAdverts>()?.OnScreen is FullScreenHouseAd { CloseButton: { Interactable: true, IsVisible: true } close }
+            o.Game = game;
+            o.Speed = () => options.OneSwitch;
+            o.PanelsOpen = () => game.menuController?.CurrentMenu is not null || loop.GetSystem<HouseAdverts>()?.OnScreen is not null;
+            o.CloseOverlay = () => loop.GetSystem<HouseAdverts>()?.OnScreen is FullScreenHouseAd { CloseButton: { Interactable: true, IsVisible: true } close }
                 && close.Click();
-            o.focused = () => loop.GetSystem<Engine.Widgets.WidgetSystem>()?.KeyFocus;
-            o.readyName = field => ReadyName(scene, options, field);
+            o.Focused = () => loop.GetSystem<Engine.Widgets.WidgetSystem>()?.KeyFocus;
+            o.ReadyName = field => ReadyName(scene, options, field);
         });
         game.BoostSweep = () => play.PowerPace;
         return play;

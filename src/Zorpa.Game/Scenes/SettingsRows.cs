@@ -103,30 +103,30 @@ public static class SettingsRows
         var s = server;
         return slot.AddComponent<SettingsControls>(c =>
         {
-            c.volume = volume;
-            c.volumeValue = value;
-            c.fullscreen = fullscreen;
-            c.adverts = adverts;
-            c.statsServer = s;
-            c.hook = hook;
-            c.oil = oil;
-            c.aimGuide = aimGuide;
-            c.speech = speech;
-            c.speechHint = speechHint;
-            c.oneSwitch = oneSwitch;
-            c.generalPage = general;
-            c.playPage = play;
-            c.toPlayPage = toPlay;
-            c.toGeneralPage = toGeneral;
-            c.morePage = more;
-            c.toMorePage = [generalToMore, playToMore];
-            c.moreToGeneral = moreToGeneral;
-            c.moreToPlay = moreToPlay;
-            c.language = language;
-            c.frameRate = frameRate;
-            c.account = account;
-            c.signIn = signIn;
-            c.version = version;
+            c.Volume = volume;
+            c.VolumeValue = value;
+            c.Fullscreen = fullscreen;
+            c.Adverts = adverts;
+            c.StatsServer = s;
+            c.Hook = hook;
+            c.Oil = oil;
+            c.AimGuide = aimGuide;
+            c.Speech = speech;
+            c.SpeechHint = speechHint;
+            c.OneSwitch = oneSwitch;
+            c.GeneralPage = general;
+            c.PlayPage = play;
+            c.ToPlayPage = toPlay;
+            c.ToGeneralPage = toGeneral;
+            c.MorePage = more;
+            c.ToMorePage = [generalToMore, playToMore];
+            c.MoreToGeneral = moreToGeneral;
+            c.MoreToPlay = moreToPlay;
+            c.Language = language;
+            c.FrameRate = frameRate;
+            c.Account = account;
+            c.SignIn = signIn;
+            c.Version = version;
         });
     }
 

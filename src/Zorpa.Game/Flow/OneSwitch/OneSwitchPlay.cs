@@ -28,22 +28,22 @@ public sealed class OneSwitchPlay : Component, IInputSource
         Powering,
     }
 
-    public GameController? game;
+    public GameController? Game;
 
     /// <summary>The sweep speed chosen, 1 to 3; 0 when one-switch play is off.</summary>
-    public Func<int> speed = static () => 0;
+    public Func<int> Speed = static () => 0;
 
     /// <summary>True while a panel or the menus stand over the lane.</summary>
-    public Func<bool> panelsOpen = static () => false;
+    public Func<bool> PanelsOpen = static () => false;
 
     /// <summary>Closes a full-window overlay with no panel keys of its own (an advert), when it can be closed; true when it did.</summary>
-    public Func<bool> closeOverlay = static () => false;
+    public Func<bool> CloseOverlay = static () => false;
 
     /// <summary>The control the focus is on.</summary>
-    public Func<Selectable?> focused = static () => null;
+    public Func<Selectable?> Focused = static () => null;
 
     /// <summary>The ready-made name a press on this name field puts in it next; null to leave it as it is.</summary>
-    public Func<TextInput, string?> readyName = static _ => null;
+    public Func<TextInput, string?> ReadyName = static _ => null;
 
     IInputSource? _devices;
     float _focusTime;
@@ -56,7 +56,7 @@ public sealed class OneSwitchPlay : Component, IInputSource
     public Step Now { get; private set; }
 
     /// <summary>While the switch holds the throw for a person, the pace its power sweeps up and down at; 0 otherwise.</summary>
-    public float PowerPace => Now == Step.Powering && Math.Clamp(speed(), 0, Speeds.Count) is > 0 and var level ? Speeds[level - 1].PowerPace : 0f;
+    public float PowerPace => Now == Step.Powering && Math.Clamp(Speed(), 0, Speeds.Count) is > 0 and var level ? Speeds[level - 1].PowerPace : 0f;
 
     protected override void SetUp()
     {
@@ -79,7 +79,7 @@ public sealed class OneSwitchPlay : Component, IInputSource
     {
         ArgumentNullException.ThrowIfNull(state);
         _devices?.Fill(state);
-        var level = Math.Clamp(speed(), 0, Speeds.Count);
+        var level = Math.Clamp(Speed(), 0, Speeds.Count);
         if (level == 0)
         {
             Now = Step.Waiting;
@@ -87,7 +87,7 @@ public sealed class OneSwitchPlay : Component, IInputSource
         }
         var (aimPush, focusSeconds, _) = Speeds[level - 1];
         var dt = Clock.UnscaledDeltaTime;
-        if (game is { GameMode: GameMode.Game, Players.Count: > 0 } g && !panelsOpen())
+        if (Game is { GameMode: GameMode.Game, Players.Count: > 0 } g && !PanelsOpen())
         {
             _focusTime = 0f;
             if (g.CurrentPlayer.Computer is null)
@@ -104,23 +104,23 @@ public sealed class OneSwitchPlay : Component, IInputSource
         if (state.NavKeys.Contains(NavKey.Press))
         {
             _focusTime = 0f;
-            if (closeOverlay())
+            if (CloseOverlay())
             {
                 state.TakeNavKeys();
                 return;
             }
             // Nor can a name be typed: each press on a name field puts the next ready-made name in it, and the switch's
             // own key is not typed.
-            if (focused() is TextInput field)
+            if (Focused() is TextInput field)
             {
                 state.TakeNavKeys();
                 state.TakeTyping();
-                if (readyName(field) is { } name)
+                if (ReadyName(field) is { } name)
                     field.Text = name;
                 return;
             }
             // A slider cannot be dragged with one switch: each press moves it one step on, round to its start.
-            if (focused() is Slider slider)
+            if (Focused() is Slider slider)
             {
                 state.TakeNavKeys();
                 if (slider.Value >= slider.MaxValue)

@@ -11,43 +11,52 @@ namespace Zorpa.Bench;
 
 /// <summary>
 /// One prediction of the aim guide from the waiting ball to the pins, with a hooking spin, at a weak, a typical and a
-/// full-boost launch speed, and the longest slice of one that a frame of the guide runs. The guide spreads a path over
-/// <see cref="AimGuide.FramesPerPath"/> frames.
+/// full-boost launch speed, and the longest slice of one that a frame of the guide runs: the guide's ball rolled over
+/// the friction map beside the ball-alone physics world it replaced, at the lane's sub-steps.
 /// </summary>
 [MemoryDiagnoser]
 public class AimPathBench
 {
-    BallPathPredictor _predictor = null!;
+    BallRollPredictor _roll = null!;
+    BallPathPredictor _world = null!;
 
-    [Params(4f, 7f, 9.4f)]
+    [Params(4f, 7f, 8.5f)]
     public float Strength { get; set; }
 
-    /// <summary>The guide's sub-steps, and the lane's own for comparison.</summary>
-    [Params(AimGuide.PredictionSubSteps, 4)]
-    public int SubSteps { get; set; }
-
     [GlobalSetup]
-    public void SetUp() => _predictor = new BallPathPredictor(new LaneOptions { SubSteps = SubSteps });
+    public void SetUp()
+    {
+        _roll = new BallRollPredictor();
+        _world = new BallPathPredictor();
+    }
+
+    [Benchmark(Baseline = true)]
+    public int WholePathPhysicsWorld()
+    {
+        _world.Begin(LaneDimensions.BallStart, Vector3.UnitZ, Strength, 12f);
+        _world.Advance(BallPathPredictor.Capacity);
+        return _world.Points.Length;
+    }
 
     [Benchmark]
-    public int WholePath()
+    public int WholePathRolled()
     {
-        _predictor.Begin(LaneDimensions.BallStart, Vector3.UnitZ, Strength, 12f);
-        _predictor.Advance(BallPathPredictor.Capacity);
-        return _predictor.Points.Length;
+        _roll.Begin(LaneDimensions.BallStart, Vector3.UnitZ, Strength, 12f);
+        _roll.Advance(BallRollPredictor.Capacity);
+        return _roll.Points.Length;
     }
 
     /// <summary>The most one frame of the guide pays: a new path begun and its first <see cref="AimGuide.MaxStepsPerFrame"/> steps.</summary>
     [Benchmark]
-    public int LongestFrame()
+    public int LongestFrameRolled()
     {
-        _predictor.Begin(LaneDimensions.BallStart, Vector3.UnitZ, Strength, 12f);
-        _predictor.Advance(AimGuide.MaxStepsPerFrame);
-        return _predictor.Points.Length;
+        _roll.Begin(LaneDimensions.BallStart, Vector3.UnitZ, Strength, 12f);
+        _roll.Advance(AimGuide.MaxStepsPerFrame);
+        return _roll.Points.Length;
     }
 
     [GlobalCleanup]
-    public void CleanUp() => _predictor.Dispose();
+    public void CleanUp() => _world.Dispose();
 }
 
 /// <summary>

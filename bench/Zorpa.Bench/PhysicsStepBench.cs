@@ -35,7 +35,7 @@ public class PhysicsStepBench
             AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(5).WithIterationCount(60));
     }
 
-    static readonly RobotThrow pocket = RobotThrow.AtTarget(8f, -0.07f, 5f);
+    static readonly RobotThrow Pocket = RobotThrow.AtTarget(8f, -0.07f, 5f);
 
     readonly List<double> _stepMilliseconds = [];
     LaneRobot _robot = null!;
@@ -77,7 +77,7 @@ public class PhysicsStepBench
             pin.AngularVelocity = Vector3.Zero;
         }
         _robot.Run(0.5f);
-        _robot.Launch(pocket);
+        _robot.Launch(Pocket);
         while (_robot.BallBody.Transform.Position.Z < LaneDimensions.FoulLineToHeadPin - 0.4f)
             _robot.Frame();
         _bare.TakeStateOf(_robot.Lane);

@@ -61,8 +61,10 @@ public sealed class LabOptions
         ("spotting", "A pocket line that strikes the exact rack, thrown at racks the pinsetter spotted from many seeds: how often it still strikes", [Throws, Seed, Parallel]),
         ("settle", "A lone pin set wobbling at 2-3.5 rad/s: its lean after 2 s and whether it sleeps", [Throws, Seed]),
         ("computer", "Whole games of the computer bowlers, one of each strength a game: totals, then each strength's mean and spread",
-            [() => new Option<int>("--games") { Description = "How many games", HelpName = "N" }, Seed,
-                () => new Option<string>("--try") { Description = "Strengths to try instead: LINE,SPARE,BOOST,BOOSTSPREAD;... (metres, boost)", HelpName = "LIST" }]),
+            [() => new Option<int>("--games") { Description = "How many games", HelpName = "N" }, Seed, Parallel,
+                () => new Option<int>("--hook") { Description = "1: under the hook rules, the computers spinning the ball", HelpName = "0|1" },
+                () => new Option<string>("--oil") { Description = "The oil pattern (House, Long or Dry)", HelpName = "NAME" },
+                () => new Option<string>("--try") { Description = "Strengths to try instead: LINE,SPARE,BOOST,BOOSTSPREAD[,FLICK,FLICKSPREAD];... (metres, boost, stick)", HelpName = "LIST" }]),
         ("throw", "One throw, with its leave",
             [Speed, Offset, () => Decimal("--angle", "Entry angle in degrees", "DEGREES")]),
     ];

@@ -23,6 +23,9 @@ public sealed class WidgetRenderer : IDisposable
     readonly List<Widget> _widgets = [];
     readonly TextDrawer _text;
     readonly CanvasPainter _painter = new();
+
+    // How far each focused field's text is scrolled, in window pixels: kept from frame to frame while it changes little.
+    readonly Dictionary<TextInput, float> _scrolls = new(ReferenceEqualityComparer.Instance);
     CanvasViewport _mainViewport;
 
     public WidgetRenderer(TextDrawer text)
@@ -39,6 +42,7 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>Uploads the scene's pictures and checks its texts' characters against the font.</summary>
     public void Prepare(Scene scene)
     {
+        _scrolls.Clear();
         Pictures.Prepare(scene);
         foreach (var label in scene.FindComponents<TextLabel>())
             _text.Fonts.Prepare(label.Text);
@@ -100,16 +104,16 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>The focus keys' mark: a rounded outline standing a little off the control, so it shows around orange buttons too.</summary>
     void DrawFocusRing(Selectable selectable)
     {
-        const float Gap = 10f;
-        const float Thickness = 8f;
+        const float gap = 10f;
+        const float lineThickness = 8f;
         var r = selectable.Rect;
         // A slider's handle stands out of its bar at either end; the ring goes round it.
         var handle = selectable is Slider slider ? slider.HandleSize * 0.5f : 0f;
-        var gx = Gap + handle;
-        var gy = Math.Max(Gap, handle - r.Height * 0.5f + Gap);
+        var gx = gap + handle;
+        var gy = Math.Max(gap, handle - r.Height * 0.5f + gap);
         // Raylib strokes a rounded outline outwards from the rectangle it is given.
         var ring = _painter.ToWindow(new ScreenRect(r.X - gx, r.Y - gy, r.Width + 2f * gx, r.Height + 2f * gy));
-        var thickness = Math.Max(2f, Thickness * _painter.Viewport.Scale);
+        var thickness = Math.Max(2f, lineThickness * _painter.Viewport.Scale);
         Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, 12, thickness, Colors.FromVector(selectable.FocusColor));
     }
 
@@ -208,14 +212,27 @@ public sealed class WidgetRenderer : IDisposable
         var width = _text.LineWidth(atlas, text, size);
         var caretX = showPlaceholder ? 0f : _text.LineWidth(atlas, input.Text.AsSpan(0, input.CaretIndex), size);
 
-        // Text wider than the field scrolls so that the caret stays in view.
+        // Text wider than the field scrolls as little as keeps the caret in view, so moving the caret inside the
+        // shown part moves no text; a field left shows its text from the start.
         var alignX = AlignX(input.Alignment);
         var x = inner.X + (inner.Width - width) * alignX;
         if (width > inner.Width)
         {
-            x = inner.X;
-            if (input.IsFocused && caretX > inner.Width)
-                x = inner.X + inner.Width - caretX;
+            var scroll = input.IsFocused && !showPlaceholder ? _scrolls.GetValueOrDefault(input) : 0f;
+            if (input.IsFocused && !showPlaceholder)
+            {
+                if (caretX - scroll > inner.Width)
+                    scroll = caretX - inner.Width;
+                if (caretX < scroll)
+                    scroll = caretX;
+                scroll = Math.Clamp(scroll, 0f, width - inner.Width);
+            }
+            _scrolls[input] = scroll;
+            x = inner.X - scroll;
+        }
+        else
+        {
+            _scrolls.Remove(input);
         }
         var top = inner.Y + (inner.Height - size) * 0.5f;
         var field = _painter.ToWindow(rect);

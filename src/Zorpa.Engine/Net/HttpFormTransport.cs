@@ -22,7 +22,7 @@ public sealed class HttpFormTransport : IFormTransport
     public async Task<FormReply> PostAsync(string address, string formBody, CancellationToken cancellation)
     {
         // The reason of a refusal is short; a longer body is cut, so an odd server cannot fill the memory.
-        const int ReasonLimit = 1024;
+        const int reasonLimit = 1024;
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return FormReply.TransportFailure($"not an http or https address: {address}");
         try
@@ -35,7 +35,7 @@ public sealed class HttpFormTransport : IFormTransport
             {
                 var reason = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
                 return FormReply.ErrorStatus(status, response.ReasonPhrase ?? response.StatusCode.ToString(),
-                    reason.Length > ReasonLimit ? reason[..ReasonLimit] : reason);
+                    reason.Length > reasonLimit ? reason[..reasonLimit] : reason);
             }
             var text = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
             return FormReply.Answered(status, text);

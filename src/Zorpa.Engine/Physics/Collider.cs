@@ -10,7 +10,7 @@ namespace Zorpa.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    static int nextId;
+    static int _nextId;
 
     /// <summary>A trigger volume reports what enters it (<see cref="Component.TriggerEntered"/>) and pushes nothing.</summary>
     public bool IsTrigger;
@@ -29,7 +29,7 @@ public abstract class Collider : Component
     /// </summary>
     public FrictionMap? FrictionMap;
 
-    internal int Id { get; } = Interlocked.Increment(ref nextId);
+    internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
     internal RigidBodyShape? Shape { get; set; }
 

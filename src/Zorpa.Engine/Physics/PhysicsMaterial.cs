@@ -17,9 +17,9 @@ public sealed class PhysicsMaterial(string name, float friction = PhysicsMateria
     public float Restitution { get; } = restitution is >= 0f and <= 1f ? restitution : throw new ArgumentOutOfRangeException(nameof(restitution));
 
     /// <summary>Set once per material, so pair rules are looked up by a small number.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref nextId);
+    internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
-    static int nextId;
+    static int _nextId;
 
     public override string ToString() => Name;
 }

@@ -17,11 +17,11 @@ static class FolderSync
     sealed record Calls(OpenCall Open, DescriptorCall Fsync, DescriptorCall Close);
 
     // Looked up once: the C library's file name differs between Linux and the BSDs, the calls do not.
-    static readonly Lazy<Calls?> calls = new(Find);
+    static readonly Lazy<Calls?> SyncCalls = new(Find);
 
     public static void Flush(string folder)
     {
-        if (calls.Value is not { } c)
+        if (SyncCalls.Value is not { } c)
             return;
         var descriptor = c.Open(folder, ReadOnly);
         if (descriptor < 0)

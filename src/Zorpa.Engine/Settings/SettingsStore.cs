@@ -7,7 +7,8 @@ namespace Zorpa.Engine.Settings;
 /// an integer and a text stored under the same key are two records. A file-backed store writes its whole file at every
 /// change, atomically and flushed to disk, so a crash loses at most the write in progress; a failed write is logged and the
 /// value is kept in memory. Each write first reads the file again and changes only the keys this store has just set, so
-/// another process using the same file keeps what it wrote (and this store then sees it). Thread-safe.
+/// another process using the same file keeps what it wrote (and this store then sees it); the re-read and the write
+/// are done under a lock file beside the settings file, so two copies writing at once lose nothing. Thread-safe.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -100,7 +101,8 @@ public sealed class SettingsStore
         if (_file is null)
             return;
         // What another copy of the game wrote since stays, key by key: only the keys this store changed since its last
-        // good write are written over.
+        // good write are written over. The copies take turns, so none writes over a file another has just read.
+        using var turn = _file.Lock();
         var disk = _file.Load();
         foreach (var (key, value) in disk.Ints)
         {

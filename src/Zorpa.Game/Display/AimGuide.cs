@@ -24,20 +24,14 @@ public sealed class AimGuide : Component
     public const float StartAhead = 0.4f;
 
     /// <summary>
-    /// Solver sub-steps of the prediction. Half the lane's own: a third of the cost, and the path keeps within about two
-    /// centimetres of the lane's across every launch we tried, far less than a mark's width.
-    /// </summary>
-    public const int PredictionSubSteps = 2;
-
-    /// <summary>
     /// Frames one path is spread over: at 60 frames per second a path whose launch changed shows within a twelfth of
     /// a second, and a launch that keeps changing (a boost growing, a sway) gets twelve paths a second.
     /// </summary>
     public const int FramesPerPath = 5;
 
     /// <summary>
-    /// Bounds on the prediction steps of one frame. The upper one caps what any frame pays (a step of the ball-alone
-    /// world costs some 10-20 microseconds at two sub-steps): the slowest throws, about 360 steps, take six frames.
+    /// Bounds on the prediction steps of one frame. The upper one caps what any frame pays (a step of the ball rolled
+    /// over the friction map costs well under a microsecond): the slowest throws, about 360 steps, take six frames.
     /// </summary>
     public const int MinStepsPerFrame = 16;
 
@@ -74,7 +68,7 @@ public sealed class AimGuide : Component
     public Func<FrictionGrid?> friction = static () => null;
 
     // Made at the first path: a loop that is never drawn never needs one.
-    BallPathPredictor? _predictor;
+    BallRollPredictor? _predictor;
     readonly SceneObject[] _marks = new SceneObject[MarkCount];
     readonly MeshRenderer[] _looks = new MeshRenderer[MarkCount];
     SceneObject? _holder;
@@ -156,7 +150,7 @@ public sealed class AimGuide : Component
             if (!_hasPath || launch != _launch)
             {
                 _launch = launch;
-                _predictor ??= new BallPathPredictor(new LaneOptions { SubSteps = PredictionSubSteps });
+                _predictor ??= new BallRollPredictor();
                 if (launch.Friction is { } grid)
                     _predictor.Friction = grid;
                 _predictor.Begin(launch.Position, launch.Forward, launch.Strength, launch.Spin);
@@ -178,8 +172,6 @@ public sealed class AimGuide : Component
 
     /// <summary>The prediction steps each frame runs: enough to finish a path like the last in <see cref="FramesPerPath"/> frames.</summary>
     public int StepsPerFrame => Math.Clamp((_pathSteps + FramesPerPath - 1) / FramesPerPath, MinStepsPerFrame, MaxStepsPerFrame);
-
-    protected override void Destroyed() => _predictor?.Dispose();
 
     void Hide()
     {

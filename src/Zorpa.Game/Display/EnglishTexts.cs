@@ -174,6 +174,7 @@ public static class EnglishTexts
         "Needs speech-dispatcher (spd-say)",
         "Each bowler's best game",
         "Achievement unlocked: {0}",
+        "{0} unlocked: {1}",
         "First strike",
         "All ten pins with the first ball of a frame",
         "Turkey",

@@ -171,6 +171,7 @@ public static class RussianTexts
         ["Needs speech-dispatcher (spd-say)"] = "Нужен speech-dispatcher (spd-say)",
         ["Each bowler's best game"] = "Лучшая игра каждого игрока",
         ["Achievement unlocked: {0}"] = "Достижение получено: {0}",
+        ["{0} unlocked: {1}"] = "{0}: достижение «{1}»",
         ["First strike"] = "Первый страйк",
         ["All ten pins with the first ball of a frame"] = "Все десять кеглей первым броском фрейма",
         ["Turkey"] = "Индейка",

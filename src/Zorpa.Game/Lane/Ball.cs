@@ -120,7 +120,10 @@ public sealed class Ball : Component
         PrepareEffects();
     }
 
-    /// <summary>Stops the ball dead at its start spot, gravity off, waiting for the next throw.</summary>
+    /// <summary>
+    /// Stops the ball dead at its start spot, waiting for the next throw: held, a kinematic body the aim moves and
+    /// the solver does not simulate, with gravity off.
+    /// </summary>
     public void ToStart()
     {
         _throw = false;
@@ -131,7 +134,7 @@ public sealed class Ball : Component
         _ballPosition = startPosition;
         if (_rigidbody is not null)
         {
-            _rigidbody.UseGravity = false;
+            Hold(_rigidbody);
             _rigidbody.Velocity = Vector3.Zero;
             _rigidbody.AngularVelocity = Vector3.Zero;
         }
@@ -157,6 +160,8 @@ public sealed class Ball : Component
         ThrowCount++;
         if (_rigidbody is not null)
         {
+            // Out of the hold: a dynamic body from this step on.
+            _rigidbody.IsKinematic = false;
             BallLaunch.Release(_rigidbody, Transform.Forward, Strength);
             _carried = true;
             _carriedFor = 0f;
@@ -165,6 +170,14 @@ public sealed class Ball : Component
         _ballPosition.X = 0f;
         playerName?.SetActive(false);
         speedEffect?.SetActive(Strength >= maxStrength);
+    }
+
+    /// <summary>The waiting ball's body: kinematic and without gravity until <see cref="Throw"/> lets it go.</summary>
+    public static void Hold(RigidBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        body.UseGravity = false;
+        body.IsKinematic = true;
     }
 
     /// <summary>The ball is out of the hand at once, moving as it is, with gravity on: for a ball set down on the lane already rolling.</summary>
@@ -234,7 +247,7 @@ public sealed class Ball : Component
         AudioManager.instance?.PlayAudioClip(AudioManager.PinClip);
         if (strikeEffectTimer <= 0f)
         {
-            if (Camera.Main is { } camera)
+            if (Camera.MainOf(SceneObject.Scene) is { } camera)
                 Tween.ShakePosition(camera.SceneObject, new Vector3(0.1f, 0.1f, 0f), 0.5f);
             strikeEffectTimer = 20f;
         }

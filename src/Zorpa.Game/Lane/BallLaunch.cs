@@ -70,13 +70,16 @@ public static class BallLaunch
     public static bool Carry(RigidBody body, float spin, float carried)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (body.Transform.Position.Z < ReleaseZ && carried < LongestCarry)
+        if (StillCarried(body.Transform.Position.Z, carried))
             return true;
         var velocity = body.Velocity;
         body.UseGravity = true;
         body.AngularVelocity = ReleaseSpin(velocity, spin);
         return false;
     }
+
+    /// <summary>The bowler still carries a ball this far along the lane, <paramref name="carried"/> seconds after the launch.</summary>
+    public static bool StillCarried(float z, float carried) => z < ReleaseZ && carried < LongestCarry;
 
     /// <summary>Forward roll and side rotation of a ball leaving the hand at <paramref name="velocity"/>.</summary>
     public static Vector3 ReleaseSpin(Vector3 velocity, float spin)
@@ -102,20 +105,29 @@ public static class BallLaunch
         // A ball at rest stays asleep: the resistance only slows what moves.
         if (body.IsSleeping)
             return;
-        var p = body.Transform.Position;
-        if (MathF.Abs(p.Y - LaneDimensions.BallRadius) > 0.003f || MathF.Abs(p.X) > LaneDimensions.HalfLaneWidth)
-            return;
         var velocity = body.Velocity;
+        if (RollingSlowdown(body.Transform.Position, velocity, step) is not { } change)
+            return;
+        body.Velocity = velocity + change;
+        body.AngularVelocity += Vector3.Cross(Vector3.UnitY, change) / LaneDimensions.BallRadius;
+    }
+
+    /// <summary>
+    /// The change of velocity the rolling resistance makes in one step of <paramref name="step"/> seconds, none off
+    /// the lane or for a ball that does not move; the spin changes by the cross product of up and it over the radius.
+    /// </summary>
+    public static Vector3? RollingSlowdown(Vector3 position, Vector3 velocity, float step)
+    {
+        if (MathF.Abs(position.Y - LaneDimensions.BallRadius) > 0.003f || MathF.Abs(position.X) > LaneDimensions.HalfLaneWidth)
+            return null;
         var level = new Vector3(velocity.X, 0f, velocity.Z);
         var speed = level.Length();
         if (!(speed > 1e-6f))
-            return;
+            return null;
         var r = LaneDimensions.BallRadius;
         var k = RadiusOfGyration;
         var slowing = MathF.Min(speed, RollingResistance * 9.81f * r * r / (k * k + r * r) * step);
-        var change = -level / speed * slowing;
-        body.Velocity = velocity + change;
-        body.AngularVelocity += Vector3.Cross(Vector3.UnitY, change) / r;
+        return -level / speed * slowing;
     }
 
     /// <summary>Along the aim's level part at <paramref name="strength"/> m/s; the vertical part of the aim is dropped, not rescaled.</summary>

@@ -63,7 +63,7 @@ public static class LaneComponents
         // The ball's MouseDown comes from presses on its collider.
         PointerPicking.For(ball.Scene.Loop);
         // Held until the first throw, so the ball waits where the rest easing puts it.
-        body.UseGravity = false;
+        Ball.Hold(body);
         var effects = LaneEffects.Build(ball.Scene, ball, LaneDimensions.BallRadius);
         var component = ball.AddComponent<Ball>(b =>
         {

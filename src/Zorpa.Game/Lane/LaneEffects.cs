@@ -33,7 +33,7 @@ public static class LaneEffects
 {
     public const string TemplatesName = "Effect templates";
 
-    static readonly Vector4[] levelColors =
+    static readonly Vector4[] LevelColors =
     [
         new(0.3f, 0.7f, 1f, 1f),
         new(0.3f, 1f, 0.5f, 1f),
@@ -68,10 +68,10 @@ public static class LaneEffects
             // An arc of sparks behind the ball that grows with the boost ...
             var across = (level - 2) * 0.07f;
             speed[level] = Emitter(scene, $"speed{level}", upright, new Vector3(across, 0.02f * level, -ballRadius - 0.05f),
-                LaneParticles.Glow(levelColors[level], rate: 20f + 10f * level, size: 0.03f + 0.005f * level, lifetime: 0.5f, speed: 0.4f));
+                LaneParticles.Glow(LevelColors[level], rate: 20f + 10f * level, size: 0.03f + 0.005f * level, lifetime: 0.5f, speed: 0.4f));
             // ... and one aura around it whose colour tells the level.
             bumper[level] = Emitter(scene, $"bumper{level}", upright, Vector3.Zero,
-                LaneParticles.Glow(levelColors[level], rate: 30f + 15f * level, size: ballRadius * (0.6f + 0.1f * level), lifetime: 0.4f, speed: 0.2f));
+                LaneParticles.Glow(LevelColors[level], rate: 30f + 15f * level, size: ballRadius * (0.6f + 0.1f * level), lifetime: 0.4f, speed: 0.2f));
         }
         return new BallEffects(hit, destroy, label, speedEffect, smoke, speed, bumper);
     }

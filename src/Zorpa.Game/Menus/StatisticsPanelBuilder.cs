@@ -32,11 +32,11 @@ public static class StatisticsPanelBuilder
     static StatisticsMenu Build(SceneObject panel, bool withBackButton, out Button? back)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        PanelKit.Card(panel, "StatisticsCard", Vector2.Zero, new Vector2(PanelKit.CardWidth, CardHeight));
-        PanelKit.Title(panel, "Statistics", new Vector2(0f, CardHeight / 2f - 110f));
+        var card = PanelKit.Card(panel, "StatisticsCard", Vector2.Zero, new Vector2(PanelKit.CardWidth, CardHeight));
+        var title = PanelKit.Title(panel, "Statistics", new Vector2(0f, CardHeight / 2f - 110f));
 
         var chose = PanelKit.Place(panel, ChosePlayerPanelName, Vector2.Zero);
-        PanelKit.Label(chose, "StatisticsNamePrompt", "Player name", new Vector2(0f, 300f), new Vector2(PanelKit.CardWidth - 128f, 70f),
+        var prompt = PanelKit.Label(chose, "StatisticsNamePrompt", "Player name", new Vector2(0f, 300f), new Vector2(PanelKit.CardWidth - 128f, 70f),
             PanelKit.BodySize, PanelKit.Muted);
         var input = PanelKit.Input(chose, InputName, new Vector2(0f, 190f), "Enter a name");
         input.CharacterLimit = Scoring.PlayerNames.MaxLength;
@@ -53,6 +53,38 @@ public static class StatisticsPanelBuilder
         stats.SetActive(false);
 
         back = withBackButton ? PanelKit.Secondary(panel, BackButtonName, "Back", new Vector2(0f, -CardHeight / 2f + 130f)) : null;
+
+        // In a wide window: the name and its OK on one row, the three figures side by side under the player's name.
+        var wide = panel.AddComponent<WideArrangement>();
+        const float width = 1900f;
+        wide.Place(card, new Vector2(0f, 40f), new Vector2(2120f, 720f));
+        wide.Place(title, new Vector2(0f, 310f));
+        wide.Place(prompt, new Vector2(0f, 200f), new Vector2(width, prompt.Size.Y));
+        wide.Place(input, new Vector2(-260f, 60f), new Vector2(1300f, input.Size.Y));
+        wide.Place(ok, new Vector2(680f, 60f), new Vector2(480f, PanelKit.ButtonHeight));
+        wide.Place(error, new Vector2(0f, -100f), new Vector2(width, error.Size.Y));
+        wide.Place(name, new Vector2(0f, 200f), new Vector2(width, name.Size.Y));
+        TextLabel[] figures = [pins, best, strikes];
+        for (var i = 0; i < figures.Length; i++)
+        {
+            var x = (i - 1) * 640f;
+            var caption = figures[i].SceneObject.Parent!.Find(figures[i].SceneObject.Name + "Caption")!.GetComponent<TextLabel>()!;
+            wide.Place(caption, new Vector2(x, 60f), new Vector2(600f, caption.Size.Y));
+            wide.Place(figures[i], new Vector2(x, -40f), new Vector2(600f, figures[i].Size.Y));
+        }
+        if (back is not null)
+            wide.Place(back, new Vector2(0f, -220f));
+        wide.Changed += isWide =>
+        {
+            foreach (var figure in figures)
+            {
+                var caption = figure.SceneObject.Parent!.Find(figure.SceneObject.Name + "Caption")!.GetComponent<TextLabel>()!;
+                caption.Alignment = isWide ? TextAlignment.Center : TextAlignment.Left;
+                caption.Pivot = isWide ? new Vector2(0.5f) : new Vector2(0f, 0.5f);
+                figure.Alignment = isWide ? TextAlignment.Center : TextAlignment.Right;
+                figure.Pivot = isWide ? new Vector2(0.5f) : new Vector2(1f, 0.5f);
+            }
+        };
 
         return panel.AddComponent<StatisticsMenu>(m => m.Bind(input, ok, chose, stats, name, pins, best, strikes, error));
     }

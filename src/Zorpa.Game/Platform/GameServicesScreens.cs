@@ -64,14 +64,14 @@ public sealed class GameServicesScreens(LocalGameServices services)
         var root = Open("achievements", "Achievements");
         if (root is null)
             return;
-        const float RowHeight = 200f;
+        const float rowHeight = 200f;
         for (var i = 0; i < achievements.Count; i++)
         {
             var (title, description, progress) = achievements[i];
             var suffix = i == 0 ? "" : i.ToString(CultureInfo.InvariantCulture);
-            var y = achievements.Count == 1 ? 1300f : 1490f - i * RowHeight;
+            var y = achievements.Count == 1 ? 1300f : 1490f - i * rowHeight;
             var unlocked = progress >= 100;
-            PanelKit.Fill(root, "AchievementRow" + suffix, new Vector2(540f, y), new Vector2(900f, RowHeight - 20f), PanelKit.Rgb(0xFF, 0xFF, 0xFF, 0.08f), rounded: true);
+            PanelKit.Fill(root, "AchievementRow" + suffix, new Vector2(540f, y), new Vector2(900f, rowHeight - 20f), PanelKit.Rgb(0xFF, 0xFF, 0xFF, 0.08f), rounded: true);
             PanelKit.Fill(root, "AchievementBadge" + suffix, new Vector2(170f, y), new Vector2(110f, 110f), unlocked ? PanelKit.Orange : PanelKit.Rgb(0x50, 0x58, 0x68), rounded: true);
             var name = PanelKit.Text(root, "AchievementTitle" + suffix, title, new Vector2(620f, y + 50f), PanelKit.BodySize, 680f, PanelKit.White);
             name.Alignment = TextAlignment.Left;

@@ -20,7 +20,7 @@ public sealed class PlatformConfiguration
         AllowTrailingCommas = true,
     };
 
-    static PlatformConfiguration? current;
+    static PlatformConfiguration? _current;
 
     [JsonPropertyName("advertsApplicationId")]
     public string AdvertsApplicationId { get; init; } = "";
@@ -55,8 +55,8 @@ public sealed class PlatformConfiguration
     /// <summary>The file beside the executable, read once.</summary>
     public static PlatformConfiguration Current
     {
-        get => current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
-        set => current = value;
+        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
+        set => _current = value;
     }
 
     public static PlatformConfiguration Load(string path)

@@ -139,7 +139,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
         PracticeWiring.Build(scene, controller);
         OneSwitchWiring.Build(scene, controller);
         if (controller is not null)
-            scene.CreateObject(ComputerBowlerName).AddComponent<Flow.Computer.ComputerBowler>(c => c.game = controller);
+            scene.CreateObject(ComputerBowlerName).AddComponent<Flow.Computer.ComputerBowler>(c =>
+            {
+                c.game = controller;
+                c.lane = SceneParts.Of(scene).Lane;
+            });
         return controller;
     }
 

@@ -113,8 +113,8 @@ public static class MenuPanels
     {
         var panel = Panel(parent, "MainMenu");
         // The card stops below the frame-rate readout in the top-right corner.
-        PanelKit.Card(panel, "Card", new Vector2(0f, -20f), new Vector2(PanelKit.CardWidth, 1800f));
-        PanelKit.Title(panel, "ZORPA BOWLING", new Vector2(0f, 820f));
+        var card = PanelKit.Card(panel, "Card", new Vector2(0f, -20f), new Vector2(PanelKit.CardWidth, 1800f));
+        var title = PanelKit.Title(panel, "ZORPA BOWLING", new Vector2(0f, 820f));
         var slot = PanelKit.Place(panel, "Profile", new Vector2(0f, 452f));
         ReadOnlySpan<(string Name, string Text)> rows =
         [
@@ -134,9 +134,36 @@ public static class MenuPanels
         buttons[0].Label!.FontSize = 60f;
         for (var i = 1; i < rows.Length; i++)
             buttons[i] = PanelKit.Secondary(panel, rows[i].Name, rows[i].Text, new Vector2(0f, 130f - (i - 1) * 140f), height: 128f);
+        ArrangeMainMenuWide(panel, card, title, slot, buttons);
         // Last child, so the name change panel lies over the buttons.
         var modal = PanelKit.Place(panel, "Modal", Vector2.Zero);
         return (panel, slot, modal, buttons);
+    }
+
+    /// <summary>
+    /// In a wide window: the profile and PLAY on the left, the other buttons in two columns on the right, each at the
+    /// full button height with the full gap between them.
+    /// </summary>
+    static void ArrangeMainMenuWide(SceneObject panel, Image card, TextLabel title, SceneObject profile, Button[] buttons)
+    {
+        var wide = panel.AddComponent<WideArrangement>();
+        const float half = 1060f;
+        wide.Place(card, new Vector2(0f, 50f), new Vector2(2f * half, 1040f));
+        wide.Place(title, new Vector2(0f, 470f), new Vector2(2f * half - 64f, title.Size.Y));
+        var left = -half / 2f;
+        wide.Place(profile, new Vector2(left, 110f));
+        wide.Place(buttons[0], new Vector2(left, -250f), new Vector2(PanelKit.ButtonWidth + 80f, 150f));
+        const float width = 480f;
+        var step = PanelKit.ButtonHeight + PanelKit.ButtonGap;
+        var perColumn = buttons.Length / 2;
+        var top = -8f + (perColumn - 1) * step / 2f;
+        for (var i = 1; i < buttons.Length; i++)
+        {
+            var column = (i - 1) / perColumn;
+            var row = (i - 1) % perColumn;
+            var x = half / 2f + (column == 0 ? -1f : 1f) * (width + PanelKit.ButtonGap) / 2f;
+            wide.Place(buttons[i], new Vector2(x, top - row * step), new Vector2(width, PanelKit.ButtonHeight));
+        }
     }
 
     static (SceneObject, Slider, TextLabel, Button) PlayerCount(SceneObject parent)
@@ -184,14 +211,21 @@ public static class MenuPanels
         {
             var row = PanelKit.Place(panel, $"PlayerRow{i}", new Vector2(0f, 420f - i * 190f));
             rows.Add(row);
-            PanelKit.Label(row, "Caption", $"Player {i + 1}", new Vector2(-PanelKit.CardWidth / 2f + 48f, 80f), new Vector2(400f, 50f),
-                PanelKit.SmallSize, PanelKit.Muted, alignment: TextAlignment.Left).Pivot = new Vector2(0f, 0.5f);
+            var caption = PanelKit.Label(row, "Caption", $"Player {i + 1}", new Vector2(-PanelKit.CardWidth / 2f + 48f, 80f), new Vector2(400f, 50f),
+                PanelKit.SmallSize, PanelKit.Muted, alignment: TextAlignment.Left);
+            caption.Pivot = new Vector2(0f, 0.5f);
             var input = PanelKit.Input(row, $"PlayerName{i}", new Vector2(-ChoiceWidth / 2f - 12f, 0f), $"Name of player {i + 1}",
                 PanelKit.CardWidth - 128f - ChoiceWidth - 24f);
             input.CharacterLimit = Scoring.PlayerNames.MaxLength;
             input.SceneObject.Tag = InputTag;
             inputs.Add(input);
-            choices.Add(BowlerChoiceButton(row, i, input));
+            var choice = BowlerChoiceButton(row, i, input);
+            choices.Add(choice);
+            // A wide window gives the names longer fields on a wider card.
+            var rowWide = row.AddComponent<WideArrangement>();
+            rowWide.Place(caption, new Vector2(-NamesPanelLayout.WideCardWidth / 2f + 48f, 80f));
+            rowWide.Place(input, new Vector2(-ChoiceWidth / 2f - 12f, 0f), new Vector2(NamesPanelLayout.WideCardWidth - 128f - ChoiceWidth - 24f, input.Size.Y));
+            rowWide.Place(choice, new Vector2((NamesPanelLayout.WideCardWidth - 128f) / 2f - ChoiceWidth / 2f, 0f));
         }
         var footer = PanelKit.Place(panel, "Footer", Vector2.Zero);
         var title = PanelKit.Title(footer, "NAMES", new Vector2(0f, 660f));
@@ -237,8 +271,11 @@ public static class MenuPanels
     static (SceneObject, SceneObject) Settings(SceneObject parent)
     {
         var panel = Panel(parent, "SettingsMenu");
-        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1500f));
-        PanelKit.Title(panel, "SETTINGS", new Vector2(0f, 630f));
+        var card = PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1500f));
+        var title = PanelKit.Title(panel, "SETTINGS", new Vector2(0f, 630f));
+        var wide = panel.AddComponent<WideArrangement>();
+        wide.Place(card, new Vector2(0f, -20f), new Vector2(2120f, 1260f));
+        wide.Place(title, new Vector2(0f, 500f));
         var slot = PanelKit.Place(panel, "Rows", Vector2.Zero);
         return (panel, slot);
     }
@@ -249,8 +286,8 @@ public static class MenuPanels
     static SceneObject GameOver(SceneObject canvas, out TextLabel name, out TextLabel score, out TextLabel top, out StandingsTable table, out Button[] buttons)
     {
         var panel = PanelKit.Place(canvas, "GameOverPanel", GameOverCentre);
-        PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1036f));
-        PanelKit.Title(panel, "GAME OVER", new Vector2(0f, 436f));
+        var card = PanelKit.Card(panel, "Card", Vector2.Zero, new Vector2(PanelKit.CardWidth, 1036f));
+        var title = PanelKit.Title(panel, "GAME OVER", new Vector2(0f, 436f));
         var caption = PanelKit.Label(panel, "WinnerCaption", "WINNER", new Vector2(0f, 352f), new Vector2(600f, 50f), PanelKit.SmallSize, PanelKit.Muted);
         name = PanelKit.Label(panel, "WinnerName", "", new Vector2(0f, 286f), new Vector2(PanelKit.CardWidth - 96f, 96f), 76f, PanelKit.White, bold: true);
         name.MinFontSize = 40f;
@@ -270,6 +307,22 @@ public static class MenuPanels
             PanelKit.Secondary(panel, "GameOverQuitButton", "Quit", new Vector2(0f, -420f)),
             PanelKit.Secondary(panel, "GameOverRematchButton", "Rematch", new Vector2(PanelKit.ButtonWidth / 4f + 12f, -256f), PanelKit.ButtonWidth / 2f - 24f),
         ];
+        // In a wide window: the winner or the standings on the left, the buttons in a column on the right.
+        var wide = panel.AddComponent<WideArrangement>();
+        const float column = 500f;
+        const float lift = 50f;
+        wide.Place(card, new Vector2(0f, 130f), new Vector2(2120f, 820f));
+        wide.Place(title, new Vector2(0f, 450f));
+        foreach (var part in new SceneObject[] { caption.SceneObject, name.SceneObject, score.SceneObject, chart.SceneObject, top.SceneObject, table.SceneObject })
+        {
+            var at = part.Transform.LocalPosition;
+            wide.Place(part, new Vector2(at.X - column, at.Y + lift));
+        }
+        var half = (PanelKit.ButtonWidth - PanelKit.ButtonGap) / 2f;
+        wide.Place(buttons[0], new Vector2(column, 300f));
+        wide.Place(buttons[1], new Vector2(column - (half + PanelKit.ButtonGap) / 2f, 128f), new Vector2(half, PanelKit.ButtonHeight));
+        wide.Place(buttons[3], new Vector2(column + (half + PanelKit.ButtonGap) / 2f, 128f), new Vector2(half, PanelKit.ButtonHeight));
+        wide.Place(buttons[2], new Vector2(column, -44f));
         return panel;
     }
 

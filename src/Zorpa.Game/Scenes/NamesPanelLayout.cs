@@ -12,6 +12,9 @@ namespace Zorpa.Game.Scenes;
 public sealed class NamesPanelLayout : Component
 {
     public const float RowStep = 190f;
+
+    /// <summary>The card's width in a wide window, where the rows' fields are longer.</summary>
+    public const float WideCardWidth = 1800f;
     const float Head = 230f;
     const float Foot = 240f;
 
@@ -27,6 +30,7 @@ public sealed class NamesPanelLayout : Component
 
 
     int _laidOut = -1;
+    bool _laidWide;
 
     protected override void FrameUpdate()
     {
@@ -36,13 +40,15 @@ public sealed class NamesPanelLayout : Component
             if (row.ActiveSelf)
                 shown++;
         }
-        if (shown == _laidOut)
+        var wide = SceneObject.GetComponentInParent<Canvas>() is { } canvas && Display.WideArrangement.IsWideExtent(canvas.Extent);
+        if (shown == _laidOut && wide == _laidWide)
             return;
         _laidOut = shown;
+        _laidWide = wide;
         var height = Head + shown * RowStep + Foot;
         var top = height / 2f;
         if (card is not null)
-            card.Size = card.Size with { Y = height };
+            card.Size = new Vector2(wide ? WideCardWidth : Display.PanelKit.CardWidth, height);
         if (title is not null)
             title.LocalPosition = new Vector3(0f, top - 110f, 0f);
         for (var i = 0; i < rows.Count; i++)

@@ -103,13 +103,13 @@ public sealed class SettingsKillTests(ITestOutputHelper output) : IDisposable
         var store = SettingsStore.Open(SettingsPath);
         logLines = capture.Lines;
         // Written values are positive and never this text, so the defaults mark absent records.
-        const string NoText = "\0absent";
+        const string noText = "\0absent";
         var ints = new int?[WriteSchedule.IntKeys];
         var texts = new string?[WriteSchedule.TextKeys];
         for (var i = 0; i < ints.Length; i++)
             ints[i] = store.GetInt(WriteSchedule.IntKey(i), -1) is var v && v != -1 ? v : null;
         for (var i = 0; i < texts.Length; i++)
-            texts[i] = store.GetString(WriteSchedule.TextKey(i), NoText) is var t && t != NoText ? t : null;
+            texts[i] = store.GetString(WriteSchedule.TextKey(i), noText) is var t && t != noText ? t : null;
         return (ints, texts);
     }
 

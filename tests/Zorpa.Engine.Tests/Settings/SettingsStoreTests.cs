@@ -60,6 +60,28 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_copies_writing_at_once_lose_none_of_each_others_keys()
+    {
+        const int writes = 150;
+        var copies = new[] { SettingsStore.Open(SettingsPath), SettingsStore.Open(SettingsPath) };
+        using var start = new Barrier(copies.Length);
+
+        // Each copy changes its own keys as fast as it can, both at once: every write re-reads the file and writes it.
+        var writers = copies.Select((store, c) => Task.Run(() =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < writes; i++)
+                store.SetInt($"copy{c}.key{i}", i + 1);
+        })).ToArray();
+        await Task.WhenAll(writers);
+
+        var reopened = SettingsStore.Open(SettingsPath);
+        var lost = Enumerable.Range(0, copies.Length).SelectMany(c => Enumerable.Range(0, writes)
+            .Where(i => reopened.GetInt($"copy{c}.key{i}") != i + 1).Select(i => $"copy{c}.key{i}")).ToList();
+        Assert.True(lost.Count == 0, $"{lost.Count} keys lost, such as {string.Join(", ", lost.Take(5))}");
+    }
+
+    [Fact]
     public void The_file_is_readable_json_with_integers_and_texts_apart()
     {
         var store = SettingsStore.Open(SettingsPath);
@@ -73,7 +95,9 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains('\n', text);
         Assert.Equal(3, document.RootElement.GetProperty("ints").GetProperty("PlayerStrikeCountЁжик").GetInt32());
         Assert.Equal("Ёжик", document.RootElement.GetProperty("texts").GetProperty("CurrentPlayer").GetString());
-        Assert.Equal([Path.GetFileName(SettingsPath)], Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName));
+        // Beside it only its lock file, which the copies of the game take turns at.
+        Assert.Equal([Path.GetFileName(SettingsPath), Path.GetFileName(SettingsPath) + ".lock"],
+            Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

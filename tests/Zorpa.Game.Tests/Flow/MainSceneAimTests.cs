@@ -28,11 +28,11 @@ public sealed class MainSceneAimTests : IDisposable
         _h.Press(new Vector2(width / 2f, 900f));
         _h.Step();
 
-        const int Steps = 100;
+        const int steps = 100;
         var aims = new List<float>();
-        for (var i = 0; i <= Steps; i++)
+        for (var i = 0; i <= steps; i++)
         {
-            _h.MoveTo(new Vector2(width * i / Steps, 900f));
+            _h.MoveTo(new Vector2(width * i / steps, 900f));
             _h.Step();
             var f = ball.Transform.Forward;
             aims.Add(ball.Transform.Position.X + f.X / f.Z * -ball.Transform.Position.Z);
@@ -45,7 +45,7 @@ public sealed class MainSceneAimTests : IDisposable
         Assert.Equal(aims.OrderDescending(), aims);
         Assert.Equal(reach, aims[0], 3);
         Assert.Equal(-reach, aims[^1], 3);
-        var unclamped = aims.Count(a => MathF.Abs(a) < reach - 1e-4f) / (float)Steps;
+        var unclamped = aims.Count(a => MathF.Abs(a) < reach - 1e-4f) / (float)steps;
         Assert.InRange(unclamped, 0.4f, 0.9f);
         Assert.False(game.BallThrown);
     }

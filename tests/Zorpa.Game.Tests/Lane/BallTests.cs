@@ -10,7 +10,7 @@ namespace Zorpa.Game.Tests.Lane;
 /// <summary>The ball in free space: no board under it, so nothing but the ball's own code changes its velocity sideways.</summary>
 public sealed class BallTests : IDisposable
 {
-    static readonly Vector3 start = new(0f, 0.5f, 0f);
+    static readonly Vector3 Start = new(0f, 0.5f, 0f);
 
     readonly Harness _h = new();
 
@@ -23,7 +23,7 @@ public sealed class BallTests : IDisposable
         {
             LaneParts.MainCamera(scene, new Vector3(0f, 1.5f, -2f));
             LaneParts.Sounds(scene);
-            ball = LaneParts.MakeBall(scene, start, scenePosition);
+            ball = LaneParts.MakeBall(scene, Start, scenePosition);
             more?.Invoke(scene);
         });
         return ball!;
@@ -48,16 +48,16 @@ public sealed class BallTests : IDisposable
         Assert.Equal(from, ball.Transform.Position);
 
         PhysicsStep();
-        AssertNear(Vector3.Lerp(from, start, 0.1f), ball.Transform.Position);
+        AssertNear(Vector3.Lerp(from, Start, 0.1f), ball.Transform.Position);
         PhysicsStep();
-        AssertNear(Vector3.Lerp(Vector3.Lerp(from, start, 0.1f), start, 0.1f), ball.Transform.Position);
+        AssertNear(Vector3.Lerp(Vector3.Lerp(from, Start, 0.1f), Start, 0.1f), ball.Transform.Position);
 
         ball.ToStart();
-        Assert.Equal(start, ball.Transform.Position);
-        var aside = start + new Vector3(0.3f, 0f, 0f);
+        Assert.Equal(Start, ball.Transform.Position);
+        var aside = Start + new Vector3(0.3f, 0f, 0f);
         ball.MoveTo(aside);
         PhysicsStep();
-        AssertNear(Vector3.Lerp(start, aside, 0.1f), ball.Transform.Position);
+        AssertNear(Vector3.Lerp(Start, aside, 0.1f), ball.Transform.Position);
         _h.StepSeconds(3f);
         AssertNear(aside, ball.Transform.Position);
     }
@@ -108,7 +108,7 @@ public sealed class BallTests : IDisposable
         PhysicsStep(2);
         Assert.True(ball.IsCarried);
         Assert.False(Body(ball).UseGravity);
-        Assert.Equal(start.Y, ball.Transform.Position.Y, 1e-5f);
+        Assert.Equal(Start.Y, ball.Transform.Position.Y, 1e-5f);
         Assert.Equal(Vector3.Zero, Body(ball).AngularVelocity);
 
         PhysicsStep();
@@ -155,7 +155,7 @@ public sealed class BallTests : IDisposable
 
         ball.ToStart();
 
-        Assert.Equal(start, ball.Transform.Position);
+        Assert.Equal(Start, ball.Transform.Position);
         AssertNear(new Vector3(0f, 0f, 1f), ball.Transform.LocalEulerAngles);
         Assert.Equal(Vector3.Zero, Body(ball).Velocity);
         Assert.Equal(Vector3.Zero, Body(ball).AngularVelocity);
@@ -163,7 +163,7 @@ public sealed class BallTests : IDisposable
         Assert.True(ball.playerName!.ActiveSelf);
         Assert.False(ball.speedEffect!.ActiveSelf);
         PhysicsStep(10);
-        AssertNear(start, ball.Transform.Position);
+        AssertNear(Start, ball.Transform.Position);
     }
 
     [Fact]
@@ -174,8 +174,8 @@ public sealed class BallTests : IDisposable
         ball.ToStart();
         _h.Step();
         var camera = Zorpa.Engine.Rendering.Camera.Main!;
-        camera.Transform.LookAt(start);
-        var onBall = camera.WorldToScreenPoint(start);
+        camera.Transform.LookAt(Start);
+        var onBall = camera.WorldToScreenPoint(Start);
 
         _h.Press(new Vector2(onBall.X, onBall.Y)).Step();
         Assert.True(ball.MouseDown);
@@ -197,9 +197,9 @@ public sealed class BallTests : IDisposable
         var ball = Build(more: scene =>
         {
             var board = LaneParts.Board(scene);
-            board.Transform.Position += new Vector3(0f, start.Y - LaneParts.BallRadius - 0.005f, 0f);
+            board.Transform.Position += new Vector3(0f, Start.Y - LaneParts.BallRadius - 0.005f, 0f);
             var wall = scene.CreateObject("wall");
-            wall.Transform.Position = start + new Vector3(0f, 0f, 2.5f);
+            wall.Transform.Position = Start + new Vector3(0f, 0f, 2.5f);
             wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 1f));
         });
         ball.ToStart();
@@ -242,9 +242,9 @@ public sealed class BallTests : IDisposable
         Pin[] pins = [];
         var ball = Build(more: scene => pins =
         [
-            FloatingPin(scene, "pin a", start + new Vector3(0f, 0f, 1.2f)),
-            FloatingPin(scene, "pin b", start + new Vector3(1.2f, 0f, 0f)),
-            FloatingPin(scene, "pin c", start + new Vector3(-1.2f, 0f, 0f)),
+            FloatingPin(scene, "pin a", Start + new Vector3(0f, 0f, 1.2f)),
+            FloatingPin(scene, "pin b", Start + new Vector3(1.2f, 0f, 0f)),
+            FloatingPin(scene, "pin c", Start + new Vector3(-1.2f, 0f, 0f)),
         ]);
         ball.ToStart();
         ball.Strength = 100f;
@@ -290,7 +290,7 @@ public sealed class BallTests : IDisposable
     public void Below_full_strength_a_pin_contact_makes_no_destroy_effect()
     {
         Pin? pin = null;
-        var ball = Build(more: scene => pin = FloatingPin(scene, "pin", start + new Vector3(0f, 0f, 1.2f)));
+        var ball = Build(more: scene => pin = FloatingPin(scene, "pin", Start + new Vector3(0f, 0f, 1.2f)));
         ball.ToStart();
         ball.Strength = 9.9f;
         _h.Step();

@@ -7,7 +7,7 @@ namespace Zorpa.Game.Tests.Lane;
 
 public sealed class BallWatchTests : IDisposable
 {
-    static readonly Vector3 start = new(0f, LaneParts.BallRadius + 0.005f, 0f);
+    static readonly Vector3 Start = new(0f, LaneParts.BallRadius + 0.005f, 0f);
 
     readonly Harness _h = new();
     readonly RecordingReceiver _receiver = new();
@@ -25,7 +25,7 @@ public sealed class BallWatchTests : IDisposable
             var wall = scene.CreateObject("wall");
             wall.Transform.Position = new Vector3(0f, 0.5f, 2f);
             wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 1f, 1f));
-            ball = LaneParts.MakeBall(scene, start, maxStrength: 20f);
+            ball = LaneParts.MakeBall(scene, Start, maxStrength: 20f);
         });
         _ball = ball!;
         _watch = _ball.SceneObject.AddComponent<BallWatch>(w =>

@@ -8,7 +8,7 @@ namespace Zorpa.Game.Tests.Lane;
 
 public sealed class PinsTests : IDisposable
 {
-    static readonly Vector3 headPin = new(0f, 0f, 18f);
+    static readonly Vector3 HeadPin = new(0f, 0f, 18f);
 
     readonly Harness _h = new();
     readonly Pins _rack;
@@ -20,7 +20,7 @@ public sealed class PinsTests : IDisposable
         _h.Build(scene =>
         {
             LaneParts.Board(scene);
-            rack = LaneParts.Rack(scene, headPin);
+            rack = LaneParts.Rack(scene, HeadPin);
         });
         _rack = rack!;
         _rack.Init();
@@ -214,7 +214,7 @@ public sealed class PinsTests : IDisposable
         var from = _rack.Transform.Position;
         _h.Step(1, 0.1f);
 
-        var up = headPin + new Vector3(0f, 0.6f, 0f);
+        var up = HeadPin + new Vector3(0f, 0.6f, 0f);
         AssertNear(Vector3.Lerp(from, up, 0.2f), _rack.Transform.Position);
         foreach (var pin in _rack.PinsCollection.Where(p => !p.PinHit))
         {
@@ -296,7 +296,7 @@ public sealed class PinsTests : IDisposable
     {
         using var h = new Harness();
         Pins? rack = null;
-        h.Build(scene => rack = LaneParts.Rack(scene, headPin));
+        h.Build(scene => rack = LaneParts.Rack(scene, HeadPin));
         rack!.Init();
         var pin = rack.PinsCollection[0];
         pin.Transform.Rotation = Tilt(0.5f, 0f, 0f);

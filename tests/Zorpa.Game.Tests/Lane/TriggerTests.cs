@@ -9,9 +9,9 @@ namespace Zorpa.Game.Tests.Lane;
 
 public sealed class TriggerTests : IDisposable
 {
-    static readonly Vector3 start = new(0f, LaneParts.BallRadius + 0.002f, 0f);
-    static readonly Vector3 ballTriggerCentre = new(0f, 0.3f, 3f);
-    static readonly Vector3 pinTriggerCentre = new(1f, 0.3f, 0f);
+    static readonly Vector3 Start = new(0f, LaneParts.BallRadius + 0.002f, 0f);
+    static readonly Vector3 BallTriggerCentre = new(0f, 0.3f, 3f);
+    static readonly Vector3 PinTriggerCentre = new(1f, 0.3f, 0f);
 
     readonly Harness _h = new();
     readonly RecordingReceiver _receiver = new();
@@ -30,12 +30,12 @@ public sealed class TriggerTests : IDisposable
             LaneParts.Board(scene);
             camera = LaneParts.MainCamera(scene, new Vector3(0f, 1.5f, -2f));
             LaneParts.Sounds(scene);
-            ball = LaneParts.MakeBall(scene, start);
+            ball = LaneParts.MakeBall(scene, Start);
             pin = LaneParts.PinAt(scene, "pin", new Vector3(-1f, 0f, 0f));
             otherPin = LaneParts.PinAt(scene, "other pin", new Vector3(-1.5f, 0f, 0f));
-            LaneParts.Trigger(scene, "ball trigger", ballTriggerCentre, new Vector3(1f, 0.6f, 0.5f))
+            LaneParts.Trigger(scene, "ball trigger", BallTriggerCentre, new Vector3(1f, 0.6f, 0.5f))
                 .AddComponent<BallHitTrigger>(t => t.GameController = _receiver);
-            LaneParts.Trigger(scene, "pin trigger", pinTriggerCentre, new Vector3(0.5f, 0.6f, 0.5f))
+            LaneParts.Trigger(scene, "pin trigger", PinTriggerCentre, new Vector3(0.5f, 0.6f, 0.5f))
                 .AddComponent<PinsDownTrigger>(t => t.GameController = _receiver);
         });
         (_ball, _pin, _otherPin, _camera) = (ball!, pin!, otherPin!, camera!);
@@ -72,7 +72,7 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void Anything_but_the_ball_entering_the_ball_trigger_does_nothing()
     {
-        MoveInto(_pin, ballTriggerCentre);
+        MoveInto(_pin, BallTriggerCentre);
         _h.StepSeconds(0.5f);
 
         Assert.Empty(_receiver.Reports);
@@ -82,16 +82,16 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void The_pin_trigger_passes_a_standing_pin_each_time_it_enters_but_not_a_reported_one()
     {
-        MoveInto(_pin, pinTriggerCentre);
+        MoveInto(_pin, PinTriggerCentre);
         Assert.Equal([_pin], _receiver.Reports);
         Assert.False(_pin.PinHit);
 
         MoveInto(_pin, new Vector3(-1f, LaneParts.PinHeight / 2f, 1f));
-        MoveInto(_pin, pinTriggerCentre);
+        MoveInto(_pin, PinTriggerCentre);
         Assert.Equal([_pin, _pin], _receiver.Reports);
 
         _otherPin.PinHit = true;
-        MoveInto(_otherPin, pinTriggerCentre + new Vector3(0.1f, 0f, 0.1f));
+        MoveInto(_otherPin, PinTriggerCentre + new Vector3(0.1f, 0f, 0.1f));
         Assert.Equal([_pin, _pin], _receiver.Reports);
     }
 }

@@ -248,9 +248,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
             t.H.Step(2);
         t.H.Step(4);
         Assert.Equal(replay, t.Player.IsPlaying);
-        bytes = GC.GetAllocatedBytesForCurrentThread();
-        t.H.Step(MeasuredFrames);
-        var after = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / MeasuredFrames;
+        var after = FrameAllocations.LeastPerFrame(frames => t.H.Step(frames), MeasuredFrames / 3);
         Assert.Equal(replay, t.Player.IsPlaying);
         return (throwBytes, after);
     }

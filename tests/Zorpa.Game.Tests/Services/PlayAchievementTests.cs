@@ -70,8 +70,9 @@ public sealed class PlayAchievementTests
         h.Step(3);
 
         var earned = new[] { PlayAchievement.FirstStrike, PlayAchievement.Turkey, PlayAchievement.Game200, PlayAchievement.PerfectGame };
-        Assert.All(earned, a => Assert.True(AchievementWatch.IsUnlocked(h.Settings, a), a.Title));
-        Assert.False(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.SplitConverted));
+        Assert.All(earned, a => Assert.True(AchievementWatch.IsUnlocked(h.Settings, a, "PLAYER"), a.Title));
+        Assert.False(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.SplitConverted, "PLAYER"));
+        Assert.All(earned, a => Assert.False(AchievementWatch.IsUnlocked(h.Settings, a, "ANNA"), a.Title));
         Assert.All(earned, a => Assert.Equal(100, services.ProgressOf(a.Id, "tester")));
         Assert.Contains("Achievement unlocked: First strike", toasts);
         Assert.Contains("Achievement unlocked: Turkey", toasts);
@@ -89,5 +90,68 @@ public sealed class PlayAchievementTests
         game.Strike();
         h.StepUntil(() => game.WaitingForThrow, 3000);
         Assert.Equal("", toast.Text);
+    }
+
+    /// <summary>Strikes by the strike control until the game has run <paramref name="balls"/> balls, noting every toast.</summary>
+    static List<string> StrikeAndListen(Harness h, int balls)
+    {
+        var game = h.Find<GameController>();
+        var toast = h.Find<Toast>();
+        var heard = new List<string>();
+        bool Heard()
+        {
+            if (toast.Text.Length > 0 && (heard.Count == 0 || heard[^1] != toast.Text))
+                heard.Add(toast.Text);
+            return false;
+        }
+        for (var i = 0; i < balls && game.GameMode == GameMode.Game; i++)
+        {
+            h.StepUntil(() => Heard() || game.WaitingForThrow, 3000);
+            game.Strike();
+            h.StepUntil(() => Heard() || game.WaitingForThrow || game.GameMode != GameMode.Game, 3000);
+        }
+        return heard;
+    }
+
+    [Fact]
+    public void Each_bowler_earns_an_achievement_of_their_own_and_is_named_when_several_play()
+    {
+        using var h = new Harness(loop => loop.AddSystem(new LocalGameServices { AccountName = () => "tester", ResponseSeconds = 0f }));
+        DemoGame.Open(h);
+        DemoGame.Start(h, seed: 1, players: 2);
+
+        // ANNA, BEN, then ANNA again: each one's first strike is theirs, once.
+        var heard = StrikeAndListen(h, 3);
+
+        Assert.Contains("ANNA unlocked: First strike", heard);
+        Assert.Contains("BEN unlocked: First strike", heard);
+        Assert.Single(heard, t => t.StartsWith("ANNA unlocked: First strike", StringComparison.Ordinal));
+        Assert.True(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.FirstStrike, "ANNA"));
+        Assert.True(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.FirstStrike, "BEN"));
+        Assert.False(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.FirstStrike, "PLAYER"));
+        Assert.False(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.Turkey, "ANNA"));
+    }
+
+    [Fact]
+    public void What_an_older_version_kept_for_the_machine_becomes_the_device_player_s_once()
+    {
+        using var h = new Harness(loop => loop.AddSystem(new LocalGameServices { AccountName = () => "tester", ResponseSeconds = 0f }));
+        h.Settings.SetString("CurrentPlayer", "ANNA");
+        h.Settings.SetInt("Achievement.zorpa-bowling-first-strike", 1);
+        h.Settings.SetInt("Achievement.zorpa-bowling-turkey", 0);
+        DemoGame.Open(h);
+
+        Assert.True(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.FirstStrike, "ANNA"));
+        Assert.False(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.Turkey, "ANNA"));
+        Assert.Equal(0, h.Settings.GetInt(AchievementWatch.MachineKey(PlayAchievement.FirstStrike)));
+        // Moved once: another device player later does not take it too.
+        h.Settings.SetString("CurrentPlayer", "BEN");
+        AchievementWatch.MoveMachineAchievements(h.Settings);
+        Assert.False(AchievementWatch.IsUnlocked(h.Settings, PlayAchievement.FirstStrike, "BEN"));
+
+        DemoGame.Start(h, seed: 1, players: 2);
+        var heard = StrikeAndListen(h, 2);
+        Assert.DoesNotContain(heard, t => t.StartsWith("ANNA", StringComparison.Ordinal));
+        Assert.Contains("BEN unlocked: First strike", heard);
     }
 }

@@ -57,11 +57,15 @@ public static class ComputerGame
         h.Tap(new System.Numerics.Vector2(x, rect.Y + rect.Height / 2f));
     }
 
-    /// <summary>A whole game in a harness of its own.</summary>
-    public static ComputerGameResult Play(int seed, IReadOnlyList<ComputerStrength> strengths)
+    /// <summary>A whole game in a harness of its own, under the hook rules or the classic ones, on the oil named (the house pattern when null).</summary>
+    public static ComputerGameResult Play(int seed, IReadOnlyList<ComputerStrength> strengths, bool hook = false, string? oil = null)
     {
         using var h = new Harness();
         DemoGame.Open(h);
+        var options = GameOptions.For(h.Loop);
+        options.Hook = hook;
+        if (oil is not null)
+            options.Oil = oil;
         var start = h.Clock.Time;
         Start(h, seed, strengths);
         var game = h.Find<GameController>();

@@ -175,7 +175,8 @@ public sealed class ComputerBowlerTests : IDisposable
         _h.Pointer.ReleaseThrow();
 
         _h.StepUntil(() => Game.BallThrown, maxFrames: 600);
-        var (aim, boost) = Computer.Plan;
+        var (aim, boost, flick) = Computer.Plan;
+        Assert.Equal(0f, flick);
         Assert.Equal(aim, Game.ball!.Transform.Forward.X / Game.ball.Transform.Forward.Z * -Game.ball.startPosition.Z + Game.ball.startPosition.X, 3);
         Assert.InRange(Game.boostUp, boost, boost + Game.boostUpSpeed);
     }

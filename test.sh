@@ -99,11 +99,12 @@ status=0
 
 # The test projects run side by side, each in its own process. The window tests run in shards, each with a display
 # and a sound server of its own (raylib holds one window per process): the classes that play whole games in a window
-# take a shard each or share one in pairs (space-separated below), the last shard takes every other window test. Each
-# run's output is shown whole once it is done, in a fixed order.
+# take a shard each or share one (space-separated below; Class.Method for one test of a class), the last shard takes
+# every other window test. Each run's output is shown whole once it is done, in a fixed order.
 window_project=tests/Zorpa.Engine.Desktop.Tests/Zorpa.Engine.Desktop.Tests.csproj
-window_solo=(KeyPlayWindowTests GamePlayWindowTests OneSwitchWindowTests ComputerWindowTests "StandingsWindowTests ReplayWindowTests"
-  "PlayPhasesWindowTests ExecutableTests")
+window_solo=(KeyPlayWindowTests OneSwitchWindowTests ComputerWindowTests "StandingsWindowTests ReplayWindowTests"
+  GamePlayWindowTests.A_one_player_game_is_played_from_the_main_menu_to_the_game_over_panel_with_the_mouse
+  "PlayPhasesWindowTests ExecutableTests GamePlayWindowTests.The_menus_answer GamePlayWindowTests.A_long_name")
 
 pids=()
 names=()
@@ -126,8 +127,10 @@ if dotnet build ZorpaBowling.slnx -c Release -v quiet -nologo; then
   for group in "${window_solo[@]}"; do
     filter=""
     for class in $group; do
-      filter+="${filter:+|}FullyQualifiedName~Zorpa.Engine.Desktop.Tests.$class."
-      rest+="${rest:+&}FullyQualifiedName!~Zorpa.Engine.Desktop.Tests.$class."
+      # A class name ends with a dot, so that no longer name it begins matches; a test's name stands as it is.
+      [[ $class == *.* ]] || class+="."
+      filter+="${filter:+|}FullyQualifiedName~Zorpa.Engine.Desktop.Tests.$class"
+      rest+="${rest:+&}FullyQualifiedName!~Zorpa.Engine.Desktop.Tests.$class"
     done
     filters+=("$filter")
   done

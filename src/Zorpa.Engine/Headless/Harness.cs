@@ -10,7 +10,8 @@
 //   h.Find("name"), h.Find<T>(), h.FindAll<T>(), h.Text("label name"), h.LogLines, h.Errors, h.Audio.Played
 // By default a step throws HarnessFaultException when a component, sequence, system or listener threw during it
 // (the loop goes on; set ThrowOnErrors = false to inspect h.Errors instead). Dispose unloads the scene, so every
-// Destroyed hook runs and class-level events are reset, then ends the log capture.
+// Destroyed hook runs and class-level events are reset, then ends the log capture. The first harness of a flow opens a
+// ClassLevelScope that lasts until it is disposed: class-level instances and handlers of one test never reach another's.
 using System.Numerics;
 using Zorpa.Engine.Audio;
 using Zorpa.Engine.Capture;
@@ -31,6 +32,7 @@ public sealed class Harness : IDisposable
     public static readonly DateTime StartWallClock = new(2025, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     readonly LogCapture _log;
+    readonly ClassLevelScope? _classLevel;
     int _errorsSeen;
     bool _disposed;
 
@@ -38,6 +40,8 @@ public sealed class Harness : IDisposable
     public Harness(Action<GameLoop>? configure = null)
     {
         _log = Log.Capture();
+        // Each test's games keep their class-level managers and handlers to themselves, so tests can run side by side.
+        _classLevel = ClassLevelScope.BeginUnlessOpen();
         Loop = new GameLoop { InputSource = Pointer, Settings = SettingsStore.InMemory() };
         WallClock = StartWallClock;
         Loop.Clock.WallClock = () => WallClock;
@@ -252,6 +256,7 @@ public sealed class Harness : IDisposable
         finally
         {
             _log.Dispose();
+            _classLevel?.Dispose();
         }
     }
 }

@@ -19,14 +19,14 @@ public sealed class GameLoop
     {
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
-        current = this;
+        CurrentLoop.Value = this;
     }
 
-    [ThreadStatic]
-    static GameLoop? current;
+    // Per async flow rather than per thread: a test that awaits may go on on another thread, where another test's loop ran.
+    static readonly AsyncLocal<GameLoop?> CurrentLoop = new();
 
-    /// <summary>The loop that was last created or run on this thread; where services that create themselves put their object.</summary>
-    public static GameLoop? Current => current;
+    /// <summary>The loop that was last created or run on this flow; where services that create themselves put their object.</summary>
+    public static GameLoop? Current => CurrentLoop.Value;
 
     public GameClock Clock { get; } = new();
 
@@ -92,7 +92,7 @@ public sealed class GameLoop
     /// <summary>Everything of a frame up to drawing.</summary>
     public void RunFrame(float deltaTime)
     {
-        current = this;
+        CurrentLoop.Value = this;
         var steps = Clock.BeginFrame(deltaTime);
         Input.BeginFrame();
         InputSource?.Fill(Input);

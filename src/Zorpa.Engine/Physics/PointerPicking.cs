@@ -35,7 +35,7 @@ public sealed class PointerPicking : LoopSystem
             Pressed = null;
             // A press on a button or other control belongs to the control, not to what lies behind it.
             var overControl = IsOverControl(input.PointerPosition);
-            if (!overControl && Camera.Main is { } camera && Loop.GetSystem<PhysicsWorld>() is { } physics)
+            if (!overControl && Camera.MainOf(Loop.Scenes.ActiveScene) is { } camera && Loop.GetSystem<PhysicsWorld>() is { } physics)
             {
                 var ray = camera.ScreenPointToRay(input.PointerPosition);
                 if (physics.Raycast(ray, MaxDistance, out var hit))

@@ -22,16 +22,11 @@ public sealed class Camera : Component
     public Vector4 BackgroundColor = new(0.05f, 0.05f, 0.08f, 1f);
 
     /// <summary>The camera of the active scene tagged "MainCamera", else its first camera.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var scene = GameLoop.Current?.Scenes.ActiveScene;
-            if (scene is null)
-                return null;
-            return scene.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? scene.FindComponent<Camera>();
-        }
-    }
+    public static Camera? Main => MainOf(GameLoop.Current?.Scenes.ActiveScene);
+
+    /// <summary>The camera of a scene tagged "MainCamera", else its first camera; what a component of that scene looks through.</summary>
+    public static Camera? MainOf(Scene? scene) =>
+        scene is null ? null : scene.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? scene.FindComponent<Camera>();
 
     Vector2 ScreenSize => SceneObject.Scene.Loop.Input.ScreenSize;
 

@@ -13,7 +13,7 @@ public sealed class UploadNoticeToast : Component
 
     void Heard(string text) => show?.Invoke(TextTable.For(Loop).Translate(text));
 
-    protected override void SetUp() => DBController.OnUploadNotice += Heard;
+    protected override void SetUp() => StatsEndpoint.For(Loop).UploadNotice += Heard;
 
-    protected override void Destroyed() => DBController.OnUploadNotice -= Heard;
+    protected override void Destroyed() => StatsEndpoint.For(Loop).UploadNotice -= Heard;
 }

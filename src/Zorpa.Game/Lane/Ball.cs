@@ -247,7 +247,7 @@ public sealed class Ball : Component
         AudioManager.instance?.PlayAudioClip(AudioManager.PinClip);
         if (strikeEffectTimer <= 0f)
         {
-            if (Camera.Main is { } camera)
+            if (Camera.MainOf(SceneObject.Scene) is { } camera)
                 Tween.ShakePosition(camera.SceneObject, new Vector3(0.1f, 0.1f, 0f), 0.5f);
             strikeEffectTimer = 20f;
         }

@@ -14,7 +14,7 @@ public sealed class BallHitTrigger : Component
     {
         if (other.GetComponent<Ball>() is null)
             return;
-        if (Camera.Main is { } camera)
+        if (Camera.MainOf(SceneObject.Scene) is { } camera)
             Tween.ShakePosition(camera.SceneObject, new Vector3(0.02f, 0.02f, 0f), 0.3f);
         GameController?.RollEnded();
     }

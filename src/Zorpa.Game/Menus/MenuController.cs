@@ -18,14 +18,35 @@ public delegate void onCameraChanged(Transform cameraStation);
 /// </summary>
 public sealed class MenuController : Component
 {
-    public static event onGameStart? OnGameStart;
+    static readonly ClassLevelEvent<onGameStart> GameStartHandlers = new();
+    static readonly ClassLevelEvent<onGamePaused> GamePausedHandlers = new();
+    static readonly ClassLevelEvent<onMainMenu> MainMenuHandlers = new();
+    static readonly ClassLevelEvent<onCameraChanged> CameraChangedHandlers = new();
 
-    public static event onGamePaused? OnGamePaused;
+    public static event onGameStart? OnGameStart
+    {
+        add => GameStartHandlers.Add(value);
+        remove => GameStartHandlers.Remove(value);
+    }
 
-    public static event onMainMenu? OnMainMenu;
+    public static event onGamePaused? OnGamePaused
+    {
+        add => GamePausedHandlers.Add(value);
+        remove => GamePausedHandlers.Remove(value);
+    }
+
+    public static event onMainMenu? OnMainMenu
+    {
+        add => MainMenuHandlers.Add(value);
+        remove => MainMenuHandlers.Remove(value);
+    }
 
     /// <summary>A panel with a camera station became current; the camera eases there.</summary>
-    public static event onCameraChanged? OnCameraChanged;
+    public static event onCameraChanged? OnCameraChanged
+    {
+        add => CameraChangedHandlers.Add(value);
+        remove => CameraChangedHandlers.Remove(value);
+    }
 
     public Menu? CurrentMenu { get; private set; }
 
@@ -53,9 +74,9 @@ public sealed class MenuController : Component
     protected override void Destroyed()
     {
         // The events outlive this object; handlers of a finished scene must not hear the next one.
-        OnGameStart = static delegate { };
-        OnGamePaused = static delegate { };
-        OnMainMenu = static delegate { };
+        GameStartHandlers.Reset(static delegate { });
+        GamePausedHandlers.Reset(static delegate { });
+        MainMenuHandlers.Reset(static delegate { });
     }
 
     public void NextMenu(Menu menu)
@@ -69,7 +90,7 @@ public sealed class MenuController : Component
         CurrentMenu = menu;
         menu.Show(true);
         if (menu.cameraPosition is { } station)
-            OnCameraChanged?.Invoke(station);
+            CameraChangedHandlers.Handlers?.Invoke(station);
         UpdateBackButton();
     }
 
@@ -93,7 +114,7 @@ public sealed class MenuController : Component
 
     public void MainMenu()
     {
-        OnMainMenu?.Invoke();
+        MainMenuHandlers.Handlers?.Invoke();
         HideAllMenues();
         if (mainMenu is not null)
             NextMenu(mainMenu);
@@ -124,7 +145,7 @@ public sealed class MenuController : Component
 
     public void PauseMenu(bool showParameter)
     {
-        OnGamePaused?.Invoke(showParameter);
+        GamePausedHandlers.Handlers?.Invoke(showParameter);
         if (showParameter)
         {
             if (pauseMenu is not null)
@@ -151,7 +172,7 @@ public sealed class MenuController : Component
     void OnStartGame(object sender, ChosePlayersMenuResultArgs a)
     {
         HideAllMenues();
-        OnGameStart?.Invoke(sender, a);
+        GameStartHandlers.Handlers?.Invoke(sender, a);
     }
 
     /// <summary>Shows the still interstitial once in the controller's lifetime.</summary>

@@ -34,17 +34,25 @@ public sealed class DBController : Component
     /// <summary>The server's answer to an upload under a name another install owns.</summary>
     public const string NameTakenReply = "name belongs to another player";
 
-    static DBController? _instance;
+    static DBController? _instance { get => ClassLevelInstance.Value; set => ClassLevelInstance.Value = value; }
 
-    public static event onGetUser? OnGetUser;
+    static readonly ClassLevel<DBController> ClassLevelInstance = new();
 
-    public static event onError? OnError;
+    static readonly ClassLevelEvent<onGetUser> GetUserHandlers = new();
 
-    /// <summary>Raised on the main loop with one of the <see cref="StatsNotices"/> texts when a game's upload moves on.</summary>
-    public static event Action<string>? OnUploadNotice;
+    static readonly ClassLevelEvent<onError> ErrorHandlers = new();
 
-    /// <summary>The latest of the <see cref="StatsNotices"/> texts, for a panel that opens later.</summary>
-    public static string? LastUploadNotice { get; private set; }
+    public static event onGetUser? OnGetUser
+    {
+        add => GetUserHandlers.Add(value);
+        remove => GetUserHandlers.Remove(value);
+    }
+
+    public static event onError? OnError
+    {
+        add => ErrorHandlers.Add(value);
+        remove => ErrorHandlers.Remove(value);
+    }
 
     /// <summary>Full address of the statistics endpoint; blank takes the configured one, or the local store.</summary>
     public string server = string.Empty;
@@ -83,9 +91,8 @@ public sealed class DBController : Component
     protected override void Destroyed()
     {
         // Later raises must reach no game object: every subscriber is dropped for one handler that does nothing.
-        OnGetUser = static _ => { };
-        OnError = static _ => { };
-        OnUploadNotice = static _ => { };
+        GetUserHandlers.Reset(static _ => { });
+        ErrorHandlers.Reset(static _ => { });
         foreach (var request in _inFlight)
             request.Cancel();
         _inFlight.Clear();
@@ -111,7 +118,7 @@ public sealed class DBController : Component
 
     /// <summary>
     /// Keeps the finished game's players in the outbox, then uploads them; the outcome reaches the log and
-    /// <see cref="OnUploadNotice"/>. The game controller calls this at game over with its player list.
+    /// <see cref="StatsEndpoint.UploadNotice"/>. The game controller calls this at game over with its player list.
     /// </summary>
     public void UpdatePlayers(List<Player> players)
     {
@@ -158,19 +165,19 @@ public sealed class DBController : Component
         if (reply.Failed)
         {
             Log.Line(reply.Error!);
-            OnError?.Invoke(new StatsRequestException(reply.Error!, reply.StatusCode, reply.TimedOut));
+            ErrorHandlers.Handlers?.Invoke(new StatsRequestException(reply.Error!, reply.StatusCode, reply.TimedOut));
             yield break;
         }
         try
         {
             var player = RecordJson.FromJson<Player>(reply.Text);
-            OnGetUser?.Invoke(player);
+            GetUserHandlers.Handlers?.Invoke(player);
         }
         catch (Exception ex)
         {
             // A reply that is not a player record, or a listener that failed on it, still answers: with no player.
             Log.Line(ex.Message);
-            OnGetUser?.Invoke(null);
+            GetUserHandlers.Handlers?.Invoke(null);
         }
     }
 
@@ -355,11 +362,7 @@ public sealed class DBController : Component
 
     string SignedBody(OutboxEntry entry) => UploadForm.Signed(entry, Key, DateTimeOffset.UtcNow, StatsEndpoint.For(Loop).WriteKey());
 
-    static void Notice(string text)
-    {
-        LastUploadNotice = text;
-        OnUploadNotice?.Invoke(text);
-    }
+    void Notice(string text) => StatsEndpoint.For(Loop).TellUploadNotice(text);
 
     string ServerAddress() => string.IsNullOrWhiteSpace(server) ? StatsEndpoint.For(Loop).Address(Loop.Settings) : server.Trim();
 

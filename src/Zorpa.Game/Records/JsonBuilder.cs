@@ -10,7 +10,9 @@ public sealed class JsonBuilder : Component
 {
     const string ObjectName = "JSONBuilder";
 
-    static JsonBuilder? _instance;
+    static JsonBuilder? _instance { get => ClassLevelInstance.Value; set => ClassLevelInstance.Value = value; }
+
+    static readonly ClassLevel<JsonBuilder> ClassLevelInstance = new();
 
     /// <summary>The live builder; when there is none, a new "JSONBuilder" object is made in the active scene.</summary>
     public static JsonBuilder Instance

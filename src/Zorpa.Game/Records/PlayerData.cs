@@ -13,7 +13,9 @@ namespace Zorpa.Game.Records;
 public sealed class PlayerData : Component
 {
     /// <summary>The profile of the scene; every new one takes the place.</summary>
-    public static PlayerData? instace;
+    public static PlayerData? instace { get => ClassLevelInstance.Value; set => ClassLevelInstance.Value = value; }
+
+    static readonly ClassLevel<PlayerData> ClassLevelInstance = new();
 
     public string currentPlayerName = string.Empty;
     public TextLabel? currentPlayerNameText;

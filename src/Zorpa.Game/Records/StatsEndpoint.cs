@@ -34,6 +34,18 @@ public sealed class StatsEndpoint
     /// <summary>Reads the environment variable; tests replace it.</summary>
     public Func<string?> Environment { get; set; } = static () => System.Environment.GetEnvironmentVariable(EnvironmentVariable);
 
+    /// <summary>Raised on the main loop with one of the <see cref="StatsNotices"/> texts when a game's upload moves on.</summary>
+    public event Action<string>? UploadNotice;
+
+    /// <summary>The latest of the <see cref="StatsNotices"/> texts, for a panel that opens later.</summary>
+    public string? LastUploadNotice { get; private set; }
+
+    internal void TellUploadNotice(string text)
+    {
+        LastUploadNotice = text;
+        UploadNotice?.Invoke(text);
+    }
+
     public static StatsEndpoint For(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);

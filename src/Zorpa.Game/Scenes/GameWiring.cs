@@ -32,36 +32,37 @@ public static class GameWiring
         var sweeperAnimator = lane.Sweeper.GetComponent<Engine.Animation.Animator>();
 
         var replay = ReplayWiring.Build(scene, lane);
-        var controller = scene.CreateObject(MainSceneBuilder.GameControllerName).AddComponent<GameController>(g =>
+        var controllerParts = new ControllerParts
         {
-            g.ball = ball;
-            g.pins = lane.Pins;
-            g.oil = lane.Oil;
-            g.strikeEffect = strikeEffect;
-            g.effectPoint = effectPoint;
-            g.gameOverText = menus.GameOverPanel;
-            g.winnerNameText = menus.WinnerName;
-            g.WinnerScoreText = menus.WinnerScore;
-            g.winnerTopScoreText = menus.WinnerTopScore;
-            g.boostCount = boostCount;
-            g.strikeArt = display.StrikeArt;
-            g.spareArt = display.SpareArt;
-            g.gutterArt = display.GutterArt;
-            g.radialLines = display.RadialLines;
+            Ball = ball,
+            Pins = lane.Pins,
+            Oil = lane.Oil,
+            Camera = lane.Camera,
+            Sweeper = lane.Sweeper,
+            SweepClip = sweeperAnimator is null ? null : SweeperAnimation.CleanClip(sweeperAnimator),
+            StrikeEffect = strikeEffect,
+            EffectPoint = effectPoint,
+            GameOverPanel = menus.GameOverPanel,
+            WinnerName = menus.WinnerName,
+            WinnerScore = menus.WinnerScore,
+            WinnerTopScore = menus.WinnerTopScore,
+            BoostCount = boostCount,
+            StrikeArt = display.StrikeArt,
+            SpareArt = display.SpareArt,
+            GutterArt = display.GutterArt,
+            RadialLines = display.RadialLines,
+            Menus = menus.Controller.GetComponent<Menus.MenuController>(),
+            Sheet = display.ScoreSheet.GetComponent<ScoreSheet>(),
+            PopUp = display.PopUp.GetComponent<PopUpLabel>(),
+            NameTag = ball.playerName?.GetComponent<TextLabel3D>(),
+            PauseOverlay = menus.PauseMenu,
+        };
+        var controller = ControllerWiring.Add(scene, controllerParts, g =>
+        {
             g.boostUpSpeed = SceneTuning.BoostUpSpeed;
-            g.menuController = menus.Controller.GetComponent<Menus.MenuController>();
             g.maxSlideTime = SceneTuning.MaxSlideTime;
-            g.mainCamera = lane.Camera;
-            g.scoreSheet = display.ScoreSheet.GetComponent<ScoreSheet>();
-            g.popUpLabel = display.PopUp.GetComponent<PopUpLabel>();
-            g.pinsCleaner = lane.Sweeper;
-            g.pinsCleanAnimationClip = sweeperAnimator is null ? null : SweeperAnimation.CleanClip(sweeperAnimator);
-            g.nameText = ball.playerName?.GetComponent<TextLabel3D>();
-            g.pauseUI = menus.PauseMenu;
             g.translate = TextTable.For(scene.Loop).Translate;
         });
-
-        scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = controller);
         ReplayWiring.Connect(replay, controller, scene);
         var sheet = controller.scoreSheet;
         display.Board.players = () => controller.Players;

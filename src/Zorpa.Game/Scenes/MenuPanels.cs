@@ -169,16 +169,24 @@ public static class MenuPanels
     static (SceneObject, Slider, TextLabel, Button) PlayerCount(SceneObject parent)
     {
         var panel = Panel(parent, "PlayerCountMenu");
-        PanelKit.Card(panel, "Card", new Vector2(0f, -80f), new Vector2(PanelKit.CardWidth, 1000f));
+        var card = PanelKit.Card(panel, "Card", new Vector2(0f, -80f), new Vector2(PanelKit.CardWidth, 1000f));
         PanelKit.Title(panel, "PLAYERS", new Vector2(0f, 300f));
-        PanelKit.Label(panel, "Hint", "How many bowlers take turns?", new Vector2(0f, 190f), new Vector2(PanelKit.CardWidth - 96f, 70f),
+        var hint = PanelKit.Label(panel, "Hint", "How many bowlers take turns?", new Vector2(0f, 190f), new Vector2(PanelKit.CardWidth - 96f, 70f),
             PanelKit.BodySize, PanelKit.Muted);
         var value = PanelKit.Label(panel, "PlayerCountValue", "1", new Vector2(0f, 40f), new Vector2(400f, 200f), 180f, PanelKit.Orange, bold: true);
         var slider = PanelKit.Slider(panel, "PlayerCountSlider", new Vector2(0f, -140f), 1f, GameController.MaxPlayers, whole: true);
-        PanelKit.Label(panel, "Min", "1", new Vector2(-(PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
-        PanelKit.Label(panel, "Max", GameController.MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var min = PanelKit.Label(panel, "Min", "1", new Vector2(-(PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
+        var max = PanelKit.Label(panel, "Max", GameController.MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2((PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
         var ok = PanelKit.Primary(panel, "PlayerCountOkButton", "OK", new Vector2(0f, -440f));
+        // A wide window gives the slider a longer track, each count a longer step.
+        var wide = panel.AddComponent<WideArrangement>();
+        const float track = 1400f;
+        wide.Place(card, new Vector2(0f, -80f), new Vector2(track + 200f, 1000f));
+        wide.Place(hint, new Vector2(0f, 190f), new Vector2(track, hint.Size.Y));
+        wide.Place(slider, new Vector2(0f, -140f), new Vector2(track, slider.Size.Y));
+        wide.Place(min, new Vector2(-track / 2f, -220f));
+        wide.Place(max, new Vector2(track / 2f, -220f));
         return (panel, slider, value, ok);
     }
 

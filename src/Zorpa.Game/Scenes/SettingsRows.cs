@@ -91,8 +91,8 @@ public static class SettingsRows
         PlaceColumn(wide, WideColumn, rightRows);
         PlaceColumn(wide, -WideColumn, [(language, null), (frameRate, null)]);
         wide.Place(account, new Vector2(WideColumn, 330f), new Vector2(WideRow, account.Size.Y));
-        wide.Place(signIn, new Vector2(WideColumn, 200f), row);
-        wide.Place(version, new Vector2(WideColumn, 70f), line);
+        wide.Place(signIn, new Vector2(WideColumn, 160f), row);
+        wide.Place(version, new Vector2(WideColumn, 40f), line);
         var pageButton = new Vector2(WidePageButton, PanelKit.ButtonHeight);
         foreach (var (toLeft, toRight) in new[] { (toPlay, generalToMore), (toGeneral, playToMore), (moreToGeneral, moreToPlay) })
         {

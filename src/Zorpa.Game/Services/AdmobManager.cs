@@ -31,7 +31,9 @@ public sealed class AdmobManager : Component
     public IRewardedAd? rewardedAd;
 
     /// <summary>The manager in use; a later one does not take over while this one lives.</summary>
-    public static AdmobManager? instance;
+    public static AdmobManager? instance { get => ClassLevelInstance.Value; set => ClassLevelInstance.Value = value; }
+
+    static readonly ClassLevel<AdmobManager> ClassLevelInstance = new();
 
     IAdvertProvider? _provider;
 

@@ -23,7 +23,9 @@ public sealed class AudioManager : Component
     AudioSource? myAudio;
 
     /// <summary>The manager the rest of the game uses: the first live one, never replaced while it lives.</summary>
-    public static AudioManager? instance;
+    public static AudioManager? instance { get => ClassLevelInstance.Value; set => ClassLevelInstance.Value = value; }
+
+    static readonly ClassLevel<AudioManager> ClassLevelInstance = new();
 
     protected override void Created()
     {

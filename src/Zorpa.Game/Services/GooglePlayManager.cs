@@ -15,7 +15,9 @@ namespace Zorpa.Game.Services;
 public sealed class GooglePlayManager : Component
 {
     /// <summary>The manager in use; every new one takes the place.</summary>
-    public static GooglePlayManager? instance;
+    public static GooglePlayManager? instance { get => ClassLevelInstance.Value; set => ClassLevelInstance.Value = value; }
+
+    static readonly ClassLevel<GooglePlayManager> ClassLevelInstance = new();
 
     public TextLabel? text;
 

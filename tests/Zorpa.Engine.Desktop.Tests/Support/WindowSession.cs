@@ -15,6 +15,7 @@ sealed class WindowSession : IDisposable
     public WindowSession(int width = 540, int height = 960, Action<DesktopOptions>? configure = null, GameLoop? loop = null)
     {
         XDisplay.Ensure();
+        _classLevel = ClassLevelScope.BeginUnlessOpen();
         Title = "Zorpa test " + Guid.NewGuid().ToString("N")[..12];
         Loop = loop ?? new GameLoop();
         if (Loop.GetSystem<WidgetSystem>() is null)
@@ -126,8 +127,20 @@ sealed class WindowSession : IDisposable
         return image!;
     }
 
+    readonly ClassLevelScope? _classLevel;
+
     public void Dispose()
     {
-        Host.Dispose();
+        try
+        {
+            // Unloading runs every Destroyed hook, so no class-level instance is left pointing into a closed window.
+            if (Loop.Scenes.ActiveScene is not null)
+                Loop.Scenes.CreateEmpty("Unloaded");
+        }
+        finally
+        {
+            Host.Dispose();
+            _classLevel?.Dispose();
+        }
     }
 }

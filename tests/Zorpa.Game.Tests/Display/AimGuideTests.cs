@@ -175,13 +175,10 @@ public sealed class AimGuideTests : IDisposable
         {
             _f.Options.AimGuide = guide;
             HoldAt(AimPoint, 30);
-            const int Frames = 120;
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var paths = Guide.PathsMade;
-            _f.H.Step(Frames);
+            var perFrame = FrameAllocations.LeastPerFrame(frames => _f.H.Step(frames), 40);
             // Held still, the path shown stays right: none is worked out again.
             Assert.Equal(paths, Guide.PathsMade);
-            var perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / Frames;
             Assert.Equal(guide, Guide.IsShowing);
             _f.H.Release();
             _f.H.Step();

@@ -11,6 +11,7 @@ using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Menus;
 using Zorpa.Game.Platform;
 using Zorpa.Game.Records;
+using Zorpa.Game.Scenes;
 using Zorpa.Game.Services;
 using Zorpa.Game.Tests.Display;
 using Zorpa.Game.Tests.Lane;
@@ -156,35 +157,37 @@ sealed class GameTable : IDisposable
         strikeButton.Transform.Position = new Vector3(980f, 1700f, 0f);
         StrikeButton = strikeButton.AddComponent<Button>(b => b.Size = new Vector2(150f, 100f));
 
-        Game = scene.CreateObject("Game controller").AddComponent<GameController>(g =>
+        // Through the scene's own wiring; the table tunes the throw as the design's defaults have it, and quick.
+        Game = ControllerWiring.Add(scene, new ControllerParts
         {
-            g.ball = Ball;
-            g.pins = Pins;
-            g.strikeEffect = strikeEffect;
-            g.effectPoint = effectPoint.Transform;
-            g.gameOverText = gameOver;
-            g.winnerNameText = winnerName;
-            g.WinnerScoreText = winnerScore;
-            g.winnerTopScoreText = topScore;
-            g.boostCount = boost;
-            g.strikeArt = Picture.Solid("strike", 2, 2, Vector4.One);
-            g.spareArt = Picture.Solid("spare", 2, 2, Vector4.One);
-            g.gutterArt = Picture.Solid("gutter", 2, 2, Vector4.One);
-            g.radialLines = radial;
+            Ball = Ball,
+            Pins = Pins,
+            Camera = Rig,
+            Sweeper = sweeperObject,
+            SweepClip = clean,
+            StrikeEffect = strikeEffect,
+            EffectPoint = effectPoint.Transform,
+            GameOverPanel = gameOver,
+            WinnerName = winnerName,
+            WinnerScore = winnerScore,
+            WinnerTopScore = topScore,
+            BoostCount = boost,
+            StrikeArt = Picture.Solid("strike", 2, 2, Vector4.One),
+            SpareArt = Picture.Solid("spare", 2, 2, Vector4.One),
+            GutterArt = Picture.Solid("gutter", 2, 2, Vector4.One),
+            RadialLines = radial,
+            Menus = Menus.Controller,
+            Sheet = Sheet,
+            PopUp = PopUp,
+            NameTag = Ball.playerName!.GetComponentsInChildren<TextLabel3D>()[0],
+            PauseOverlay = pauseUi,
+        }, g =>
+        {
             g.boostUpSpeed = 6f;
-            g.menuController = Menus.Controller;
-            g.mainCamera = Rig;
-            g.scoreSheet = Sheet;
-            g.popUpLabel = PopUp;
-            g.pinsCleaner = sweeperObject;
-            g.pinsCleanAnimationClip = clean;
-            g.nameText = Ball.playerName!.GetComponentsInChildren<TextLabel3D>()[0];
-            g.pauseUI = pauseUi;
             // Every game on the table spots its rack and wears its oil alike, so that a test's throws repeat.
             g.gameSeed = static () => 1;
             tune?.Invoke(g);
         });
-        scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = Game);
         StrikeButton.OnClick.AddListener(Game.Strike);
         Menus.PauseButton.OnClick.AddListener(() => { });
     }

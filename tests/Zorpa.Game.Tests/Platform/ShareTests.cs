@@ -6,6 +6,7 @@ using Zorpa.Game.Services;
 
 namespace Zorpa.Game.Tests.Platform;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class ShareTests : IDisposable
 {
     readonly string _temp = Path.Combine(Path.GetTempPath(), "zorpa-share-" + Guid.NewGuid().ToString("N"));

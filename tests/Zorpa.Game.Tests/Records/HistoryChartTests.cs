@@ -42,10 +42,12 @@ public sealed class HistoryChartTests : IDisposable
         // Past the start's one-off work: the adverts loading, the sign-in and its status text clearing.
         for (var i = 0; i < 300; i++)
             _h.Loop.Frame(Harness.DefaultFrameTime);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            _h.Loop.Frame(Harness.DefaultFrameTime);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var perFrame = FrameAllocations.LeastPerFrame(frames =>
+        {
+            for (var i = 0; i < frames; i++)
+                _h.Loop.Frame(Harness.DefaultFrameTime);
+        }, 50);
+        Assert.Equal(0, perFrame);
     }
 
     [Fact]

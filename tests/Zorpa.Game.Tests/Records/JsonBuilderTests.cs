@@ -1,4 +1,5 @@
 using Zorpa.Engine.Loop;
+using Zorpa.Engine.Scenes;
 using Zorpa.Game.Records;
 using Zorpa.Game.Scoring;
 
@@ -30,6 +31,7 @@ public class JsonBuilderTests
     [Fact]
     public void Instance_is_created_once_and_made_again_after_it_is_destroyed()
     {
+        using var scope = ClassLevelScope.Begin();
         var loop = new GameLoop();
         var scene = loop.Scenes.CreateEmpty("Main");
 
@@ -53,6 +55,7 @@ public class JsonBuilderTests
     [Fact]
     public void Instance_returns_a_builder_already_placed_in_the_scene()
     {
+        using var scope = ClassLevelScope.Begin();
         var loop = new GameLoop();
         loop.Scenes.Register("Main", scene => scene.CreateObjectWith<JsonBuilder>("Placed"));
         var scene = loop.Scenes.Load("Main");

@@ -18,7 +18,6 @@ public sealed class OutboxTests : IAsyncDisposable
 
     public OutboxTests()
     {
-        DBController.OnUploadNotice += _notices.Add;
         DBController.OnGetUser += _users.Add;
     }
 
@@ -34,6 +33,7 @@ public sealed class OutboxTests : IAsyncDisposable
         DBController? client = null;
         StatsEndpoint.For(h.Loop).DataFolder = dataFolder ?? _dataFolder;
         StatsEndpoint.For(h.Loop).Environment = () => null;
+        StatsEndpoint.For(h.Loop).UploadNotice += _notices.Add;
         h.Build(scene => client = scene.CreateObject("DBController").AddComponent<DBController>(c => c.server = address));
         h.Step();
         return client!;

@@ -3,7 +3,6 @@ using Zorpa.Engine.Physics;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Menus;
-using Zorpa.Game.Records;
 using Zorpa.Game.Scenes;
 
 namespace Zorpa.Game.Tests.Scenes;
@@ -41,10 +40,8 @@ sealed class MainSceneFixture : IDisposable
 
     public void Dispose()
     {
+        // Ends the harness's class-level scope too: later tests never find this scene's profile.
         H.Dispose();
-        // The profile's class-level reference outlives its scene; later tests must not find this one.
-        if (PlayerData.instace?.SceneObject.IsDestroyed != false)
-            PlayerData.instace = null;
         var folder = Path.GetDirectoryName(OptionsPath)!;
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);

@@ -6,19 +6,22 @@ using Zorpa.Game.Services.Sounds;
 
 namespace Zorpa.Game.Tests.Services;
 
-public class AudioManagerTests
+public sealed class AudioManagerTests : IDisposable
 {
+    // The fixture owns the class-level manager: each test starts with none registered.
+    readonly ClassLevelScope _classLevel = ClassLevelScope.Begin();
     readonly GameLoop _loop = new();
     readonly HeadlessAudioOutput _output;
     readonly Scene _scene;
 
     public AudioManagerTests()
     {
-        AudioManager.instance = null;
         _output = new HeadlessAudioOutput(_loop.Clock);
         _loop.AddSystem(new AudioSystem(_output));
         _scene = _loop.Scenes.CreateEmpty("sounds");
     }
+
+    public void Dispose() => _classLevel.Dispose();
 
     AudioManager MakeManager(string name, AudioClip[] clips)
     {

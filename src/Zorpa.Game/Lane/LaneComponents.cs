@@ -76,10 +76,10 @@ public static class LaneComponents
         ApplySkin(ball, DefaultSkin);
         var watch = ball.AddComponent<BallWatch>(w =>
         {
-            w.volumeMin = volume.Min;
-            w.volumeMax = volume.Max;
-            w.laneHalfWidth = LaneDimensions.HalfLaneWidth;
-            w.rollingHeight = LaneDimensions.BallRadius;
+            w.VolumeMin = volume.Min;
+            w.VolumeMax = volume.Max;
+            w.LaneHalfWidth = LaneDimensions.HalfLaneWidth;
+            w.RollingHeight = LaneDimensions.BallRadius;
         });
         ball.AddComponent<BallRumble>(r =>
         {

@@ -234,7 +234,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
         Assert.True(t.Player.Play());
         t.H.StepUntil(() => !t.Player.IsPlaying);
         if (!replay)
-            t.Recorder.ball = null;
+            t.Recorder.Ball = null;
         var frames = t.H.Clock.FrameCount;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(t.Bowler.PlayBall());

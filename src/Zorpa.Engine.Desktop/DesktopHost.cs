@@ -30,7 +30,6 @@ public sealed class DesktopHost : IDisposable
     RaylibScreenCapture? _capture;
     Scene? _preparedScene;
     int _appliedFrameRate = int.MinValue;
-    bool _closeRequested;
     bool _disposed;
 
     public DesktopHost(GameLoop loop, DesktopOptions? options = null)
@@ -100,10 +99,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The drawn frame's canvas area; valid between drawing and showing (<see cref="FrameDrawn"/>, end-of-frame waits).</summary>
     public ScreenImage CaptureScreen() => _capture!.Capture();
 
-    /// <summary>Asks the window to close at the end of this frame.</summary>
-    public void RequestClose() => _closeRequested = true;
-
-    public bool ShouldClose => _closeRequested || Loop.QuitRequested || Window.CloseRequested;
+    public bool ShouldClose => Loop.QuitRequested || Window.CloseRequested;
 
     /// <summary>Runs frames until the window closes or <paramref name="maxFrames"/> have been shown.</summary>
     public void Run(long? maxFrames = null)

@@ -40,10 +40,10 @@ public sealed class ComputerWindowTests
         s.FramesWhile(XdoTool.Start("type", "--window", s.WindowId, "--delay", "120", "Anna"));
         // Person, then CPU Beginner, CPU League, CPU Pro: each click takes the next.
         for (var i = 0; i < 2; i++)
-            Click(s, menus.BowlerChoices[1].button!);
+            Click(s, menus.BowlerChoices[1].Button!);
         for (var i = 0; i < 3; i++)
-            Click(s, menus.BowlerChoices[2].button!);
-        Assert.Equal(["CPU League", "CPU Pro"], menus.BowlerChoices.Skip(1).Take(2).Select(c => c.button!.Label!.Text));
+            Click(s, menus.BowlerChoices[2].Button!);
+        Assert.Equal(["CPU League", "CPU Pro"], menus.BowlerChoices.Skip(1).Take(2).Select(c => c.Button!.Label!.Text));
         MainSceneWindow.Shot(s, "computer-1-names");
         Click(s, "PlayerNamesOkButton");
         Assert.Equal(GameMode.Game, game.GameMode);
@@ -86,8 +86,8 @@ public sealed class ComputerWindowTests
         var table = menus.Standings;
         Assert.True(table.SceneObject.IsActiveInHierarchy);
         var byTotal = game.Players.OrderByDescending(p => p.TotalScore).ToList();
-        Assert.Equal(byTotal.Select(p => p.name), table.rows.Take(3).Select(r => r.Name.Text));
-        Assert.Equal(byTotal.Select(p => p.TotalScore.ToString(CultureInfo.InvariantCulture)), table.rows.Take(3).Select(r => r.Total.Text));
+        Assert.Equal(byTotal.Select(p => p.name), table.Rows.Take(3).Select(r => r.Name.Text));
+        Assert.Equal(byTotal.Select(p => p.TotalScore.ToString(CultureInfo.InvariantCulture)), table.Rows.Take(3).Select(r => r.Total.Text));
         MainSceneWindow.Shot(s, "computer-2-standings");
         // One game of each is one draw from its spread (the lab's 200 games give a standard deviation of about 25):
         // three and a half of them either way.

@@ -42,14 +42,14 @@ public sealed class HistoryChartWindowTests
             Task.FromResult((200, body.Contains("get_history", StringComparison.Ordinal) ? answer : string.Empty)));
 
         var average = Math.Round(Scores.Average(), MidpointRounding.AwayFromZero);
-        Assert.True(session.FramesUntil(() => history!.caption!.Text.StartsWith("Last 20", StringComparison.Ordinal)));
+        Assert.True(session.FramesUntil(() => history!.CaptionLabel!.Text.StartsWith("Last 20", StringComparison.Ordinal)));
         session.Frames(2);
         var image = session.CaptureNextFrame();
         if (Environment.GetEnvironmentVariable(ShotFolderVariable) is { Length: > 0 } folder)
             File.WriteAllBytes(Path.Combine(folder, "history-chart.png"), image.EncodeToPng());
 
-        Assert.Equal($"Last 20 games, average {average}", history!.caption!.Text);
-        var chart = history.chart!;
+        Assert.Equal($"Last 20 games, average {average}", history!.CaptionLabel!.Text);
+        var chart = history.Chart!;
         var scale = session.Host.Viewport.Scale;
         var points = chart.Layout(out var averageStart, out var averageEnd);
         // Every game is a dot of the line's colour, and the average line runs across between the games.
@@ -86,14 +86,14 @@ public sealed class HistoryChartWindowTests
         FormClient.For(session.Loop).InProcess = new InProcessFormTransport((body, _) =>
             Task.FromResult((200, body.Contains("player_name=PLAYER", StringComparison.Ordinal) ? answer : "[]")));
 
-        Assert.True(session.FramesUntil(() => history!.caption!.Text.StartsWith("Last 7", StringComparison.Ordinal)));
+        Assert.True(session.FramesUntil(() => history!.CaptionLabel!.Text.StartsWith("Last 7", StringComparison.Ordinal)));
         session.Frames(2);
         var image = session.CaptureNextFrame();
         if (Environment.GetEnvironmentVariable(ShotFolderVariable) is { Length: > 0 } folder)
             File.WriteAllBytes(Path.Combine(folder, "history-game-over.png"), image.EncodeToPng());
 
         var scale = session.Host.Viewport.Scale;
-        foreach (var point in history!.chart!.Layout(out _, out _).ToArray())
+        foreach (var point in history!.Chart!.Layout(out _, out _).ToArray())
             Assert.True(Pixels.Near(image.GetPixel((int)(point.X * scale), (int)((1920f - point.Y) * scale)), (245, 154, 35), 40), $"no dot at {point}");
     }
 }

@@ -130,4 +130,50 @@ public sealed class OneSwitchWindowTests : IDisposable
         MainSceneWindow.CloseAdvert(s, _ => Space(s));
         Assert.Equal(GameMode.MainMenu, game.GameMode);
     }
+
+    [Fact]
+    public void A_game_of_two_is_started_with_the_space_bar_alone_and_its_power_sweeps_back_down_until_the_press()
+    {
+        using var s = MainSceneWindow.Open(configure: loop => loop.GetSystem<GameOptions>()!.OneSwitch = 3);
+        var scene = s.Loop.Scenes.ActiveScene!;
+        var game = scene.FindComponent<GameController>()!;
+        var hand = scene.FindComponent<OneSwitchPlay>()!;
+
+        PressWhenFocused(s, "PlayButton");
+        MainSceneWindow.CloseAdvert(s, _ => Space(s));
+        var slider = scene.FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
+        while (slider.Value != 2f)
+            PressWhenFocused(s, "PlayerCountSlider");
+        PressWhenFocused(s, "PlayerCountOkButton");
+        MainSceneWindow.CloseAdvert(s, _ => Space(s));
+        // The names: a press on each field puts a ready-made name in it, the space typed nowhere.
+        var fields = scene.FindObject("PlayerNamesMenu")!.GetComponent<Zorpa.Game.Menus.PlayerChoseMenu>()!.PlayerInputs;
+        PressWhenFocused(s, "PlayerName0");
+        PressWhenFocused(s, "PlayerName1");
+        Space(s);
+        MainSceneWindow.Shot(s, "switch-4-names");
+        var names = fields.Take(2).Select(f => f.Text).ToList();
+        Assert.Equal("Player 2", names[1]);
+        Assert.DoesNotContain(names, n => n.Length == 0 || n.Trim() != n);
+        PressWhenFocused(s, "PlayerNamesOkButton");
+        MainSceneWindow.CloseAdvert(s, _ => Space(s));
+        Assert.Equal(GameMode.Game, game.GameMode);
+        Assert.Equal(names, game.Players.Select(p => p.name));
+
+        // The first ball: fix the aim, then watch the power climb to the top and come back down.
+        Assert.True(s.FramesUntil(() => hand.Now == OneSwitchPlay.Step.Aiming, 3000));
+        s.Frames(20);
+        Space(s);
+        Assert.Equal(OneSwitchPlay.Step.Powering, hand.Now);
+        Assert.True(s.FramesUntil(() => game.boostUp >= 3.9f, 3000), "the power never reached the top");
+        var top = game.boostUp;
+        Assert.True(s.FramesUntil(() => game.boostUp <= 2.5f, 3000), "the power never came back down");
+        Assert.True(game.boostUp < top);
+        MainSceneWindow.Shot(s, "switch-5-power-falling");
+        var shown = game.boostUp;
+        Space(s);
+        Assert.True(game.BallThrown);
+        // Let go on the way down: the ball takes the power of that moment, less than it was when the press began.
+        Assert.InRange(game.boostUp, 0.5f, shown);
+    }
 }

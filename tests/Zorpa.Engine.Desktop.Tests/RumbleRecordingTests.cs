@@ -31,14 +31,22 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
         return n == 0 ? 0f : (float)Math.Sqrt(sum / n);
     }
 
-    /// <summary>Sign changes per second: the rumble's pitch, for a sound that is all low noise.</summary>
+    /// <summary>
+    /// Swings through zero per second, each counted once the sound passes a quarter of its loudness on the other side,
+    /// so that the faint hiss of the recording adds none: the rumble's pitch, for a sound that is all low noise.
+    /// </summary>
     static float Crossings(float[] samples, int from, int to)
     {
+        var band = 0.25f * Rms(samples, from, to);
         var count = 0;
+        var above = samples[from] >= 0f;
         for (var i = from + 1; i < to; i++)
         {
-            if ((samples[i - 1] < 0f) != (samples[i] < 0f))
+            if (above && samples[i] < -band || !above && samples[i] > band)
+            {
+                above = !above;
                 count++;
+            }
         }
         return count * (float)MonitorRecording.Rate / (to - from);
     }

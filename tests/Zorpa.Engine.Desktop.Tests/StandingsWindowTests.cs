@@ -52,9 +52,9 @@ public sealed class StandingsWindowTests
             Assert.True(s.FramesUntil(() => game.WaitingForThrow && game.CurrentPlayerIndex == ball, 3000), $"turn {ball}");
             s.Frames(2);
             Assert.True(board.IsBeside);
-            Assert.True(board.content!.ActiveSelf);
-            Assert.Equal(names, board.rows.Take(3).Select(r => r.Name.Text));
-            Assert.Equal([ball == 0, ball == 1, ball == 2], board.rows.Take(3).Select(r => r.Marker.SceneObject.ActiveSelf));
+            Assert.True(board.Content!.ActiveSelf);
+            Assert.Equal(names, board.Rows.Take(3).Select(r => r.Name.Text));
+            Assert.Equal([ball == 0, ball == 1, ball == 2], board.Rows.Take(3).Select(r => r.Marker.SceneObject.ActiveSelf));
             if (ball == 1)
                 MainSceneWindow.Shot(s, "board-1280x720");
             var low = s.Host.Viewport.DesignToCanvas(new Vector2(540f, 300f));
@@ -77,16 +77,16 @@ public sealed class StandingsWindowTests
         s.Frames(3);
         var table = menus.Standings;
         Assert.True(table.SceneObject.IsActiveInHierarchy);
-        Assert.False(board.content!.ActiveSelf);
+        Assert.False(board.Content!.ActiveSelf);
         var byTotal = game.Players.OrderByDescending(p => p.TotalScore).ToList();
-        Assert.Equal(byTotal.Select(p => p.TotalScore.ToString(CultureInfo.InvariantCulture)), table.rows.Take(3).Select(r => r.Total.Text));
-        Assert.Equal(byTotal.Select(p => p.name), table.rows.Take(3).Select(r => r.Name.Text));
+        Assert.Equal(byTotal.Select(p => p.TotalScore.ToString(CultureInfo.InvariantCulture)), table.Rows.Take(3).Select(r => r.Total.Text));
+        Assert.Equal(byTotal.Select(p => p.name), table.Rows.Take(3).Select(r => r.Name.Text));
         MainSceneWindow.Shot(s, "standings-1280x720");
 
         // Each line brings its bowler's sheet down.
-        Click(s, table.rows[2].Button);
+        Click(s, table.Rows[2].Button);
         Assert.Equal(byTotal[2].name, scene.FindComponent<ScoreSheet>()!.SceneObject.Find("SheetPlayerName")!.GetComponent<TextLabel>()!.Text);
-        Click(s, table.rows[0].Button);
+        Click(s, table.Rows[0].Button);
         Assert.Equal(byTotal[0].name, scene.FindComponent<ScoreSheet>()!.SceneObject.Find("SheetPlayerName")!.GetComponent<TextLabel>()!.Text);
     }
 }

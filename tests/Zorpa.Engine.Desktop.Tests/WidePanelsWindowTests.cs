@@ -121,6 +121,9 @@ public sealed class WidePanelsWindowTests
 
         // The names panel for five, with its wider fields in a wide window, and back.
         Click(s, "PlayButton");
+        var countCard = CheckPanel(s, "PlayerCountMenu", "Card");
+        Assert.Equal(wide, countCard.Width > countCard.Height);
+        MainSceneWindow.Shot(s, $"wide-count-{size}");
         var slider = Scene(s).FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
         MainSceneWindow.Press(s, new Vector2(slider.Rect.Right - 4f, slider.Rect.Center.Y));
         Assert.Equal(5f, slider.Value);

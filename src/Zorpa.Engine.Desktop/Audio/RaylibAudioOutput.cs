@@ -80,9 +80,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             loop.Unload();
     }
 
-    /// <summary>Loops playing now.</summary>
-    public int LoopCount => _loops.Count;
-
     public void Dispose()
     {
         foreach (var loop in _loops.Values)

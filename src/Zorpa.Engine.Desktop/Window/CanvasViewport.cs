@@ -50,6 +50,4 @@ public readonly record struct CanvasViewport(float X, float Y, float Width, floa
         return new Vector2(X + canvas.X * scale, Y + (CanvasSize.Y - canvas.Y) * scale);
     }
 
-    public bool ContainsWindowPoint(Vector2 window) =>
-        window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
 }

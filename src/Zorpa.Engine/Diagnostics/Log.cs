@@ -62,12 +62,6 @@ public static class Log
         UseFile(FilePathFor(application));
     }
 
-    public static void UseStandardOutput()
-    {
-        lock (Gate)
-            _standardOutput = Console.Out;
-    }
-
     /// <summary>Appends to a log file; when it cannot be opened, the lines still reach the other sinks.</summary>
     public static void UseFile(string filePath)
     {

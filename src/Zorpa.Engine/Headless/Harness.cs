@@ -113,7 +113,9 @@ public sealed class Harness : IDisposable
         {
             WallClock += TimeSpan.FromSeconds(dt);
             Loop.Frame(dt);
-            ThrowNewErrors("frame " + Clock.FrameCount);
+            // The message is made only for a fault: a frame of a game driven here allocates nothing of the harness's.
+            if (Loop.Errors.Count != _errorsSeen)
+                ThrowNewErrors("frame " + Clock.FrameCount);
         }
     }
 

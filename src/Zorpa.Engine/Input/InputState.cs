@@ -150,6 +150,15 @@ public sealed class InputState
     /// <summary>Takes this frame's focus keys, so what lies behind the panel that used them does not see them too.</summary>
     public void TakeNavKeys() => _navKeys.Clear();
 
+    /// <summary>Takes this frame's typing and edit keys, so no field sees them: a key that meant something else.</summary>
+    public void TakeTyping()
+    {
+        _typed.Clear();
+        _pendingText.Clear();
+        _editKeys.Clear();
+        _edits.Clear();
+    }
+
     void FlushPendingText()
     {
         if (_pendingText.Length == 0)

@@ -16,8 +16,6 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The screen size in logical pixels that the next frames report.</summary>
     public Vector2 ScreenSize { get; set; } = new(InputState.DefaultCanvasWidth, InputState.DefaultCanvasHeight);
 
-    public bool HasQueued => _queued.Count > 0;
-
     public ScriptedInput MoveTo(float x, float y) => MoveTo(new Vector2(x, y));
 
     public ScriptedInput MoveTo(Vector2 position)

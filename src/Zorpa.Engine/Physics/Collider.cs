@@ -35,9 +35,6 @@ public abstract class Collider : Component
 
     internal BodyLink? Link { get; set; }
 
-    /// <summary>The rigid body this collider moves with, if any.</summary>
-    public RigidBody? AttachedRigidbody => Link?.Rigid;
-
     /// <summary>The shape about the object's origin, before <see cref="Center"/> is applied.</summary>
     internal abstract RigidBodyShape CreateShape();
 

@@ -40,18 +40,4 @@ public sealed class LatheProfile
 
     public float Top => Rings[^1].Y;
 
-    /// <summary>The radius at a height, straight between the rings; 0 outside the profile.</summary>
-    public float RadiusAt(float height)
-    {
-        if (height < Bottom || height > Top)
-            return 0f;
-        for (var i = 1; i < Rings.Count; i++)
-        {
-            var (a, b) = (Rings[i - 1], Rings[i]);
-            if (height > b.Y)
-                continue;
-            return b.Y - a.Y < 1e-7f ? MathF.Max(a.X, b.X) : a.X + (b.X - a.X) * (height - a.Y) / (b.Y - a.Y);
-        }
-        return Rings[^1].X;
-    }
 }

@@ -180,8 +180,6 @@ public sealed class SceneObject
 
     public Sequence StartSequence(System.Collections.IEnumerator routine) => Scene.Loop.Sequences.Start(this, routine);
 
-    public void StopAllSequences() => Scene.Loop.Sequences.StopAll(this);
-
     internal void RemoveChildForDestroy(SceneObject child) => _children.Remove(child);
 
     internal void DetachFromParentForDestroy()

@@ -54,18 +54,18 @@ public sealed class AimGuide : Component
 
     public static readonly Vector4 GutterColor = new(1f, 0.25f, 0.2f, 0.8f);
 
-    public Ball? ball;
+    public Ball? Ball;
 
     /// <summary>True while the guide should show.</summary>
-    public Func<bool> shown = static () => false;
+    public Func<bool> Shown = static () => false;
 
     /// <summary>The launch a release now would make: speed in m/s and spin in rad/s.</summary>
-    public Func<float> strength = static () => 0f;
+    public Func<float> Strength = static () => 0f;
 
-    public Func<float> spin = static () => 0f;
+    public Func<float> Spin = static () => 0f;
 
     /// <summary>The ball's friction over the lane it would roll on, as the balls before have worn it; null for a freshly dressed house pattern.</summary>
-    public Func<FrictionGrid?> friction = static () => null;
+    public Func<FrictionGrid?> Friction = static () => null;
 
     // Made at the first path: a loop that is never drawn never needs one.
     BallRollPredictor? _predictor;
@@ -137,15 +137,15 @@ public sealed class AimGuide : Component
         if (_holder is null)
             return;
         // Nobody sees the marks of a loop that no window draws (the demo, the lab): no path is worked out there.
-        if (ball is null || !Loop.IsDrawn || !shown())
+        if (Ball is null || !Loop.IsDrawn || !Shown())
         {
             Hide();
             return;
         }
         if (!_running)
         {
-            var t = ball.Transform;
-            var launch = new Launch(t.Position, t.Forward, strength(), spin(), friction());
+            var t = Ball.Transform;
+            var launch = new Launch(t.Position, t.Forward, Strength(), Spin(), Friction());
             // A launch as the path shown says needs no new path; any change starts one.
             if (!_hasPath || launch != _launch)
             {

@@ -14,13 +14,13 @@ public sealed class BallSpeedReadout : Component
     public const float KilometresPerHour = 3.6f;
     public const float MilesPerHour = 2.2369363f;
 
-    public TextLabel? label;
+    public TextLabel? Label;
 
     /// <summary>The ball's velocity in metres per second.</summary>
-    public Func<Vector3> ballVelocity = static () => Vector3.Zero;
+    public Func<Vector3> BallVelocity = static () => Vector3.Zero;
 
     /// <summary>True from the release until the ball is scored.</summary>
-    public Func<bool> ballRolling = static () => false;
+    public Func<bool> BallRolling = static () => false;
 
     float _fastest;
     bool _wasRolling;
@@ -30,17 +30,17 @@ public sealed class BallSpeedReadout : Component
 
     protected override void FrameUpdate()
     {
-        var rolling = ballRolling();
+        var rolling = BallRolling();
         if (rolling)
         {
             if (!_wasRolling)
                 _fastest = 0f;
-            var v = ballVelocity();
+            var v = BallVelocity();
             // Along the lane only: a drop into the gutter or the pit is not the throw's speed.
             var fastest = Math.Max(_fastest, new Vector2(v.X, v.Z).Length());
             // Written as it grows (over the first moments of the roll), so the sheet has it whenever it comes down.
-            if (label is not null && fastest > _fastest + 0.01f)
-                label.Text = Text(fastest);
+            if (Label is not null && fastest > _fastest + 0.01f)
+                Label.Text = Text(fastest);
             _fastest = fastest;
         }
         _wasRolling = rolling;

@@ -17,13 +17,13 @@ public sealed class FpsOverlay : Component
     // Texts of the common rates are made once, so the overlay allocates nothing while it runs.
     static readonly string[] Texts = MakeTexts(480);
 
-    public TextLabel? label;
+    public TextLabel? Label;
 
     /// <summary>Whether the readout is wanted now; without one it always shows.</summary>
-    public Func<bool>? shown;
+    public Func<bool>? Shown;
 
     /// <summary>Whether a picture of the screen is being taken this frame.</summary>
-    public Func<bool>? takingPicture;
+    public Func<bool>? TakingPicture;
 
     float _elapsed;
     int _frames;
@@ -40,11 +40,11 @@ public sealed class FpsOverlay : Component
 
     protected override void FrameUpdate()
     {
-        if (label is not null)
+        if (Label is not null)
         {
-            var visible = (shown?.Invoke() ?? true) && takingPicture?.Invoke() != true;
-            if (label.SceneObject.ActiveSelf != visible)
-                label.SceneObject.SetActive(visible);
+            var visible = (Shown?.Invoke() ?? true) && TakingPicture?.Invoke() != true;
+            if (Label.SceneObject.ActiveSelf != visible)
+                Label.SceneObject.SetActive(visible);
         }
         _elapsed += Clock.UnscaledDeltaTime;
         _frames++;
@@ -53,8 +53,8 @@ public sealed class FpsOverlay : Component
         MeasuredRate = (int)MathF.Round(_frames / _elapsed);
         _elapsed = 0f;
         _frames = 0;
-        if (label is not null)
-            label.Text = TextFor(MeasuredRate);
+        if (Label is not null)
+            Label.Text = TextFor(MeasuredRate);
     }
 
     public static string TextFor(int rate) =>

@@ -11,10 +11,10 @@ namespace Zorpa.Game.Display;
 /// </summary>
 public sealed class PracticeBoard : Component
 {
-    public GameController? game;
-    public SceneObject? board;
-    public TextLabel? leaveLabel;
-    public TextLabel? countLabel;
+    public GameController? Game;
+    public SceneObject? Board;
+    public TextLabel? LeaveLabel;
+    public TextLabel? CountLabel;
 
     public const string RandomLeave = "Random: {0}";
     public const string FirstShotText = "Knock them all down";
@@ -26,9 +26,9 @@ public sealed class PracticeBoard : Component
 
     protected override void FrameUpdate()
     {
-        var practice = game is { GameMode: GameMode.Game or GameMode.Pause } g ? g.Practice : null;
-        if (board is not null && board.ActiveSelf != (practice is not null))
-            board.SetActive(practice is not null);
+        var practice = Game is { GameMode: GameMode.Game or GameMode.Pause } g ? g.Practice : null;
+        if (Board is not null && Board.ActiveSelf != (practice is not null))
+            Board.SetActive(practice is not null);
         if (practice is null)
         {
             _shown = null;
@@ -45,9 +45,9 @@ public sealed class PracticeBoard : Component
         if (text == _shown)
             return;
         _shown = text;
-        if (leaveLabel is not null)
-            leaveLabel.Text = leave;
-        if (countLabel is not null)
-            countLabel.Text = count;
+        if (LeaveLabel is not null)
+            LeaveLabel.Text = leave;
+        if (CountLabel is not null)
+            CountLabel.Text = count;
     }
 }

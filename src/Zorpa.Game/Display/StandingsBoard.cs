@@ -21,21 +21,21 @@ public sealed class StandingsBoard : Component
     public const float Padding = 20f;
     const float EdgeMargin = 48f;
 
-    public Func<IReadOnlyList<Player>>? players;
-    public Func<int>? currentPlayer;
-    public Func<bool>? inPlay;
-    public Func<bool>? sheetShown;
+    public Func<IReadOnlyList<Player>>? Players;
+    public Func<int>? CurrentPlayer;
+    public Func<bool>? InPlay;
+    public Func<bool>? SheetShown;
 
     /// <summary>Formats the frame column: the frame's number (1 to 10) in, the words out.</summary>
-    public Func<int, string> frameText = static n => n.ToString(CultureInfo.InvariantCulture);
+    public Func<int, string> FrameText = static n => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The card and the rows; the board's own object stays active so that it can show them again.</summary>
-    public SceneObject? content;
+    public SceneObject? Content;
 
     /// <summary>The card behind the rows; its height follows the number of players.</summary>
-    public Image? card;
+    public Image? Card;
 
-    public List<BoardRow> rows = [];
+    public List<BoardRow> Rows = [];
 
     int _stamp = int.MinValue;
 
@@ -44,18 +44,18 @@ public sealed class StandingsBoard : Component
 
     protected override void FrameUpdate()
     {
-        var list = players?.Invoke();
-        var playing = list is { Count: > 0 } && (inPlay?.Invoke() ?? true);
+        var list = Players?.Invoke();
+        var playing = list is { Count: > 0 } && (InPlay?.Invoke() ?? true);
         Place();
-        var visible = playing && (IsBeside || sheetShown?.Invoke() != true);
-        if (content is not null && content.ActiveSelf != visible)
+        var visible = playing && (IsBeside || SheetShown?.Invoke() != true);
+        if (Content is not null && Content.ActiveSelf != visible)
         {
-            content.SetActive(visible);
+            Content.SetActive(visible);
             _stamp = int.MinValue;
         }
         if (!visible || list is null)
             return;
-        var current = currentPlayer?.Invoke() ?? -1;
+        var current = CurrentPlayer?.Invoke() ?? -1;
         var stamp = Stamp(list, current);
         if (stamp == _stamp)
             return;
@@ -69,7 +69,7 @@ public sealed class StandingsBoard : Component
             return;
         var side = (canvas.Extent.X - canvas.Size.X) / 2f;
         IsBeside = side >= Width + 2f * EdgeMargin;
-        var height = BoardHeight(rows.Count);
+        var height = BoardHeight(Rows.Count);
         var position = IsBeside
             ? new Vector3(canvas.Size.X + side / 2f, canvas.Size.Y * 0.6f, 0f)
             : new Vector3(canvas.Size.X - PanelKit.Margin - Width / 2f,
@@ -96,17 +96,17 @@ public sealed class StandingsBoard : Component
 
     void Fill(IReadOnlyList<Player> list, int current)
     {
-        var shown = Math.Min(list.Count, rows.Count);
+        var shown = Math.Min(list.Count, Rows.Count);
         var height = BoardHeight(shown);
-        if (card is not null)
+        if (Card is not null)
         {
-            card.Size = new Vector2(Width, height);
+            Card.Size = new Vector2(Width, height);
             // The rows hang from the top of the full-size card, so the card shrinks towards them.
-            card.Transform.LocalPosition = new Vector3(0f, (BoardHeight(rows.Count) - height) / 2f, 0f);
+            Card.Transform.LocalPosition = new Vector3(0f, (BoardHeight(Rows.Count) - height) / 2f, 0f);
         }
-        for (var i = 0; i < rows.Count; i++)
+        for (var i = 0; i < Rows.Count; i++)
         {
-            var row = rows[i];
+            var row = Rows[i];
             var on = i < shown;
             if (row.Root.ActiveSelf != on)
                 row.Root.SetActive(on);
@@ -117,7 +117,7 @@ public sealed class StandingsBoard : Component
             row.Marker.SceneObject.SetActive(mine);
             row.Name.Text = player.name;
             row.Name.Color = mine ? PanelKit.Orange : PanelKit.White;
-            row.Frame.Text = player.IsGameOver ? string.Empty : frameText(Math.Min(player.CurrentFrameIndex + 1, 10));
+            row.Frame.Text = player.IsGameOver ? string.Empty : FrameText(Math.Min(player.CurrentFrameIndex + 1, 10));
             row.Total.Text = player.TotalScore.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -147,9 +147,9 @@ public sealed class StandingsBoard : Component
         }
         return root.AddComponent<StandingsBoard>(b =>
         {
-            b.content = content;
-            b.card = card;
-            b.rows = built;
+            b.Content = content;
+            b.Card = card;
+            b.Rows = built;
         });
     }
 }

@@ -19,16 +19,16 @@ public sealed class StandingsTable : Component
     public const float Width = 880f;
     public const float RowHeight = 58f;
 
-    public Func<IReadOnlyList<Player>>? players;
-    public Action<Player>? showSheet;
+    public Func<IReadOnlyList<Player>>? Players;
+    public Action<Player>? ShowSheet;
 
     /// <summary>Shown only with more than one player (the "WINNER" caption and the rows).</summary>
-    public List<SceneObject> severalOnly = [];
+    public List<SceneObject> SeveralOnly = [];
 
     /// <summary>Shown only with one player (the lone player's name, score, chart and best).</summary>
-    public List<SceneObject> oneOnly = [];
+    public List<SceneObject> OneOnly = [];
 
-    public List<TableRow> rows = [];
+    public List<TableRow> Rows = [];
 
     readonly List<Standing> _standings = [];
     int _stamp = int.MinValue;
@@ -38,16 +38,16 @@ public sealed class StandingsTable : Component
 
     protected override void SetUp()
     {
-        for (var i = 0; i < rows.Count; i++)
+        for (var i = 0; i < Rows.Count; i++)
         {
             var index = i;
-            rows[i].Button.OnClick.AddListener(() => Pick(index));
+            Rows[i].Button.OnClick.AddListener(() => Pick(index));
         }
     }
 
     protected override void FrameUpdate()
     {
-        if (players?.Invoke() is not { } list)
+        if (Players?.Invoke() is not { } list)
             return;
         var stamp = Stamp(list);
         if (stamp == _stamp)
@@ -59,7 +59,7 @@ public sealed class StandingsTable : Component
     void Pick(int index)
     {
         if (index < _standings.Count)
-            showSheet?.Invoke(_standings[index].Player);
+            ShowSheet?.Invoke(_standings[index].Player);
     }
 
     static int Stamp(IReadOnlyList<Player> list)
@@ -78,13 +78,13 @@ public sealed class StandingsTable : Component
     {
         Standings.Rank(list, _standings);
         var several = list.Count > 1;
-        foreach (var o in severalOnly)
+        foreach (var o in SeveralOnly)
             o.SetActive(several);
-        foreach (var o in oneOnly)
+        foreach (var o in OneOnly)
             o.SetActive(!several);
-        for (var i = 0; i < rows.Count; i++)
+        for (var i = 0; i < Rows.Count; i++)
         {
-            var row = rows[i];
+            var row = Rows[i];
             var on = several && i < _standings.Count;
             row.Button.SceneObject.SetActive(on);
             if (!on)
@@ -119,6 +119,6 @@ public sealed class StandingsTable : Component
                 bold: true, alignment: TextAlignment.Right);
             built.Add(new TableRow(button, place, name, total));
         }
-        return root.AddComponent<StandingsTable>(t => t.rows = built);
+        return root.AddComponent<StandingsTable>(t => t.Rows = built);
     }
 }

@@ -12,29 +12,29 @@ public sealed class Toast : Component
 {
     public const float ShowSeconds = 3f;
 
-    public TextLabel? label;
-    public SceneObject? card;
+    public TextLabel? Label;
+    public SceneObject? Card;
 
     float _left;
 
-    public string Text => card is { ActiveSelf: true } ? label?.Text ?? "" : "";
+    public string Text => Card is { ActiveSelf: true } ? Label?.Text ?? "" : "";
 
     public void Show(string text)
     {
-        if (label is null || card is null)
+        if (Label is null || Card is null)
             return;
-        label.Text = text;
-        card.SetActive(text.Length > 0);
+        Label.Text = text;
+        Card.SetActive(text.Length > 0);
         _left = ShowSeconds;
     }
 
     protected override void FrameUpdate()
     {
-        if (card is not { ActiveSelf: true })
+        if (Card is not { ActiveSelf: true })
             return;
         _left -= Clock.UnscaledDeltaTime;
         if (_left <= 0f)
-            card.SetActive(false);
+            Card.SetActive(false);
     }
 
     /// <summary>Builds the toast on <paramref name="canvas"/>.</summary>
@@ -48,8 +48,8 @@ public sealed class Toast : Component
         card.SetActive(false);
         return root.AddComponent<Toast>(t =>
         {
-            t.label = label;
-            t.card = card;
+            t.Label = label;
+            t.Card = card;
         });
     }
 }

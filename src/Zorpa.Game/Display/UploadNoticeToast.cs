@@ -9,9 +9,9 @@ namespace Zorpa.Game.Display;
 /// </summary>
 public sealed class UploadNoticeToast : Component
 {
-    public Action<string>? show;
+    public Action<string>? Show;
 
-    void Heard(string text) => show?.Invoke(TextTable.For(Loop).Translate(text));
+    void Heard(string text) => Show?.Invoke(TextTable.For(Loop).Translate(text));
 
     protected override void SetUp() => StatsEndpoint.For(Loop).UploadNotice += Heard;
 

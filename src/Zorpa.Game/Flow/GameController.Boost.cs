@@ -5,15 +5,29 @@ using Zorpa.Game.Lane;
 namespace Zorpa.Game.Flow;
 
 // The boost of the current throw: gathered by the second of holding, shown over the ball, lighting the speed and
-// bumper effects of its level; the first lit level turns the aiming turn into a boosting one.
+// bumper effects of its level; the first lit level turns the aiming turn into a boosting one. A hold that sweeps (one
+// switch) climbs to the top and falls back to the first level, up and down until it is let go, as a held boost
+// that only climbs would leave a player who cannot time a release with nothing but the strongest ball.
 public sealed partial class GameController
 {
     // Every hold climbs through much the same values, so most of their texts are made once.
     readonly Dictionary<float, string> _boostTexts = [];
 
+    /// <summary>
+    /// 0: a hold's boost climbs and stays at the top. More: it sweeps up and down between the first level and the top,
+    /// at this share of the climb's pace.
+    /// </summary>
+    public Func<float> BoostSweep = static () => 0f;
+
+    // How far the sweeping boost has travelled, up and down, since the press, and its pace, taken at the press.
+    float _boostTravel;
+    float _sweepPace;
+
     public void InitBoost()
     {
         boostUp = 0f;
+        _boostTravel = 0f;
+        _sweepPace = BoostSweep();
         if (boostCount is not null)
             boostCount.Text = string.Empty;
         foreach (var effect in SpeedEffects)
@@ -31,7 +45,15 @@ public sealed partial class GameController
     /// <summary>Boost for <paramref name="seconds"/> of holding, shown over the ball and lighting the effects of its level.</summary>
     void GainBoost(float seconds)
     {
-        boostUp += boostUpSpeed * seconds;
+        if (_sweepPace > 0f)
+        {
+            _boostTravel += boostUpSpeed * _sweepPace * seconds;
+            boostUp = SweptBoost(_boostTravel);
+        }
+        else
+        {
+            boostUp += boostUpSpeed * seconds;
+        }
         if (boostCount is not null)
             boostCount.Text = BoostText(boostUp);
         var level = ThrowRelease.BoostLevel(boostUp);
@@ -59,5 +81,19 @@ public sealed partial class GameController
         if (_boostTexts.Count < 4096)
             _boostTexts[boost] = text;
         return text;
+    }
+
+    /// <summary>
+    /// The boost of a sweep that has travelled <paramref name="travel"/>: up from none to the top, then down to the first
+    /// level and up again, a triangle between them.
+    /// </summary>
+    public static float SweptBoost(float travel)
+    {
+        var top = ThrowRelease.MaxBoost;
+        if (travel <= top)
+            return Math.Max(0f, travel);
+        var span = top - ThrowRelease.BoostLevels[0];
+        var phase = (travel - top) % (2f * span);
+        return phase <= span ? top - phase : top - 2f * span + phase;
     }
 }

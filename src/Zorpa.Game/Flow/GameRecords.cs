@@ -11,27 +11,27 @@ namespace Zorpa.Game.Flow;
 /// </summary>
 public sealed class GameRecords : Component
 {
-    public GameController? game;
+    public GameController? Game;
 
     protected override void SetUp()
     {
-        if (game is not null)
-            game.GameFinished += Record;
+        if (Game is not null)
+            Game.GameFinished += Record;
     }
 
     protected override void Destroyed()
     {
-        if (game is not null)
-            game.GameFinished -= Record;
+        if (Game is not null)
+            Game.GameFinished -= Record;
     }
 
     void Record(GameResult result)
     {
         // The computer's games are for the standings only: no statistics, no top score, no leaderboard.
         if (result.Winner is { Computer: not null })
-            game?.SetTopScoreText(string.Empty);
+            Game?.SetTopScoreText(string.Empty);
         else
-            game?.CompareHighScore(result.WinnerName, result.Top);
+            Game?.CompareHighScore(result.WinnerName, result.Top);
         // Every finished person's best is kept, not the winner's alone: a name's best game may have been a loss.
         var settings = Loop.Settings;
         foreach (var player in result.Players)

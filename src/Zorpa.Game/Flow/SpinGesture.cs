@@ -32,9 +32,6 @@ public sealed class SpinGesture
 
     public bool IsEmpty => _count == 0;
 
-    /// <summary>The newest sideways position, in screen widths; 0 before any sample.</summary>
-    public float LastX => _count == 0 ? 0f : _xs[(_next + Capacity - 1) % Capacity];
-
     /// <summary>Notes where the hand is at <paramref name="time"/> seconds, <paramref name="x"/> in screen widths (right is more).</summary>
     public void Record(float time, float x)
     {

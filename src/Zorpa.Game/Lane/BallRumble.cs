@@ -12,32 +12,32 @@ namespace Zorpa.Game.Lane;
 /// </summary>
 public sealed class BallRumble : Component
 {
-    public AudioClip? clip;
+    public AudioClip? Clip;
 
     /// <summary>The speed, m/s, at which the rumble is at its loudest and highest: the strongest release.</summary>
-    public float fullSpeed = 8.5f;
+    public float FullSpeed = 8.5f;
 
     /// <summary>Under this speed, m/s, the ball is too slow to be heard.</summary>
-    public float quietSpeed = 0.15f;
+    public float QuietSpeed = 0.15f;
 
-    public float maxVolume = 0.9f;
+    public float MaxVolume = 0.9f;
 
     /// <summary>Playback rate of the rumble at no speed and at <see cref="fullSpeed"/>.</summary>
-    public float slowPitch = 0.6f;
+    public float SlowPitch = 0.6f;
 
-    public float fastPitch = 1.25f;
+    public float FastPitch = 1.25f;
 
     /// <summary>Half the lane's width: a ball whose centre is farther out is over a gutter.</summary>
-    public float laneHalfWidth = float.PositiveInfinity;
+    public float LaneHalfWidth = float.PositiveInfinity;
 
     /// <summary>Where the lane ends in the pit, along it.</summary>
-    public float laneEnd = float.PositiveInfinity;
+    public float LaneEnd = float.PositiveInfinity;
 
     /// <summary>Height of the ball's centre as it rolls: its radius.</summary>
-    public float rollingHeight;
+    public float RollingHeight;
 
     /// <summary>How far the centre may sit off its rolling height and still be on the wood (a small hop, a dip at the edge).</summary>
-    public float heightTolerance = 0.02f;
+    public float HeightTolerance = 0.02f;
 
     Ball? _ball;
     RigidBody? _body;
@@ -55,7 +55,7 @@ public sealed class BallRumble : Component
 
     protected override void FrameUpdate()
     {
-        if (_source is null || clip is null)
+        if (_source is null || Clip is null)
             return;
         var speed = _body?.Velocity.Length() ?? 0f;
         if (!Rolls(speed))
@@ -63,19 +63,19 @@ public sealed class BallRumble : Component
             _source.StopLoop();
             return;
         }
-        var pace = Math.Clamp(speed / fullSpeed, 0f, 1f);
-        _source.LoopVolume = maxVolume * MathF.Pow(pace, 1.3f);
-        _source.Pitch = slowPitch + (fastPitch - slowPitch) * pace;
-        _source.PlayLoop(clip);
+        var pace = Math.Clamp(speed / FullSpeed, 0f, 1f);
+        _source.LoopVolume = MaxVolume * MathF.Pow(pace, 1.3f);
+        _source.Pitch = SlowPitch + (FastPitch - SlowPitch) * pace;
+        _source.PlayLoop(Clip);
     }
 
     bool Rolls(float speed)
     {
-        if (_ball is not { IsThrown: true, IsCarried: false } || Clock.DeltaTime <= 0f || speed < quietSpeed)
+        if (_ball is not { IsThrown: true, IsCarried: false } || Clock.DeltaTime <= 0f || speed < QuietSpeed)
             return false;
         return OnTheWood(Transform.Position);
     }
 
     bool OnTheWood(Vector3 p) =>
-        p.Z <= laneEnd && MathF.Abs(p.X) <= laneHalfWidth && MathF.Abs(p.Y - rollingHeight) <= heightTolerance;
+        p.Z <= LaneEnd && MathF.Abs(p.X) <= LaneHalfWidth && MathF.Abs(p.Y - RollingHeight) <= HeightTolerance;
 }

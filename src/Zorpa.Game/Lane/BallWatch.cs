@@ -13,30 +13,30 @@ public sealed class BallWatch : Component
     public IPinHitReceiver? GameController;
 
     /// <summary>The space the ball may roll in (world axes); outside it the throw is over.</summary>
-    public Vector3 volumeMin = new(float.NegativeInfinity);
+    public Vector3 VolumeMin = new(float.NegativeInfinity);
 
-    public Vector3 volumeMax = new(float.PositiveInfinity);
+    public Vector3 VolumeMax = new(float.PositiveInfinity);
 
     /// <summary>
     /// Half the lane's width: past the foul line, a ball whose centre is farther out than this and lower than
     /// <see cref="rollingHeight"/> less <see cref="dropToLeave"/> has tipped over the lane's edge into a gutter.
     /// </summary>
-    public float laneHalfWidth = float.PositiveInfinity;
+    public float LaneHalfWidth = float.PositiveInfinity;
 
     /// <summary>Height of the ball's centre while it rolls on the lane: its radius.</summary>
-    public float rollingHeight;
+    public float RollingHeight;
 
     /// <summary>
     /// How far the centre must have dropped: a ball whose centre has only just passed the edge still rides on it and
     /// may take the 7 or the 10 as a lane ball does; a centimetre down it is falling into the gutter.
     /// </summary>
-    public float dropToLeave = 0.01f;
+    public float DropToLeave = 0.01f;
 
     /// <summary>Speed in metres per second under which the ball counts as still.</summary>
-    public float stillSpeed = 0.05f;
+    public float StillSpeed = 0.05f;
 
     /// <summary>Seconds of game time the ball must stay still.</summary>
-    public float stillTime = 2f;
+    public float StillTime = 2f;
 
     Ball? _ball;
     int _watchedThrow = -1;
@@ -86,7 +86,7 @@ public sealed class BallWatch : Component
             _lastPosition = position;
             return;
         }
-        if (!_touchedPin && position.Z >= 0f && MathF.Abs(position.X) > laneHalfWidth && position.Y < rollingHeight - dropToLeave)
+        if (!_touchedPin && position.Z >= 0f && MathF.Abs(position.X) > LaneHalfWidth && position.Y < RollingHeight - DropToLeave)
             LeftLaneBeforePins = true;
         if (_reported)
             return;
@@ -94,21 +94,21 @@ public sealed class BallWatch : Component
         var step = Clock.DeltaTime;
         var speed = step > 0f ? Vector3.Distance(position, _lastPosition) / step : 0f;
         _lastPosition = position;
-        _stillFor = speed < stillSpeed ? _stillFor + step : 0f;
+        _stillFor = speed < StillSpeed ? _stillFor + step : 0f;
         if (!Inside(position))
         {
-            _leftSideways = !_touchedPin && MathF.Abs(position.X) > laneHalfWidth;
+            _leftSideways = !_touchedPin && MathF.Abs(position.X) > LaneHalfWidth;
             Report();
         }
-        else if (_stillFor >= stillTime - 1e-4f)
+        else if (_stillFor >= StillTime - 1e-4f)
         {
             Report();
         }
     }
 
     bool Inside(Vector3 p) =>
-        p.X >= volumeMin.X && p.Y >= volumeMin.Y && p.Z >= volumeMin.Z &&
-        p.X <= volumeMax.X && p.Y <= volumeMax.Y && p.Z <= volumeMax.Z;
+        p.X >= VolumeMin.X && p.Y >= VolumeMin.Y && p.Z >= VolumeMin.Z &&
+        p.X <= VolumeMax.X && p.Y <= VolumeMax.Y && p.Z <= VolumeMax.Z;
 
     void Report()
     {

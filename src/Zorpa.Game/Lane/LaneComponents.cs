@@ -76,18 +76,18 @@ public static class LaneComponents
         ApplySkin(ball, DefaultSkin);
         var watch = ball.AddComponent<BallWatch>(w =>
         {
-            w.volumeMin = volume.Min;
-            w.volumeMax = volume.Max;
-            w.laneHalfWidth = LaneDimensions.HalfLaneWidth;
-            w.rollingHeight = LaneDimensions.BallRadius;
+            w.VolumeMin = volume.Min;
+            w.VolumeMax = volume.Max;
+            w.LaneHalfWidth = LaneDimensions.HalfLaneWidth;
+            w.RollingHeight = LaneDimensions.BallRadius;
         });
         ball.AddComponent<BallRumble>(r =>
         {
-            r.clip = GameSounds.Rumble;
-            r.fullSpeed = MaxStrength;
-            r.laneHalfWidth = LaneDimensions.HalfLaneWidth;
-            r.laneEnd = LaneDimensions.DeckEnd;
-            r.rollingHeight = LaneDimensions.BallRadius;
+            r.Clip = GameSounds.Rumble;
+            r.FullSpeed = MaxStrength;
+            r.LaneHalfWidth = LaneDimensions.HalfLaneWidth;
+            r.LaneEnd = LaneDimensions.DeckEnd;
+            r.RollingHeight = LaneDimensions.BallRadius;
         });
         return (component, watch, effects);
     }
@@ -100,8 +100,8 @@ public static class LaneComponents
             pin.AddComponent<Pin>();
             pin.AddComponent<TopplingWatch>(w =>
             {
-                w.baseRadius = PinProfile.Rings[0].Diameter / 2f;
-                w.centreHeight = PinProfile.CenterOfMassHeight;
+                w.BaseRadius = PinProfile.Rings[0].Diameter / 2f;
+                w.CentreHeight = PinProfile.CenterOfMassHeight;
             });
         }
         return rack.AddComponent<Pins>(p =>

@@ -15,11 +15,11 @@ public sealed class ThrowRecorder : Component
     /// <summary>Eight seconds at the default physics step: a slow ball's roll, its pin action and the settle time.</summary>
     public const int DefaultCapacity = 400;
 
-    public Ball? ball;
-    public Pins? pins;
+    public Ball? Ball;
+    public Pins? Pins;
 
     /// <summary>Steps the ring holds; read once, when the ring is made.</summary>
-    public int capacity = DefaultCapacity;
+    public int Capacity = DefaultCapacity;
 
     Vector3[] _positions = [];
     Quaternion[] _rotations = [];
@@ -43,17 +43,17 @@ public sealed class ThrowRecorder : Component
 
     protected override void Created()
     {
-        _positions = new Vector3[Math.Max(1, capacity) * BodyCount];
+        _positions = new Vector3[Math.Max(1, Capacity) * BodyCount];
         _rotations = new Quaternion[_positions.Length];
-        _lastThrow = ball?.ThrowCount ?? 0;
+        _lastThrow = Ball?.ThrowCount ?? 0;
     }
 
     protected override void PhysicsStep()
     {
-        if (ball is null)
+        if (Ball is null)
             return;
-        if (ball.IsThrown && ball.ThrowCount != _lastThrow)
-            Begin(ball.ThrowCount);
+        if (Ball.IsThrown && Ball.ThrowCount != _lastThrow)
+            Begin(Ball.ThrowCount);
         if (IsRecording)
             Write();
     }
@@ -87,8 +87,8 @@ public sealed class ThrowRecorder : Component
         Count = 0;
         IsRecording = true;
         TakeNumber++;
-        _bodies[0] = ball?.Transform;
-        var rack = pins?.PinsCollection;
+        _bodies[0] = Ball?.Transform;
+        var rack = Pins?.PinsCollection;
         for (var i = 1; i < BodyCount; i++)
             _bodies[i] = rack is not null && i - 1 < rack.Count ? rack[i - 1].Transform : null;
     }

@@ -17,27 +17,27 @@ public sealed class TopplingWatch : Component
     /// Lean from upright, in degrees, above which a pin is on the rim of its base: a pin standing flat leans about a
     /// hundredth of a degree.
     /// </summary>
-    public float leanDegrees = 1f;
+    public float LeanDegrees = 1f;
 
     /// <summary>Turning faster than this (radians per second), a standing pin is still on its way somewhere.</summary>
-    public float turnSpeed = 0.05f;
+    public float TurnSpeed = 0.05f;
 
     /// <summary>Radius of the pin's base, and the height of its centre of mass over it.</summary>
-    public float baseRadius;
+    public float BaseRadius;
 
-    public float centreHeight;
+    public float CentreHeight;
 
     /// <summary>
     /// Seconds a leaning pin takes to come back down onto its base (a time constant). A real pin slaps back in a
     /// tenth of a second or two; the base's grip on the deck stops its spin about its own axis as quickly.
     /// </summary>
-    public float settleTime = 0.12f;
+    public float SettleTime = 0.12f;
 
     /// <summary>A pin moving faster than this (metres per second) is flying or sliding, not rocking on its base.</summary>
-    public float rockingSpeed = 0.4f;
+    public float RockingSpeed = 0.4f;
 
     /// <summary>Lean in radians under which a slow pin is set down flat.</summary>
-    public float snapLean = 1.2f * MathF.PI / 180f;
+    public float SnapLean = 1.2f * MathF.PI / 180f;
 
     /// <summary>A racked pin stands within a third of a degree; under this lean the base is left to the contacts.</summary>
     const float FlatLean = 0.5f * MathF.PI / 180f;
@@ -54,7 +54,7 @@ public sealed class TopplingWatch : Component
     {
         _body = GetComponent<RigidBody>();
         _pin = GetComponent<Pin>();
-        _cosLean = MathF.Cos(leanDegrees * MathF.PI / 180f);
+        _cosLean = MathF.Cos(LeanDegrees * MathF.PI / 180f);
     }
 
     protected override void ContactBegan(Contact contact)
@@ -81,10 +81,10 @@ public sealed class TopplingWatch : Component
             return;
         }
         var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
-        if (_touching == 0 && baseRadius > 0f)
+        if (_touching == 0 && BaseRadius > 0f)
             Settle(up);
         var leaning = up.Y < _cosLean;
-        var turning = !_body.IsSleeping && _body.AngularVelocity.LengthSquared() > turnSpeed * turnSpeed;
+        var turning = !_body.IsSleeping && _body.AngularVelocity.LengthSquared() > TurnSpeed * TurnSpeed;
         _body.CanSleep = !(leaning || turning);
     }
 
@@ -92,19 +92,19 @@ public sealed class TopplingWatch : Component
     void Settle(Vector3 up)
     {
         var body = _body!;
-        if (body.IsSleeping || body.Velocity.LengthSquared() > rockingSpeed * rockingSpeed)
+        if (body.IsSleeping || body.Velocity.LengthSquared() > RockingSpeed * RockingSpeed)
             return;
         var lean = MathF.Acos(Math.Clamp(up.Y, -1f, 1f));
-        var tipping = MathF.Atan2(baseRadius, centreHeight);
+        var tipping = MathF.Atan2(BaseRadius, CentreHeight);
         if (lean >= tipping || lean < FlatLean)
             return;
         var position = Transform.Position;
-        var baseCentre = position - up * centreHeight;
+        var baseCentre = position - up * CentreHeight;
         // The lowest point of the base's rim, in the base's plane straight down the slope.
         var downSlope = up * up.Y - Vector3.UnitY;
-        var rim = downSlope.LengthSquared() > 1e-12f ? baseCentre + Vector3.Normalize(downSlope) * baseRadius : baseCentre;
+        var rim = downSlope.LengthSquared() > 1e-12f ? baseCentre + Vector3.Normalize(downSlope) * BaseRadius : baseCentre;
         // Only on a flat deck: the rim it rocks on rests on the deck, not over an edge or in the air.
-        var deck = _pin is null ? 0f : _pin.StartPosition.Y - centreHeight;
+        var deck = _pin is null ? 0f : _pin.StartPosition.Y - CentreHeight;
         if (MathF.Abs(rim.Y - deck) > RimOnDeck)
             return;
         var towards = new Vector3(up.X, 0f, up.Z);
@@ -116,26 +116,26 @@ public sealed class TopplingWatch : Component
         if (away > 0f)
         {
             // Enough swing to lift the centre of mass over the rim: it topples, as a real pin would.
-            var arm = MathF.Sqrt(baseRadius * baseRadius + centreHeight * centreHeight);
+            var arm = MathF.Sqrt(BaseRadius * BaseRadius + CentreHeight * CentreHeight);
             var rise = arm * (1f - MathF.Cos(tipping - lean));
-            var inertia = arm * arm + centreHeight * centreHeight / 4f;
+            var inertia = arm * arm + CentreHeight * CentreHeight / 4f;
             if (0.5f * inertia * away * away >= 9.81f * rise)
                 return;
         }
-        if (lean < snapLean && omega.LengthSquared() < 0.3f * 0.3f)
+        if (lean < SnapLean && omega.LengthSquared() < 0.3f * 0.3f)
         {
             // The last fraction of a degree, where the contacts hold the pin still: set it down flat on its base.
             var q = Transform.Rotation;
             var flat = Quaternion.Normalize(new Quaternion(0f, q.Y, 0f, q.W));
             Transform.Rotation = flat;
-            Transform.Position = new Vector3(position.X, deck + centreHeight, position.Z);
+            Transform.Position = new Vector3(position.X, deck + CentreHeight, position.Z);
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             return;
         }
-        var target = axis * (lean / settleTime);
+        var target = axis * (lean / SettleTime);
         var spin = Vector3.Dot(omega, Vector3.UnitY);
-        var keep = MathF.Max(0f, 1f - Clock.DeltaTime / settleTime);
+        var keep = MathF.Max(0f, 1f - Clock.DeltaTime / SettleTime);
         var newOmega = target + Vector3.UnitY * (spin * keep);
         body.AngularVelocity = newOmega;
         // About the rim that stays on the deck, not about the centre of mass.

@@ -17,20 +17,20 @@ public sealed class BowlerChoice : Component
     /// <summary>The computer's name in each row when none is typed.</summary>
     public static readonly IReadOnlyList<string> ComputerNames = ["Ada", "Alan", "Grace", "Konrad", "Edsger"];
 
-    public Button? button;
-    public TextInput? nameField;
-    public int row;
+    public Button? Button;
+    public TextInput? NameField;
+    public int Row;
 
     int _choice;
 
     /// <summary>The computer's strength for this row, or null for a person.</summary>
     public ComputerStrength? Strength => _choice == 0 ? null : ComputerStrength.All[_choice - 1];
 
-    public string ComputerName => ComputerNames[Math.Clamp(row, 0, ComputerNames.Count - 1)];
+    public string ComputerName => ComputerNames[Math.Clamp(Row, 0, ComputerNames.Count - 1)];
 
     protected override void Created()
     {
-        button?.OnClick.AddListener(Next);
+        Button?.OnClick.AddListener(Next);
         ShowChoice();
     }
 
@@ -53,20 +53,20 @@ public sealed class BowlerChoice : Component
     void Choose(int choice)
     {
         _choice = choice;
-        if (nameField is not null)
+        if (NameField is not null)
         {
-            var text = nameField.Text;
+            var text = NameField.Text;
             if (Strength is not null && string.IsNullOrWhiteSpace(text))
-                nameField.Text = ComputerName;
+                NameField.Text = ComputerName;
             else if (Strength is null && text == ComputerName)
-                nameField.Text = string.Empty;
+                NameField.Text = string.Empty;
         }
         ShowChoice();
     }
 
     void ShowChoice()
     {
-        if (button?.Label is { } label)
+        if (Button?.Label is { } label)
             label.Text = Strength is { } s ? ComputerPrefix + s.Name : PersonText;
     }
 }

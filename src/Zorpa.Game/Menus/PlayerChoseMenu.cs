@@ -100,13 +100,19 @@ public sealed class PlayerChoseMenu : Menu
     {
         var players = new List<Player>();
         PlayerCount = 1;
+        players.Add(NewPlayer(0, ProfileName()));
+        Deliver(players);
+    }
+
+    /// <summary>The name stored for the device's current player.</summary>
+    public string ProfileName()
+    {
         var settings = SceneObject.Scene.Loop.Settings;
         // A profile left over from a scene that is gone does not speak for this one.
         var current = PlayerData.instace is { } profile && !profile.SceneObject.IsDestroyed
             ? profile.GetCurrentPlayerName()
             : settings.GetString(SettingsKeys.CurrentPlayer, SettingsKeys.DefaultPlayerName);
-        players.Add(NewPlayer(0, settings.GetString(SettingsKeys.PlayerName(current), SettingsKeys.DefaultPlayerName)));
-        Deliver(players);
+        return settings.GetString(SettingsKeys.PlayerName(current), SettingsKeys.DefaultPlayerName);
     }
 
     // A count the rows cannot hold is brought within them rather than read past the last field.

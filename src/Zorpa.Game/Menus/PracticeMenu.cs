@@ -12,21 +12,21 @@ namespace Zorpa.Game.Menus;
 public sealed class PracticeMenu : Menu
 {
     /// <summary>One button per leave, in the order of <see cref="SpareLeave.Offered"/>.</summary>
-    public List<Button> leaveButtons = [];
-    public TextLabel? playerLabel;
+    public List<Button> LeaveButtons = [];
+    public TextLabel? PlayerLabel;
 
     /// <summary>Who practises: the profile's player.</summary>
-    public Func<string> playerName = static () => SettingsKeys.DefaultPlayerName;
+    public Func<string> PlayerName = static () => SettingsKeys.DefaultPlayerName;
 
     /// <summary>Starts the practice on a leave.</summary>
-    public Action<SpareLeave>? begin;
+    public Action<SpareLeave>? Begin;
 
     protected override void Created()
     {
-        for (var i = 0; i < leaveButtons.Count && i < SpareLeave.Offered.Count; i++)
+        for (var i = 0; i < LeaveButtons.Count && i < SpareLeave.Offered.Count; i++)
         {
             var leave = SpareLeave.Offered[i];
-            leaveButtons[i].OnClick.AddListener(() => begin?.Invoke(leave));
+            LeaveButtons[i].OnClick.AddListener(() => Begin?.Invoke(leave));
         }
     }
 
@@ -48,15 +48,15 @@ public sealed class PracticeMenu : Menu
 
     void Refresh()
     {
-        var name = playerName();
-        if (playerLabel is not null)
-            playerLabel.Text = PlayerText(name);
+        var name = PlayerName();
+        if (PlayerLabel is not null)
+            PlayerLabel.Text = PlayerText(name);
         var settings = SceneObject.Scene.Loop.Settings;
-        for (var i = 0; i < leaveButtons.Count && i < SpareLeave.Offered.Count; i++)
+        for (var i = 0; i < LeaveButtons.Count && i < SpareLeave.Offered.Count; i++)
         {
             var leave = SpareLeave.Offered[i].Name;
             var (made, missed) = PracticeRecord.Of(settings, name, leave);
-            if (leaveButtons[i].Label is { } label)
+            if (LeaveButtons[i].Label is { } label)
                 label.Text = ButtonText(leave, made, missed);
         }
     }

@@ -28,8 +28,6 @@ public abstract class FullScreenHouseAd : HouseAd
 
     public Button? CloseButton { get; private set; }
 
-    public SceneObject? ScreenRoot => _layer.Root;
-
     protected float ShownFor => Provider.Now - _shownAt;
 
     /// <summary>Puts the card on screen; false (with a log line) when it cannot show now.</summary>

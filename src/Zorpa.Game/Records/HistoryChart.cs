@@ -13,11 +13,11 @@ public sealed class HistoryChart : Component
     public const string NoGamesText = "No games yet";
     public const string UnavailableText = "No game history";
 
-    public LineChart? chart;
-    public TextLabel? caption;
+    public LineChart? Chart;
+    public TextLabel? CaptionLabel;
 
     /// <summary>When set, the chart shows the history of the name this label shows, read each time it is shown.</summary>
-    public TextLabel? nameSource;
+    public TextLabel? NameSource;
 
     string? _wanted;
     int _asked;
@@ -34,9 +34,9 @@ public sealed class HistoryChart : Component
     /// <summary>Shows <paramref name="scores"/>, oldest first; null when the store could not answer.</summary>
     public void Fill(IReadOnlyList<int>? scores)
     {
-        chart?.SetValues(scores ?? []);
-        if (caption is not null)
-            caption.Text = Caption(scores);
+        Chart?.SetValues(scores ?? []);
+        if (CaptionLabel is not null)
+            CaptionLabel.Text = Caption(scores);
     }
 
     public static string Caption(IReadOnlyList<int>? scores)
@@ -52,8 +52,8 @@ public sealed class HistoryChart : Component
     protected override void Activated()
     {
         // Games may have ended while the panel was hidden: it asks again each time it is shown.
-        if (nameSource is not null)
-            Show(nameSource.Text);
+        if (NameSource is not null)
+            Show(NameSource.Text);
         else if (PlayerName.Length > 0)
             _wanted = PlayerName;
     }

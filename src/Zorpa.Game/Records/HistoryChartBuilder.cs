@@ -30,9 +30,9 @@ public static class HistoryChartBuilder
         });
         return box.AddComponent<HistoryChart>(h =>
         {
-            h.chart = chart;
-            h.caption = caption;
-            h.nameSource = nameSource;
+            h.Chart = chart;
+            h.CaptionLabel = caption;
+            h.NameSource = nameSource;
         });
     }
 }

@@ -22,8 +22,6 @@ public sealed class UploadOutbox
     public static UploadOutbox In(string? dataFolder) =>
         new(string.IsNullOrWhiteSpace(dataFolder) ? null : Path.Combine(dataFolder, FolderName));
 
-    public bool IsDurable => _folder is not null;
-
     /// <summary>A new random game id: 32 lowercase hex digits.</summary>
     public static string NewGameId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 

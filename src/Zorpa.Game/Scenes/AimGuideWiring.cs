@@ -28,11 +28,11 @@ public static class AimGuideWiring
             lane.OilTrack.breaksDown = () => options.Hook;
         return scene.CreateObject(ObjectName).AddComponent<AimGuide>(g =>
         {
-            g.ball = ball;
-            g.shown = () => options.AimGuide && controller.Aiming && menus?.CurrentMenu is null && replay is not { IsPlaying: true };
-            g.strength = () => controller.AimStrength;
-            g.spin = () => controller.AimSpin;
-            g.friction = () => lane?.Oil.Grid;
+            g.Ball = ball;
+            g.Shown = () => options.AimGuide && controller.Aiming && menus?.CurrentMenu is null && replay is not { IsPlaying: true };
+            g.Strength = () => controller.AimStrength;
+            g.Spin = () => controller.AimSpin;
+            g.Friction = () => lane?.Oil.Grid;
         });
     }
 }

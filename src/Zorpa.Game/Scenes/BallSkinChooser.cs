@@ -24,9 +24,9 @@ public sealed class BallSkinChooser : Component
         Skin("Black", 0.07f, 0.07f, 0.09f),
     ];
 
-    public SceneObject? ball;
-    public List<Button> swatches = [];
-    public List<Image> rings = [];
+    public SceneObject? Ball;
+    public List<Button> Swatches = [];
+    public List<Image> Rings = [];
 
     GameOptions? _options;
 
@@ -37,10 +37,10 @@ public sealed class BallSkinChooser : Component
 
     protected override void Created()
     {
-        for (var i = 0; i < swatches.Count && i < Skins.Count; i++)
+        for (var i = 0; i < Swatches.Count && i < Skins.Count; i++)
         {
             var skin = Skins[i];
-            swatches[i].OnClick.AddListener(() => Choose(skin));
+            Swatches[i].OnClick.AddListener(() => Choose(skin));
         }
         Paint(Current);
     }
@@ -53,10 +53,10 @@ public sealed class BallSkinChooser : Component
 
     void Paint(BallSkin skin)
     {
-        if (ball is not null)
-            LaneComponents.ApplySkin(ball, skin);
-        for (var i = 0; i < rings.Count && i < Skins.Count; i++)
-            rings[i].SceneObject.SetActive(Skins[i].Name == skin.Name);
+        if (Ball is not null)
+            LaneComponents.ApplySkin(Ball, skin);
+        for (var i = 0; i < Rings.Count && i < Skins.Count; i++)
+            Rings[i].SceneObject.SetActive(Skins[i].Name == skin.Name);
     }
 
     static BallSkin? Find(string name)
@@ -103,9 +103,9 @@ public sealed class BallSkinChooser : Component
         }
         return slot.Scene.CreateObject("Ball colours").AddComponent<BallSkinChooser>(c =>
         {
-            c.ball = ball;
-            c.swatches = buttons;
-            c.rings = rings;
+            c.Ball = ball;
+            c.Swatches = buttons;
+            c.Rings = rings;
         });
     }
 }

@@ -79,7 +79,7 @@ public static class ControllerWiring
             g.pauseUI = parts.PauseOverlay;
             tune?.Invoke(g);
         });
-        scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.game = controller);
+        scene.CreateObject("Game records").AddComponent<GameRecords>(r => r.Game = controller);
         return controller;
     }
 }

@@ -7,19 +7,19 @@ namespace Zorpa.Game.Scenes;
 /// <summary>Rings the score sheet's box of the frame being played; hidden when there is none.</summary>
 public sealed class CurrentFrameMarker : Component
 {
-    public Image? mark;
+    public Image? Mark;
 
     /// <summary>The frame index of the player the sheet shows, or -1.</summary>
-    public Func<int> frameIndex = () => -1;
+    public Func<int> FrameIndex = () => -1;
 
     protected override void FrameUpdate()
     {
-        if (mark is null)
+        if (Mark is null)
             return;
-        var index = frameIndex();
+        var index = FrameIndex();
         var shown = index >= 0;
-        mark.SceneObject.SetActive(shown);
+        Mark.SceneObject.SetActive(shown);
         if (shown)
-            mark.Transform.LocalPosition = new Vector3(DisplayPanels.BoxPosition(Math.Min(index, 9)), 0f);
+            Mark.Transform.LocalPosition = new Vector3(DisplayPanels.BoxPosition(Math.Min(index, 9)), 0f);
     }
 }

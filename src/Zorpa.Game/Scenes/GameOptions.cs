@@ -172,9 +172,6 @@ public sealed class GameOptions : LoopSystem
 
     public void SetHintsSeen(string name, int count) => SetInt(HintsKey + name, Math.Max(0, count));
 
-    /// <summary>Whether the full-screen option was ever chosen (a fresh install leaves the window as it opens).</summary>
-    public bool HasFullscreen => _store.HasKey(FullscreenKey);
-
     /// <summary>The options of the loop: options.json in the application's config folder, or in memory without one.</summary>
     public static GameOptions For(GameLoop loop)
     {

@@ -65,13 +65,13 @@ public static class GameWiring
         });
         ReplayWiring.Connect(replay, controller, scene);
         var sheet = controller.scoreSheet;
-        display.Board.players = () => controller.Players;
-        display.Board.currentPlayer = () => controller.CurrentPlayerIndex;
-        display.Board.inPlay = () => controller.GameMode is GameMode.Game or GameMode.Pause;
-        display.Board.sheetShown = () => sheet is { IsHidden: false };
+        display.Board.Players = () => controller.Players;
+        display.Board.CurrentPlayer = () => controller.CurrentPlayerIndex;
+        display.Board.InPlay = () => controller.GameMode is GameMode.Game or GameMode.Pause;
+        display.Board.SheetShown = () => sheet is { IsHidden: false };
         PlayServices(scene, controller, display);
-        menus.Standings.players = () => controller.Players;
-        menus.Standings.showSheet = player =>
+        menus.Standings.Players = () => controller.Players;
+        menus.Standings.ShowSheet = player =>
         {
             sheet?.LoadPlayer(player);
             sheet?.Show();
@@ -86,34 +86,34 @@ public static class GameWiring
         var menuController = controller.menuController;
         scene.CreateObject("Throw guide").AddComponent<ThrowGuide>(t =>
         {
-            t.guide = display.Guide;
-            t.hint = display.Hint.SceneObject;
-            t.meter = display.BoostMeter;
-            t.meterFill = display.BoostMeterFill;
-            t.meterValue = display.BoostMeterValue;
-            t.options = options;
+            t.Guide = display.Guide;
+            t.Hint = display.Hint.SceneObject;
+            t.Meter = display.BoostMeter;
+            t.MeterFill = display.BoostMeterFill;
+            t.MeterValue = display.BoostMeterValue;
+            t.Options = options;
             // The hint is for a person; the computer needs none.
-            t.throwDue = () => controller.WaitingForThrow && menuController?.CurrentMenu is null && controller.CurrentPlayer.Computer is null;
-            t.boost = () => controller.WaitingForThrow ? controller.boostUp : 0f;
-            t.playerName = () => controller.Players.Count > 0 ? controller.CurrentPlayer.name : string.Empty;
-            t.game = () => controller.GameMode == GameMode.Game && controller.Players.Count > 0 ? controller.Players : null;
-            t.gameNames = () => controller.Players.Select(p => p.name);
+            t.ThrowDue = () => controller.WaitingForThrow && menuController?.CurrentMenu is null && controller.CurrentPlayer.Computer is null;
+            t.Boost = () => controller.WaitingForThrow ? controller.boostUp : 0f;
+            t.PlayerName = () => controller.Players.Count > 0 ? controller.CurrentPlayer.name : string.Empty;
+            t.Game = () => controller.GameMode == GameMode.Game && controller.Players.Count > 0 ? controller.Players : null;
+            t.GameNames = () => controller.Players.Select(p => p.name);
         });
         display.Guide.SetActive(false);
         display.ScoreSheet.AddComponent<BallSpeedReadout>(r =>
         {
-            r.label = display.ScoreSheet.Find(DisplayPanels.SpeedLabelName)?.GetComponent<TextLabel>();
+            r.Label = display.ScoreSheet.Find(DisplayPanels.SpeedLabelName)?.GetComponent<TextLabel>();
             var body = ball.GetComponent<Engine.Physics.RigidBody>();
-            r.ballVelocity = () => body?.Velocity ?? System.Numerics.Vector3.Zero;
-            r.ballRolling = () => controller.BallThrown;
+            r.BallVelocity = () => body?.Velocity ?? System.Numerics.Vector3.Zero;
+            r.BallRolling = () => controller.BallThrown;
         });
         // The boost is read on the meter, pinned to the screen: the count over the ball would float among the pins
         // as the camera follows, and lie under the aim guide.
         boostCount.SceneObject.SetActive(false);
         display.ScoreSheet.AddComponent<CurrentFrameMarker>(m =>
         {
-            m.mark = display.CurrentFrameMark;
-            m.frameIndex = () => controller.GameMode == GameMode.Game && controller.Players.Count > 0
+            m.Mark = display.CurrentFrameMark;
+            m.FrameIndex = () => controller.GameMode == GameMode.Game && controller.Players.Count > 0
                 ? controller.CurrentPlayer.CurrentFrameIndex
                 : -1;
         });
@@ -164,15 +164,15 @@ public static class GameWiring
         }
         if (GooglePlayManager.instance is { } services)
             services.playerMessage = toast.Show;
-        scene.CreateObject("Upload notices").AddComponent<UploadNoticeToast>(n => n.show = toast.Show);
+        scene.CreateObject("Upload notices").AddComponent<UploadNoticeToast>(n => n.Show = toast.Show);
         scene.CreateObject("Achievements").AddComponent<AchievementWatch>(w =>
         {
-            w.game = controller;
-            w.announce = (a, bowler) => toast.Show(bowler is null
+            w.Game = controller;
+            w.Announce = (a, bowler) => toast.Show(bowler is null
                 ? table.Format("Achievement unlocked: {0}", table.Translate(a.Title))
                 : table.Translate("{0} unlocked: {1}").Replace("{1}", table.Translate(a.Title), StringComparison.Ordinal)
                     .Replace("{0}", bowler, StringComparison.Ordinal));
-            w.report = a => GooglePlayManager.instance?.OnAddAchievement(a.Id);
+            w.Report = a => GooglePlayManager.instance?.OnAddAchievement(a.Id);
         });
     }
 }

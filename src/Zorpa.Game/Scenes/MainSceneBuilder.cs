@@ -83,10 +83,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return scene.CreateObject("Options").AddComponent<OptionsApplier>(a =>
         {
             // The adverts and the statistics client read their switches from the loop's settings at every use.
-            a.applyAdverts = on => AdvertSetting.Apply(loop, on);
-            a.applyStatsServer = address => loop.Settings.SetString(StatsEndpoint.SettingsKey, address);
+            a.ApplyAdverts = on => AdvertSetting.Apply(loop, on);
+            a.ApplyStatsServer = address => loop.Settings.SetString(StatsEndpoint.SettingsKey, address);
             if (SceneParts.Of(scene).Lane is { } lane)
-                a.applyOil = name => lane.OilPattern = OilPattern.ByName(name);
+                a.ApplyOil = name => lane.OilPattern = OilPattern.ByName(name);
         });
     }
 
@@ -174,9 +174,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         });
         return canvasObject.AddComponent<FpsOverlay>(o =>
         {
-            o.label = label;
-            o.shown = () => options.FrameRate;
-            o.takingPicture = () => share is { IsTakingPicture: true };
+            o.Label = label;
+            o.Shown = () => options.FrameRate;
+            o.TakingPicture = () => share is { IsTakingPicture: true };
         });
     }
 

@@ -12,10 +12,10 @@ namespace Zorpa.Game.Scenes;
 /// </summary>
 public sealed class MenuCamera : Component
 {
-    public CameraBehaviour? rig;
-    public MenuController? menus;
-    public SceneObject? pauseButton;
-    public TextLabel3D? ballName;
+    public CameraBehaviour? Rig;
+    public MenuController? Menus;
+    public SceneObject? PauseButton;
+    public TextLabel3D? BallName;
 
     protected override void SetUp()
     {
@@ -34,29 +34,29 @@ public sealed class MenuCamera : Component
 
     void ClearBallName()
     {
-        if (ballName is not null)
-            ballName.Text = string.Empty;
+        if (BallName is not null)
+            BallName.Text = string.Empty;
     }
 
     void MoveTo(Transform station)
     {
-        if (rig is not null)
-            rig.target = station;
+        if (Rig is not null)
+            Rig.target = station;
     }
 
     void ShowPauseButton(object sender, ChosePlayersMenuResultArgs a)
     {
         if (a.Players.Count > 0)
-            pauseButton?.SetActive(true);
+            PauseButton?.SetActive(true);
     }
 
     /// <summary>Back, then the camera to the station of the panel it returned to.</summary>
     public void Back()
     {
-        if (menus is null)
+        if (Menus is null)
             return;
-        menus.Back();
-        if (menus.CurrentMenu?.cameraPosition is { } station)
+        Menus.Back();
+        if (Menus.CurrentMenu?.cameraPosition is { } station)
             MoveTo(station);
     }
 }

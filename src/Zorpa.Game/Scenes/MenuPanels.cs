@@ -169,16 +169,24 @@ public static class MenuPanels
     static (SceneObject, Slider, TextLabel, Button) PlayerCount(SceneObject parent)
     {
         var panel = Panel(parent, "PlayerCountMenu");
-        PanelKit.Card(panel, "Card", new Vector2(0f, -80f), new Vector2(PanelKit.CardWidth, 1000f));
+        var card = PanelKit.Card(panel, "Card", new Vector2(0f, -80f), new Vector2(PanelKit.CardWidth, 1000f));
         PanelKit.Title(panel, "PLAYERS", new Vector2(0f, 300f));
-        PanelKit.Label(panel, "Hint", "How many bowlers take turns?", new Vector2(0f, 190f), new Vector2(PanelKit.CardWidth - 96f, 70f),
+        var hint = PanelKit.Label(panel, "Hint", "How many bowlers take turns?", new Vector2(0f, 190f), new Vector2(PanelKit.CardWidth - 96f, 70f),
             PanelKit.BodySize, PanelKit.Muted);
         var value = PanelKit.Label(panel, "PlayerCountValue", "1", new Vector2(0f, 40f), new Vector2(400f, 200f), 180f, PanelKit.Orange, bold: true);
         var slider = PanelKit.Slider(panel, "PlayerCountSlider", new Vector2(0f, -140f), 1f, GameController.MaxPlayers, whole: true);
-        PanelKit.Label(panel, "Min", "1", new Vector2(-(PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
-        PanelKit.Label(panel, "Max", GameController.MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var min = PanelKit.Label(panel, "Min", "1", new Vector2(-(PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
+        var max = PanelKit.Label(panel, "Max", GameController.MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2((PanelKit.CardWidth - 200f) / 2f, -220f), new Vector2(80f, 60f), PanelKit.SmallSize, PanelKit.Muted);
         var ok = PanelKit.Primary(panel, "PlayerCountOkButton", "OK", new Vector2(0f, -440f));
+        // A wide window gives the slider a longer track, each count a longer step.
+        var wide = panel.AddComponent<WideArrangement>();
+        const float track = 1400f;
+        wide.Place(card, new Vector2(0f, -80f), new Vector2(track + 200f, 1000f));
+        wide.Place(hint, new Vector2(0f, 190f), new Vector2(track, hint.Size.Y));
+        wide.Place(slider, new Vector2(0f, -140f), new Vector2(track, slider.Size.Y));
+        wide.Place(min, new Vector2(-track / 2f, -220f));
+        wide.Place(max, new Vector2(track / 2f, -220f));
         return (panel, slider, value, ok);
     }
 
@@ -193,9 +201,9 @@ public static class MenuPanels
             label.FontSize = PanelKit.SmallSize;
         return button.SceneObject.AddComponent<Menus.BowlerChoice>(c =>
         {
-            c.button = button;
-            c.nameField = name;
-            c.row = index;
+            c.Button = button;
+            c.NameField = name;
+            c.Row = index;
         });
     }
 
@@ -234,12 +242,12 @@ public static class MenuPanels
             PanelKit.SmallSize, PanelKit.Warning);
         var layout = panel.AddComponent<NamesPanelLayout>(l =>
         {
-            l.card = card;
-            l.rows = rows;
-            l.title = title.Transform;
-            l.startButton = ok.Transform;
-            l.hint = hint;
-            l.inputs = inputs;
+            l.Card = card;
+            l.Rows = rows;
+            l.Title = title.Transform;
+            l.StartButton = ok.Transform;
+            l.Hint = hint;
+            l.Inputs = inputs;
         });
         ok.OnClick.AddListener(layout.CheckNames);
         return (panel, inputs, ok, choices);
@@ -297,8 +305,8 @@ public static class MenuPanels
         top = PanelKit.Label(panel, "WinnerTopScore", "", new Vector2(0f, 52f), new Vector2(PanelKit.CardWidth - 96f, 64f), PanelKit.BodySize, PanelKit.White);
         // With several players the table takes the winner's block's place; with one, the block stays and the caption goes.
         table = StandingsTable.Build(panel, new Vector2(0f, 322f), GameController.MaxPlayers);
-        table.severalOnly = [caption.SceneObject, table.SceneObject];
-        table.oneOnly = [name.SceneObject, score.SceneObject, chart.SceneObject, top.SceneObject];
+        table.SeveralOnly = [caption.SceneObject, table.SceneObject];
+        table.OneOnly = [name.SceneObject, score.SceneObject, chart.SceneObject, top.SceneObject];
         buttons =
         [
             PanelKit.Primary(panel, "GameOverMainMenuButton", "MAIN MENU", new Vector2(0f, -92f)),

@@ -50,9 +50,9 @@ public static class MenuWiring
         var practice = layout.Practice is { } p
             ? p.Panel.AddComponent<PracticeMenu>(m =>
             {
-                m.leaveButtons = [.. p.LeaveButtons];
-                m.playerLabel = p.Player;
-                m.playerName = () => ProfileName(scene);
+                m.LeaveButtons = [.. p.LeaveButtons];
+                m.PlayerLabel = p.Player;
+                m.PlayerName = () => ProfileName(scene);
             })
             : null;
         var controller = layout.Controller.AddComponent<MenuController>(c =>
@@ -90,10 +90,10 @@ public static class MenuWiring
         var rig = parts.Lane?.Camera ?? scene.FindComponent<CameraBehaviour>();
         var camera = layout.Controller.AddComponent<MenuCamera>(c =>
         {
-            c.rig = rig;
-            c.menus = controller;
-            c.pauseButton = layout.PauseButton.SceneObject;
-            c.ballName = (parts.Lane?.Ball ?? scene.FindComponent<Ball>())?.playerName?.GetComponent<TextLabel3D>();
+            c.Rig = rig;
+            c.Menus = controller;
+            c.PauseButton = layout.PauseButton.SceneObject;
+            c.BallName = (parts.Lane?.Ball ?? scene.FindComponent<Ball>())?.playerName?.GetComponent<TextLabel3D>();
         });
         layout.BackButton.OnClick.AddListener(camera.Back);
         if (layout.StatisticsMenu.GetComponent<PanelKeys>() is { } statisticsKeys)

@@ -18,12 +18,12 @@ public sealed class NamesPanelLayout : Component
     const float Head = 230f;
     const float Foot = 240f;
 
-    public Image? card;
-    public List<SceneObject> rows = [];
-    public Transform? title;
-    public Transform? startButton;
-    public TextLabel? hint;
-    public List<TextInput> inputs = [];
+    public Image? Card;
+    public List<SceneObject> Rows = [];
+    public Transform? Title;
+    public Transform? StartButton;
+    public TextLabel? Hint;
+    public List<TextInput> Inputs = [];
 
     public const string BlankNameHint = "Every player needs a name";
     public const string TwinNamesHint = "Two players cannot share a name";
@@ -35,7 +35,7 @@ public sealed class NamesPanelLayout : Component
     protected override void FrameUpdate()
     {
         var shown = 0;
-        foreach (var row in rows)
+        foreach (var row in Rows)
         {
             if (row.ActiveSelf)
                 shown++;
@@ -47,40 +47,40 @@ public sealed class NamesPanelLayout : Component
         _laidWide = wide;
         var height = Head + shown * RowStep + Foot;
         var top = height / 2f;
-        if (card is not null)
-            card.Size = new Vector2(wide ? WideCardWidth : Display.PanelKit.CardWidth, height);
-        if (title is not null)
-            title.LocalPosition = new Vector3(0f, top - 110f, 0f);
-        for (var i = 0; i < rows.Count; i++)
-            rows[i].Transform.LocalPosition = new Vector3(0f, top - Head - RowStep * (i + 0.5f) + 20f, 0f);
-        if (startButton is not null)
-            startButton.LocalPosition = new Vector3(0f, -top + 130f, 0f);
-        if (hint is not null)
-            hint.Transform.LocalPosition = new Vector3(0f, -top + 250f, 0f);
+        if (Card is not null)
+            Card.Size = new Vector2(wide ? WideCardWidth : Display.PanelKit.CardWidth, height);
+        if (Title is not null)
+            Title.LocalPosition = new Vector3(0f, top - 110f, 0f);
+        for (var i = 0; i < Rows.Count; i++)
+            Rows[i].Transform.LocalPosition = new Vector3(0f, top - Head - RowStep * (i + 0.5f) + 20f, 0f);
+        if (StartButton is not null)
+            StartButton.LocalPosition = new Vector3(0f, -top + 130f, 0f);
+        if (Hint is not null)
+            Hint.Transform.LocalPosition = new Vector3(0f, -top + 250f, 0f);
     }
 
     protected override void Activated()
     {
-        if (hint is not null)
-            hint.Text = string.Empty;
+        if (Hint is not null)
+            Hint.Text = string.Empty;
     }
 
     /// <summary>Called with START: when a shown row's name is blank, or two are alike, the game will not start, so say why.</summary>
     public void CheckNames()
     {
-        if (hint is null)
+        if (Hint is null)
             return;
         var blank = false;
         var names = new List<string>();
-        for (var i = 0; i < inputs.Count && i < rows.Count; i++)
+        for (var i = 0; i < Inputs.Count && i < Rows.Count; i++)
         {
-            if (!rows[i].ActiveSelf)
+            if (!Rows[i].ActiveSelf)
                 continue;
-            if (Scoring.PlayerNames.Clean(inputs[i].Text) is { } name)
+            if (Scoring.PlayerNames.Clean(Inputs[i].Text) is { } name)
                 names.Add(name);
             else
                 blank = true;
         }
-        hint.Text = blank ? BlankNameHint : Scoring.PlayerNames.HasTwins(names) ? TwinNamesHint : string.Empty;
+        Hint.Text = blank ? BlankNameHint : Scoring.PlayerNames.HasTwins(names) ? TwinNamesHint : string.Empty;
     }
 }

@@ -17,14 +17,28 @@ public static class OneSwitchWiring
             return null;
         var options = GameOptions.For(scene.Loop);
         var loop = scene.Loop;
-        return scene.CreateObject(ObjectName).AddComponent<OneSwitchPlay>(o =>
+        var play = scene.CreateObject(ObjectName).AddComponent<OneSwitchPlay>(o =>
         {
-            o.game = game;
-            o.speed = () => options.OneSwitch;
-            o.panelsOpen = () => game.menuController?.CurrentMenu is not null || loop.GetSystem<HouseAdverts>()?.OnScreen is not null;
-            o.closeOverlay = () => loop.GetSystem<HouseAdverts>()?.OnScreen is FullScreenHouseAd { CloseButton: { Interactable: true, IsVisible: true } close }
+            o.Game = game;
+            o.Speed = () => options.OneSwitch;
+            o.PanelsOpen = () => game.menuController?.CurrentMenu is not null || loop.GetSystem<HouseAdverts>()?.OnScreen is not null;
+            o.CloseOverlay = () => loop.GetSystem<HouseAdverts>()?.OnScreen is FullScreenHouseAd { CloseButton: { Interactable: true, IsVisible: true } close }
                 && close.Click();
-            o.focused = () => loop.GetSystem<Engine.Widgets.WidgetSystem>()?.KeyFocus;
+            o.Focused = () => loop.GetSystem<Engine.Widgets.WidgetSystem>()?.KeyFocus;
+            o.ReadyName = field => ReadyName(scene, options, field);
         });
+        game.BoostSweep = () => play.PowerPace;
+        return play;
+    }
+
+    /// <summary>The next ready-made name for a field of the names panel; null for any other field.</summary>
+    static string? ReadyName(Scene scene, GameOptions options, Engine.Widgets.TextInput field)
+    {
+        if (SceneParts.Of(scene).Menus is not { } menus || menus.PlayerNamesMenu.GetComponent<Menus.PlayerChoseMenu>() is not { } panel
+            || !panel.PlayerInputs.Contains(field))
+            return null;
+        var shown = panel.PlayerInputs.Where(f => f.IsVisible).ToList();
+        var choices = Menus.ReadyNames.Choices(panel.ProfileName(), options.PlayerNames, Display.TextTable.For(scene.Loop).Translate, panel.PlayerInputs.Count);
+        return Menus.ReadyNames.Next(field.Text, choices, shown.Where(f => f != field).Select(f => f.Text));
     }
 }

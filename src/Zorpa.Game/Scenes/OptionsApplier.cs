@@ -13,13 +13,13 @@ public sealed class OptionsApplier : Component
     GameOptions? _options;
 
     /// <summary>Hands the adverts switch to the advertising manager.</summary>
-    public Action<bool>? applyAdverts;
+    public Action<bool>? ApplyAdverts;
 
     /// <summary>Hands the statistics server's address to the statistics client; empty for its built-in one.</summary>
-    public Action<string>? applyStatsServer;
+    public Action<string>? ApplyStatsServer;
 
     /// <summary>Lays the named oil pattern on the lane.</summary>
-    public Action<string>? applyOil;
+    public Action<string>? ApplyOil;
 
     public GameOptions Options => _options ??= GameOptions.For(Loop);
 
@@ -27,11 +27,11 @@ public sealed class OptionsApplier : Component
     {
         Options.Changed += Apply;
         ApplyVolume();
-        applyAdverts?.Invoke(Options.Adverts);
-        applyOil?.Invoke(Options.Oil);
+        ApplyAdverts?.Invoke(Options.Adverts);
+        ApplyOil?.Invoke(Options.Oil);
         // A blank address at start leaves whatever the statistics client was given elsewhere.
         if (Options.StatsServer.Length > 0)
-            applyStatsServer?.Invoke(Options.StatsServer);
+            ApplyStatsServer?.Invoke(Options.StatsServer);
     }
 
     protected override void Destroyed()
@@ -51,13 +51,13 @@ public sealed class OptionsApplier : Component
                 ScreenMode.For(Loop).Fullscreen = Options.Fullscreen;
                 break;
             case GameOptions.AdvertsKey:
-                applyAdverts?.Invoke(Options.Adverts);
+                ApplyAdverts?.Invoke(Options.Adverts);
                 break;
             case GameOptions.OilKey:
-                applyOil?.Invoke(Options.Oil);
+                ApplyOil?.Invoke(Options.Oil);
                 break;
             case GameOptions.StatsServerKey:
-                applyStatsServer?.Invoke(Options.StatsServer);
+                ApplyStatsServer?.Invoke(Options.StatsServer);
                 break;
         }
     }

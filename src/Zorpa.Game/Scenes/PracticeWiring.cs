@@ -18,19 +18,19 @@ public static class PracticeWiring
         var controller = game.menuController;
         if (menu is null || controller is null)
             return;
-        menu.begin = leave =>
+        menu.Begin = leave =>
         {
             // No advert between shots, nor on the way in.
             controller.HideAllMenues();
-            game.StartPractice(new PracticeSession(scene.Loop.Settings, menu.playerName(), leave, Random.Shared.Next()));
+            game.StartPractice(new PracticeSession(scene.Loop.Settings, menu.PlayerName(), leave, Random.Shared.Next()));
         };
         // On the canvas, which stays active: the board itself is hidden while no practice runs.
         menus.Canvas.AddComponent<PracticeBoard>(b =>
         {
-            b.game = game;
-            b.board = board.Board;
-            b.leaveLabel = board.Leave;
-            b.countLabel = board.Count;
+            b.Game = game;
+            b.Board = board.Board;
+            b.LeaveLabel = board.Leave;
+            b.CountLabel = board.Count;
         });
         board.AnotherLeave.OnClick.AddListener(() =>
         {

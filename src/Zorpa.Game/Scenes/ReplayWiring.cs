@@ -31,8 +31,8 @@ public static class ReplayWiring
     {
         var recorder = scene.CreateObject("Throw recorder").AddComponent<ThrowRecorder>(r =>
         {
-            r.ball = lane.Ball;
-            r.pins = lane.Pins;
+            r.Ball = lane.Ball;
+            r.Pins = lane.Pins;
         });
         var cameraObject = scene.CreateObject("Replay camera");
         cameraObject.Transform.Position = CameraPosition;

@@ -13,36 +13,36 @@ namespace Zorpa.Game.Scenes;
 /// </summary>
 public sealed class SettingsControls : Component
 {
-    public Slider? volume;
-    public TextLabel? volumeValue;
-    public Button? fullscreen;
-    public Button? adverts;
-    public TextInput? statsServer;
-    public Button? hook;
-    public Button? oil;
-    public Button? aimGuide;
-    public Button? speech;
-    public TextLabel? speechHint;
-    public Button? oneSwitch;
+    public Slider? Volume;
+    public TextLabel? VolumeValue;
+    public Button? Fullscreen;
+    public Button? Adverts;
+    public TextInput? StatsServer;
+    public Button? Hook;
+    public Button? Oil;
+    public Button? AimGuide;
+    public Button? Speech;
+    public TextLabel? SpeechHint;
+    public Button? OneSwitch;
 
     /// <summary>Whether this machine has a voice to read aloud with; looked up once, at the first use.</summary>
-    public Func<bool>? voiceAvailable;
+    public Func<bool>? VoiceCheck;
 
     /// <summary>The two pages of rows and the buttons that turn from one to the other.</summary>
-    public SceneObject? generalPage;
-    public SceneObject? playPage;
-    public Button? toPlayPage;
-    public Button? toGeneralPage;
-    public SceneObject? morePage;
-    public Button[] toMorePage = [];
-    public Button? moreToGeneral;
-    public Button? moreToPlay;
+    public SceneObject? GeneralPage;
+    public SceneObject? PlayPage;
+    public Button? ToPlayPage;
+    public Button? ToGeneralPage;
+    public SceneObject? MorePage;
+    public Button[] ToMorePage = [];
+    public Button? MoreToGeneral;
+    public Button? MoreToPlay;
 
-    public Button? language;
-    public Button? frameRate;
-    public TextLabel? account;
-    public Button? signIn;
-    public TextLabel? version;
+    public Button? Language;
+    public Button? FrameRate;
+    public TextLabel? Account;
+    public Button? SignIn;
+    public TextLabel? Version;
 
     public const string ReadAloudUnavailable = "Read aloud: not available";
     public const string ReadAloudHint = "Each ball's result and whose turn it is";
@@ -51,7 +51,7 @@ public sealed class SettingsControls : Component
     GameOptions? _options;
     bool? _voice;
 
-    bool VoiceAvailable => _voice ??= voiceAvailable?.Invoke() ?? Services.Speech.Voice.For(Loop).Speech.IsAvailable;
+    bool VoiceAvailable => _voice ??= VoiceCheck?.Invoke() ?? Services.Speech.Voice.For(Loop).Speech.IsAvailable;
     bool _wired;
 
     GameOptions Options => _options ??= GameOptions.For(Loop);
@@ -69,23 +69,23 @@ public sealed class SettingsControls : Component
     }
 
     /// <summary>Shows the rules of play (true) or the first page (false).</summary>
-    public void ShowPage(bool play) => Show(play ? playPage : generalPage);
+    public void ShowPage(bool play) => Show(play ? PlayPage : GeneralPage);
 
     /// <summary>Shows the page of language, account and version.</summary>
-    public void ShowMorePage() => Show(morePage);
+    public void ShowMorePage() => Show(MorePage);
 
     void Show(SceneObject? page)
     {
-        generalPage?.SetActive(page == generalPage);
-        playPage?.SetActive(page == playPage);
-        morePage?.SetActive(page == morePage);
+        GeneralPage?.SetActive(page == GeneralPage);
+        PlayPage?.SetActive(page == PlayPage);
+        MorePage?.SetActive(page == MorePage);
         Refresh();
     }
 
     protected override void FrameUpdate()
     {
         // Sign-in completes in its own time: the account line follows it while the page is open.
-        if (morePage is { ActiveSelf: true })
+        if (MorePage is { ActiveSelf: true })
             RefreshAccount();
     }
 
@@ -94,34 +94,34 @@ public sealed class SettingsControls : Component
         if (_wired)
             return;
         _wired = true;
-        volume?.OnValueChanged.AddListener(v => Options.Volume = (int)MathF.Round(v));
-        fullscreen?.OnClick.AddListener(() =>
+        Volume?.OnValueChanged.AddListener(v => Options.Volume = (int)MathF.Round(v));
+        Fullscreen?.OnClick.AddListener(() =>
         {
             var mode = ScreenMode.For(Loop);
             var wanted = !mode.Fullscreen;
             mode.Fullscreen = wanted;
             Options.Fullscreen = wanted;
         });
-        adverts?.OnClick.AddListener(() => Options.Adverts = !Options.Adverts);
-        statsServer?.OnEndEdit.AddListener(text => Options.StatsServer = text);
-        hook?.OnClick.AddListener(() => Options.Hook = !Options.Hook);
-        oil?.OnClick.AddListener(() => Options.NextOil());
-        aimGuide?.OnClick.AddListener(() => Options.AimGuide = !Options.AimGuide);
-        oneSwitch?.OnClick.AddListener(() => Options.OneSwitch = (Options.OneSwitch + 1) % 4);
-        speech?.OnClick.AddListener(() =>
+        Adverts?.OnClick.AddListener(() => Options.Adverts = !Options.Adverts);
+        StatsServer?.OnEndEdit.AddListener(text => Options.StatsServer = text);
+        Hook?.OnClick.AddListener(() => Options.Hook = !Options.Hook);
+        Oil?.OnClick.AddListener(() => Options.NextOil());
+        AimGuide?.OnClick.AddListener(() => Options.AimGuide = !Options.AimGuide);
+        OneSwitch?.OnClick.AddListener(() => Options.OneSwitch = (Options.OneSwitch + 1) % 4);
+        Speech?.OnClick.AddListener(() =>
         {
             if (VoiceAvailable)
                 Options.Speech = !Options.Speech;
         });
-        toPlayPage?.OnClick.AddListener(() => ShowPage(play: true));
-        toGeneralPage?.OnClick.AddListener(() => ShowPage(play: false));
-        foreach (var button in toMorePage)
+        ToPlayPage?.OnClick.AddListener(() => ShowPage(play: true));
+        ToGeneralPage?.OnClick.AddListener(() => ShowPage(play: false));
+        foreach (var button in ToMorePage)
             button.OnClick.AddListener(ShowMorePage);
-        moreToGeneral?.OnClick.AddListener(() => ShowPage(play: false));
-        moreToPlay?.OnClick.AddListener(() => ShowPage(play: true));
-        language?.OnClick.AddListener(() => Options.Language = LanguageSetting.Next(TextTable.For(Loop).Language).Code);
-        frameRate?.OnClick.AddListener(() => Options.FrameRate = !Options.FrameRate);
-        signIn?.OnClick.AddListener(() =>
+        MoreToGeneral?.OnClick.AddListener(() => ShowPage(play: false));
+        MoreToPlay?.OnClick.AddListener(() => ShowPage(play: true));
+        Language?.OnClick.AddListener(() => Options.Language = LanguageSetting.Next(TextTable.For(Loop).Language).Code);
+        FrameRate?.OnClick.AddListener(() => Options.FrameRate = !Options.FrameRate);
+        SignIn?.OnClick.AddListener(() =>
         {
             if (GooglePlayManager.instance is not { } services)
                 return;
@@ -146,27 +146,27 @@ public sealed class SettingsControls : Component
     void Refresh()
     {
         var o = Options;
-        volume?.SetValueWithoutNotify(o.Volume);
-        if (volumeValue is not null)
-            volumeValue.Text = o.Volume.ToString(CultureInfo.InvariantCulture) + " %";
-        SetLabel(fullscreen, "Full screen: " + (ScreenMode.For(Loop).Fullscreen ? "On" : "Off"));
-        SetLabel(adverts, "Adverts: " + (o.Adverts ? "On" : "Off"));
-        SetLabel(hook, o.Hook ? "Hook: On" : "Hook: Off");
-        SetLabel(oil, "Oil: " + o.Oil);
-        SetLabel(aimGuide, o.AimGuide ? "Aim guide: On" : "Aim guide: Off");
-        SetLabel(oneSwitch, OneSwitchText(o.OneSwitch));
+        Volume?.SetValueWithoutNotify(o.Volume);
+        if (VolumeValue is not null)
+            VolumeValue.Text = o.Volume.ToString(CultureInfo.InvariantCulture) + " %";
+        SetLabel(Fullscreen, "Full screen: " + (ScreenMode.For(Loop).Fullscreen ? "On" : "Off"));
+        SetLabel(Adverts, "Adverts: " + (o.Adverts ? "On" : "Off"));
+        SetLabel(Hook, o.Hook ? "Hook: On" : "Hook: Off");
+        SetLabel(Oil, "Oil: " + o.Oil);
+        SetLabel(AimGuide, o.AimGuide ? "Aim guide: On" : "Aim guide: Off");
+        SetLabel(OneSwitch, OneSwitchText(o.OneSwitch));
         var voice = VoiceAvailable;
-        SetLabel(speech, !voice ? ReadAloudUnavailable : o.Speech ? "Read aloud: On" : "Read aloud: Off");
-        if (speech is not null)
-            speech.Interactable = voice;
-        if (speechHint is not null)
-            speechHint.Text = voice ? ReadAloudHint : ReadAloudMissingHint;
-        if (statsServer is not null && !statsServer.IsFocused)
-            statsServer.Text = o.StatsServer;
-        SetLabel(language, "Language: " + TextTable.For(Loop).Language.NativeName);
-        SetLabel(frameRate, o.FrameRate ? "Frame rate: On" : "Frame rate: Off");
-        if (version is not null)
-            version.Text = "Version " + GameVersion.Text;
+        SetLabel(Speech, !voice ? ReadAloudUnavailable : o.Speech ? "Read aloud: On" : "Read aloud: Off");
+        if (Speech is not null)
+            Speech.Interactable = voice;
+        if (SpeechHint is not null)
+            SpeechHint.Text = voice ? ReadAloudHint : ReadAloudMissingHint;
+        if (StatsServer is not null && !StatsServer.IsFocused)
+            StatsServer.Text = o.StatsServer;
+        SetLabel(Language, "Language: " + TextTable.For(Loop).Language.NativeName);
+        SetLabel(FrameRate, o.FrameRate ? "Frame rate: On" : "Frame rate: Off");
+        if (Version is not null)
+            Version.Text = "Version " + GameVersion.Text;
         RefreshAccount();
     }
 
@@ -175,10 +175,10 @@ public sealed class SettingsControls : Component
         var services = PlatformProviders.GameServices(Loop);
         var signedIn = services.IsAuthenticated;
         var text = signedIn ? "Signed in as " + services.UserName : "Not signed in";
-        if (account is not null && account.Text != text && account.Text != TextTable.For(Loop).Translate(text))
-            account.Text = text;
+        if (Account is not null && Account.Text != text && Account.Text != TextTable.For(Loop).Translate(text))
+            Account.Text = text;
         var button = signedIn ? "Sign out" : "Sign in";
-        if (signIn?.Label is { } label && label.Text != button && label.Text != TextTable.For(Loop).Translate(button))
+        if (SignIn?.Label is { } label && label.Text != button && label.Text != TextTable.For(Loop).Translate(button))
             label.Text = button;
     }
 

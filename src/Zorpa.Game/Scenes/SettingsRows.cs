@@ -91,8 +91,8 @@ public static class SettingsRows
         PlaceColumn(wide, WideColumn, rightRows);
         PlaceColumn(wide, -WideColumn, [(language, null), (frameRate, null)]);
         wide.Place(account, new Vector2(WideColumn, 330f), new Vector2(WideRow, account.Size.Y));
-        wide.Place(signIn, new Vector2(WideColumn, 200f), row);
-        wide.Place(version, new Vector2(WideColumn, 70f), line);
+        wide.Place(signIn, new Vector2(WideColumn, 160f), row);
+        wide.Place(version, new Vector2(WideColumn, 40f), line);
         var pageButton = new Vector2(WidePageButton, PanelKit.ButtonHeight);
         foreach (var (toLeft, toRight) in new[] { (toPlay, generalToMore), (toGeneral, playToMore), (moreToGeneral, moreToPlay) })
         {
@@ -103,30 +103,30 @@ public static class SettingsRows
         var s = server;
         return slot.AddComponent<SettingsControls>(c =>
         {
-            c.volume = volume;
-            c.volumeValue = value;
-            c.fullscreen = fullscreen;
-            c.adverts = adverts;
-            c.statsServer = s;
-            c.hook = hook;
-            c.oil = oil;
-            c.aimGuide = aimGuide;
-            c.speech = speech;
-            c.speechHint = speechHint;
-            c.oneSwitch = oneSwitch;
-            c.generalPage = general;
-            c.playPage = play;
-            c.toPlayPage = toPlay;
-            c.toGeneralPage = toGeneral;
-            c.morePage = more;
-            c.toMorePage = [generalToMore, playToMore];
-            c.moreToGeneral = moreToGeneral;
-            c.moreToPlay = moreToPlay;
-            c.language = language;
-            c.frameRate = frameRate;
-            c.account = account;
-            c.signIn = signIn;
-            c.version = version;
+            c.Volume = volume;
+            c.VolumeValue = value;
+            c.Fullscreen = fullscreen;
+            c.Adverts = adverts;
+            c.StatsServer = s;
+            c.Hook = hook;
+            c.Oil = oil;
+            c.AimGuide = aimGuide;
+            c.Speech = speech;
+            c.SpeechHint = speechHint;
+            c.OneSwitch = oneSwitch;
+            c.GeneralPage = general;
+            c.PlayPage = play;
+            c.ToPlayPage = toPlay;
+            c.ToGeneralPage = toGeneral;
+            c.MorePage = more;
+            c.ToMorePage = [generalToMore, playToMore];
+            c.MoreToGeneral = moreToGeneral;
+            c.MoreToPlay = moreToPlay;
+            c.Language = language;
+            c.FrameRate = frameRate;
+            c.Account = account;
+            c.SignIn = signIn;
+            c.Version = version;
         });
     }
 

@@ -15,28 +15,28 @@ public sealed class ThrowGuide : Component
     /// <summary>Games of one name that show the hint.</summary>
     public const int HintGames = 3;
 
-    public SceneObject? guide;
-    public SceneObject? hint;
-    public SceneObject? meter;
-    public Image? meterFill;
+    public SceneObject? Guide;
+    public SceneObject? Hint;
+    public SceneObject? Meter;
+    public Image? MeterFill;
 
     /// <summary>The level written over the meter, as the throw takes it (never past the top).</summary>
-    public TextLabel? meterValue;
+    public TextLabel? MeterValue;
 
     /// <summary>True while the current player may throw.</summary>
-    public Func<bool> throwDue = () => false;
+    public Func<bool> ThrowDue = () => false;
 
-    public Func<float> boost = () => 0f;
+    public Func<float> Boost = () => 0f;
 
     /// <summary>Who throws next; the hint counts per name.</summary>
-    public Func<string> playerName = () => string.Empty;
+    public Func<string> PlayerName = () => string.Empty;
 
     /// <summary>The current game (a new object for every game) and its players' names.</summary>
-    public Func<object?> game = () => null;
+    public Func<object?> Game = () => null;
 
-    public Func<IEnumerable<string>> gameNames = () => [];
+    public Func<IEnumerable<string>> GameNames = () => [];
 
-    public GameOptions? options;
+    public GameOptions? Options;
 
     object? _game;
 
@@ -48,40 +48,40 @@ public sealed class ThrowGuide : Component
     protected override void FrameUpdate()
     {
         // Each name's games are counted once, when the game starts.
-        var current = game();
+        var current = Game();
         if (current is not null && !ReferenceEquals(current, _game))
         {
             _game = current;
             _hintName = null;
-            if (options is not null)
+            if (Options is not null)
             {
-                foreach (var name in gameNames().Distinct())
-                    options.SetHintsSeen(name, options.HintsSeen(name) + 1);
+                foreach (var name in GameNames().Distinct())
+                    Options.SetHintsSeen(name, Options.HintsSeen(name) + 1);
             }
         }
 
-        var due = throwDue();
-        guide?.SetActive(due);
+        var due = ThrowDue();
+        Guide?.SetActive(due);
         if (!due)
             return;
-        var player = playerName();
+        var player = PlayerName();
         if (_hintName != player)
         {
             _hintName = player;
-            _hintShown = options is null || options.HintsSeen(player) <= HintGames;
+            _hintShown = Options is null || Options.HintsSeen(player) <= HintGames;
         }
-        hint?.SetActive(_hintShown);
+        Hint?.SetActive(_hintShown);
 
-        var level = boost();
+        var level = Boost();
         var showMeter = level > 0f;
-        meter?.SetActive(showMeter);
-        if (!showMeter || meter is null)
+        Meter?.SetActive(showMeter);
+        if (!showMeter || Meter is null)
             return;
         var used = Math.Clamp(level, 0f, ThrowRelease.MaxBoost);
-        if (meterFill is not null)
-            meterFill.FillAmount = used / ThrowRelease.MaxBoost;
-        if (meterValue is not null)
-            meterValue.Text = ValueText(used);
+        if (MeterFill is not null)
+            MeterFill.FillAmount = used / ThrowRelease.MaxBoost;
+        if (MeterValue is not null)
+            MeterValue.Text = ValueText(used);
     }
 
     // One text per tenth, made once: the meter writes a new level every frame while the boost grows.

@@ -235,8 +235,8 @@ public sealed class AimGuideTests : IDisposable
     [InlineData(9.4f, 30f)]
     public void The_marks_lie_where_the_ball_thrown_with_that_launch_then_rolls(float strength, float spin)
     {
-        Guide.strength = () => strength;
-        Guide.spin = () => spin;
+        Guide.Strength = () => strength;
+        Guide.Spin = () => spin;
         HoldAt(AimPoint + new Vector2(30f, 0f), 3 * AimGuide.FramesPerPath);
         var marks = Enumerable.Range(0, Guide.MarksShown).Select(Guide.MarkPosition).ToArray();
         var gutter = Guide.EndsInGutter;

@@ -31,9 +31,9 @@ public sealed class ReadoutTests
             label = o.AddComponent<TextLabel>();
             readout = o.AddComponent<BallSpeedReadout>(r =>
             {
-                r.label = label;
-                r.ballVelocity = () => velocity;
-                r.ballRolling = () => rolling;
+                r.Label = label;
+                r.BallVelocity = () => velocity;
+                r.BallRolling = () => rolling;
             });
         });
 

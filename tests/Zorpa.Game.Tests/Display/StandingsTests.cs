@@ -78,31 +78,31 @@ public sealed class StandingsTests
             h.Step();
             // In a window of the design's shape the board sits in the top corner and gives way to the sheet.
             Assert.False(board.IsBeside);
-            Assert.Equal(sheet.IsHidden, board.content!.ActiveSelf);
-            if (!board.content.ActiveSelf)
+            Assert.Equal(sheet.IsHidden, board.Content!.ActiveSelf);
+            if (!board.Content.ActiveSelf)
                 continue;
-            Assert.Equal(["ANNA", "BEN", "CARL"], board.rows.Take(3).Select(r => r.Name.Text));
-            Assert.False(board.rows[3].Root.ActiveSelf);
+            Assert.Equal(["ANNA", "BEN", "CARL"], board.Rows.Take(3).Select(r => r.Name.Text));
+            Assert.False(board.Rows[3].Root.ActiveSelf);
             for (var i = 0; i < 3; i++)
             {
-                Assert.Equal(i == game.CurrentPlayerIndex, board.rows[i].Marker.SceneObject.ActiveSelf);
-                Assert.Equal(game.Players[i].TotalScore.ToString(CultureInfo.InvariantCulture), board.rows[i].Total.Text);
+                Assert.Equal(i == game.CurrentPlayerIndex, board.Rows[i].Marker.SceneObject.ActiveSelf);
+                Assert.Equal(game.Players[i].TotalScore.ToString(CultureInfo.InvariantCulture), board.Rows[i].Total.Text);
             }
         }
 
         Assert.True(bowler.PlayToGameOver());
         h.Step();
-        Assert.False(board.content!.ActiveSelf);
+        Assert.False(board.Content!.ActiveSelf);
         var menus = SceneParts.Of(h.Scene).Menus!;
         var table = menus.Standings;
         Assert.True(table.SceneObject.IsActiveInHierarchy);
         Assert.False(menus.WinnerScore.SceneObject.ActiveSelf);
         var byTotal = game.Players.OrderByDescending(p => p.TotalScore).Select(p => p.TotalScore.ToString(CultureInfo.InvariantCulture));
-        Assert.Equal(byTotal, table.rows.Take(3).Select(r => r.Total.Text));
-        Assert.False(table.rows[3].Button.SceneObject.ActiveSelf);
+        Assert.Equal(byTotal, table.Rows.Take(3).Select(r => r.Total.Text));
+        Assert.False(table.Rows[3].Button.SceneObject.ActiveSelf);
 
         var last = table.Shown[2].Player;
-        h.Click(table.rows[2].Button);
+        h.Click(table.Rows[2].Button);
         Assert.Equal(last.name, display.SheetName.Text);
         Assert.False(sheet.IsHidden);
     }

@@ -104,10 +104,10 @@ sealed class GameTable : IDisposable
             Ball.AbsMaxRotation = 0.12f;
             Ball.SceneObject.AddComponent<BallWatch>(w =>
             {
-                w.volumeMin = new Vector3(-1f, -0.5f, -5f);
-                w.volumeMax = new Vector3(1f, 3f, 35f);
-                w.laneHalfWidth = LaneDimensions.HalfLaneWidth;
-                w.rollingHeight = LaneParts.BallRadius;
+                w.VolumeMin = new Vector3(-1f, -0.5f, -5f);
+                w.VolumeMax = new Vector3(1f, 3f, 35f);
+                w.LaneHalfWidth = LaneDimensions.HalfLaneWidth;
+                w.RollingHeight = LaneParts.BallRadius;
             });
 
             var camera = LaneParts.MainCamera(scene, new Vector3(0f, 0.6f, -5.7f));

@@ -31,8 +31,8 @@ public sealed class BallWatchTests : IDisposable
         _watch = _ball.SceneObject.AddComponent<BallWatch>(w =>
         {
             w.GameController = _receiver;
-            w.volumeMin = new Vector3(-1f, -0.5f, -1f);
-            w.volumeMax = new Vector3(1f, 2f, 3f);
+            w.VolumeMin = new Vector3(-1f, -0.5f, -1f);
+            w.VolumeMax = new Vector3(1f, 2f, 3f);
         });
         _ball.ToStart();
         _h.Step();

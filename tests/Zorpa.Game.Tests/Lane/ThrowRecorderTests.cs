@@ -25,9 +25,9 @@ public sealed class ThrowRecorderTests(ITestOutputHelper output) : IDisposable
             pins = rack.AddComponent<Pins>();
             recorder = scene.CreateObject("Recorder").AddComponent<ThrowRecorder>(r =>
             {
-                r.ball = ball;
-                r.pins = pins;
-                r.capacity = capacity;
+                r.Ball = ball;
+                r.Pins = pins;
+                r.Capacity = capacity;
             });
         });
         pins!.Init();
@@ -106,12 +106,12 @@ public sealed class ThrowRecorderTests(ITestOutputHelper output) : IDisposable
     {
         var (ball, recorder) = Lane(ThrowRecorder.DefaultCapacity);
         // The same rolling ball, first unwatched, then recorded: any difference is the recorder's.
-        recorder.ball = null;
+        recorder.Ball = null;
         ball.Throw();
         // Well past the first frames, whose allocations (the harness's own) settle only after a few hundred.
         Steps(ball, 0, 400, turnPin: false);
         var unwatched = Measure(ball, 1000);
-        recorder.ball = ball;
+        recorder.Ball = ball;
         Steps(ball, 0, 20, turnPin: false);
         var recording = Measure(ball, 1000);
         Assert.True(recorder.IsRecording);

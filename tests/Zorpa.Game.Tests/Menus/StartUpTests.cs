@@ -41,7 +41,7 @@ public sealed class StartUpTests : IDisposable
         Assert.True(_h.Clock.TargetFrameRate <= 0);
         _h.Build(scene => MainSceneBuilder.AddFpsOverlay(scene));
         var overlay = _h.Find<FpsOverlay>();
-        var label = overlay.label!;
+        var label = overlay.Label!;
 
         _h.Step();
         Assert.Equal(FpsOverlay.TargetFrameRate, _h.Clock.TargetFrameRate);

@@ -22,9 +22,9 @@ public sealed class HistoryChartTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    HistoryChart GameOverChart => _h.Scene.FindComponents<HistoryChart>().Single(c => c.nameSource is not null);
+    HistoryChart GameOverChart => _h.Scene.FindComponents<HistoryChart>().Single(c => c.NameSource is not null);
 
-    HistoryChart ProfileChart => _h.Scene.FindComponents<HistoryChart>().Single(c => c.nameSource is null);
+    HistoryChart ProfileChart => _h.Scene.FindComponents<HistoryChart>().Single(c => c.NameSource is null);
 
     /// <summary>A look-up may wait for an upload first: let both go through the network and back to the loop.</summary>
     async Task Settle()
@@ -64,7 +64,7 @@ public sealed class HistoryChartTests : IDisposable
         ProfileChart.Show("PLAYER");
         _h.Step();
         await Settle();
-        Assert.Equal("Last 2 games, average 130", ProfileChart.caption!.Text);
+        Assert.Equal("Last 2 games, average 130", ProfileChart.CaptionLabel!.Text);
 
         var bowler = DemoGame.Start(_h, seed: 11, players: 1);
         Assert.True(bowler.PlayToGameOver());
@@ -74,13 +74,13 @@ public sealed class HistoryChartTests : IDisposable
         var expected = new[] { 120, 140, total };
         var average = Math.Round(expected.Average(), MidpointRounding.AwayFromZero);
         Assert.Equal("PLAYER", GameOverChart.PlayerName);
-        Assert.Equal(expected, GameOverChart.chart!.Values);
-        Assert.Equal($"Last 3 games, average {average}", GameOverChart.caption!.Text);
+        Assert.Equal(expected, GameOverChart.Chart!.Values);
+        Assert.Equal($"Last 3 games, average {average}", GameOverChart.CaptionLabel!.Text);
 
         _h.Click(SceneParts.Of(_h.Scene).Menus!.GameOverMainMenu);
         await Settle();
-        Assert.Equal(expected, ProfileChart.chart!.Values);
-        Assert.Equal(GameOverChart.caption.Text, ProfileChart.caption.Text);
+        Assert.Equal(expected, ProfileChart.Chart!.Values);
+        Assert.Equal(GameOverChart.CaptionLabel.Text, ProfileChart.CaptionLabel.Text);
     }
 
     [Fact]
@@ -94,8 +94,8 @@ public sealed class HistoryChartTests : IDisposable
         _h.Step();
         await Settle();
 
-        Assert.Empty(ProfileChart.chart!.Values);
-        Assert.Equal(HistoryChart.NoGamesText, ProfileChart.caption!.Text);
+        Assert.Empty(ProfileChart.Chart!.Values);
+        Assert.Equal(HistoryChart.NoGamesText, ProfileChart.CaptionLabel!.Text);
     }
 
     public static TheoryData<int[]?, string> Captions => new()

@@ -40,7 +40,7 @@ public static class ComputerGame
             var offered = ComputerStrength.All.Contains(strengths[i]) ? strengths[i] : ComputerStrength.All[^1];
             var choice = menus.BowlerChoices[i];
             for (var presses = 0; choice.Strength != offered && presses <= ComputerStrength.All.Count; presses++)
-                h.Click(choice.button!);
+                h.Click(choice.Button!);
         }
         h.Click(menus.PlayerNamesOk);
         var players = h.Find<GameController>().Players;

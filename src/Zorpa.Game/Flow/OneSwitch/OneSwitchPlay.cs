@@ -8,14 +8,18 @@ namespace Zorpa.Game.Flow.OneSwitch;
 
 /// <summary>
 /// The whole game on one switch, the throw key (Space, or a pad's A): in play the aim sweeps from one end of its range
-/// to the other and a press fixes it; then the throw key is held for the player, the boost climbs, and the next press
-/// lets go. On the panels the focus steps from control to control on its own and a press chooses the one it is on.
+/// to the other and a press fixes it; then the throw key is held for the player, the power sweeps up to the top and
+/// back down, over and over, and the next press lets go. On the panels the focus steps from control to control on its own and a press chooses the one it is on.
 /// It sits between the devices and the game, so what it makes of the switch reaches the game as keys do.
 /// </summary>
 public sealed class OneSwitchPlay : Component, IInputSource
 {
-    /// <summary>The sweep speeds, slowest first: the aim's push (a share of the aim keys' speed) and the seconds the focus stays on a control.</summary>
-    public static readonly IReadOnlyList<(float AimPush, float FocusSeconds)> Speeds = [(0.35f, 2f), (0.6f, 1.3f), (1f, 0.8f)];
+    /// <summary>
+    /// The sweep speeds, slowest first: the aim's push (a share of the aim keys' speed), the seconds the focus stays on
+    /// a control, and the pace the power sweeps up and down at (a share of a held boost's climb).
+    /// </summary>
+    public static readonly IReadOnlyList<(float AimPush, float FocusSeconds, float PowerPace)> Speeds =
+        [(0.35f, 2f, 0.5f), (0.6f, 1.3f, 0.75f), (1f, 0.8f, 1f)];
 
     public enum Step
     {
@@ -24,19 +28,22 @@ public sealed class OneSwitchPlay : Component, IInputSource
         Powering,
     }
 
-    public GameController? game;
+    public GameController? Game;
 
     /// <summary>The sweep speed chosen, 1 to 3; 0 when one-switch play is off.</summary>
-    public Func<int> speed = static () => 0;
+    public Func<int> Speed = static () => 0;
 
     /// <summary>True while a panel or the menus stand over the lane.</summary>
-    public Func<bool> panelsOpen = static () => false;
+    public Func<bool> PanelsOpen = static () => false;
 
     /// <summary>Closes a full-window overlay with no panel keys of its own (an advert), when it can be closed; true when it did.</summary>
-    public Func<bool> closeOverlay = static () => false;
+    public Func<bool> CloseOverlay = static () => false;
 
     /// <summary>The control the focus is on.</summary>
-    public Func<Selectable?> focused = static () => null;
+    public Func<Selectable?> Focused = static () => null;
+
+    /// <summary>The ready-made name a press on this name field puts in it next; null to leave it as it is.</summary>
+    public Func<TextInput, string?> ReadyName = static _ => null;
 
     IInputSource? _devices;
     float _focusTime;
@@ -47,6 +54,9 @@ public sealed class OneSwitchPlay : Component, IInputSource
     const float RestBeforeSweep = 0.1f;
 
     public Step Now { get; private set; }
+
+    /// <summary>While the switch holds the throw for a person, the pace its power sweeps up and down at; 0 otherwise.</summary>
+    public float PowerPace => Now == Step.Powering && Math.Clamp(Speed(), 0, Speeds.Count) is > 0 and var level ? Speeds[level - 1].PowerPace : 0f;
 
     protected override void SetUp()
     {
@@ -69,15 +79,15 @@ public sealed class OneSwitchPlay : Component, IInputSource
     {
         ArgumentNullException.ThrowIfNull(state);
         _devices?.Fill(state);
-        var level = Math.Clamp(speed(), 0, Speeds.Count);
+        var level = Math.Clamp(Speed(), 0, Speeds.Count);
         if (level == 0)
         {
             Now = Step.Waiting;
             return;
         }
-        var (aimPush, focusSeconds) = Speeds[level - 1];
+        var (aimPush, focusSeconds, _) = Speeds[level - 1];
         var dt = Clock.UnscaledDeltaTime;
-        if (game is { GameMode: GameMode.Game, Players.Count: > 0 } g && !panelsOpen())
+        if (Game is { GameMode: GameMode.Game, Players.Count: > 0 } g && !PanelsOpen())
         {
             _focusTime = 0f;
             if (g.CurrentPlayer.Computer is null)
@@ -94,13 +104,23 @@ public sealed class OneSwitchPlay : Component, IInputSource
         if (state.NavKeys.Contains(NavKey.Press))
         {
             _focusTime = 0f;
-            if (closeOverlay())
+            if (CloseOverlay())
             {
                 state.TakeNavKeys();
                 return;
             }
+            // Nor can a name be typed: each press on a name field puts the next ready-made name in it, and the switch's
+            // own key is not typed.
+            if (Focused() is TextInput field)
+            {
+                state.TakeNavKeys();
+                state.TakeTyping();
+                if (ReadyName(field) is { } name)
+                    field.Text = name;
+                return;
+            }
             // A slider cannot be dragged with one switch: each press moves it one step on, round to its start.
-            if (focused() is Slider slider)
+            if (Focused() is Slider slider)
             {
                 state.TakeNavKeys();
                 if (slider.Value >= slider.MaxValue)

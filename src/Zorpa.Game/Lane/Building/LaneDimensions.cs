@@ -70,7 +70,8 @@ public static class LaneDimensions
     /// </summary>
     public static readonly Vector3 BallStart = new(0f, BallRadius + 0.01f, -4f);
 
-    public const float PinMass = 1.5f;
+    /// <summary>In the regulation range, 3 lb 6 oz to 3 lb 10 oz (1.53-1.64 kg).</summary>
+    public const float PinMass = 1.6f;
 
     /// <summary>Pin spots in pin-number order (1..10), at deck level.</summary>
     public static IReadOnlyList<Vector3> PinSpots { get; } = MakePinSpots();

@@ -36,8 +36,6 @@ public static class LaneLooks
 
     public static SurfaceMaterial Sweeper { get; } = new() { Sheen = 0.5f, Shininess = 30f, Tint = new Vector3(0.85f) };
 
-    public static SurfaceMaterial Metal { get; } = new() { Sheen = 0.8f, Shininess = 64f, Glossy = true };
-
     /// <summary>A panel that glows faintly, brighter towards its top.</summary>
     public static SurfaceMaterial Backdrop { get; } = new() { Pattern = SurfacePattern.Glow, Sheen = 0f, Shininess = 1f };
 

@@ -5,20 +5,32 @@ public readonly record struct SurfacePair(float Friction, float Restitution);
 
 /// <summary>
 /// The values pin action depends on, in one place so that the lane lab can try others
-/// (<c>--tune pinPin=0.3,0.5</c>). They sit near what is measured for plastic-coated maple pins, then fitted so that
-/// pocket hits strike about two times in three and head-on hits still split about half the time (the lab's
-/// <c>pocket</c>, <c>headpin</c> and <c>pinaction</c> runs).
+/// (<c>--tune pinPin=0.3,0.5</c>). They sit near what is measured for plastic-coated maple pins, then fitted with the
+/// lab's <c>carry</c> run (seeds 11, 23 and 404, 1,200 pocket throws and 300 a bin) so that pocket hits strike about
+/// three times in four, carry peaks at 5-7 degrees of entry and a ball slower at the pins carries worse.
 /// </summary>
 public sealed record LaneTuning
 {
-    /// <summary>A ball on a pin's coating is lively (restitution about 0.7) and slippery.</summary>
-    public SurfacePair BallPin { get; init; } = new(0.15f, 0.7f);
+    /// <summary>
+    /// A ball on a pin's coating is lively (restitution about 0.7) and, wet with the oil it brings from the lane, very
+    /// slippery. At 0.15 it gripped the pins it drove through: carry kept rising to 7-9 degrees (76-80 % there) and
+    /// balls at 10-12 mph carried as well as at 16-18 (59-62 % against 56-59 %); at 0.05 carry turns over at 5-7.
+    /// </summary>
+    public SurfacePair BallPin { get; init; } = new(0.05f, 0.7f);
 
-    /// <summary>Coating on coating: pins bounce off each other with about half their closing speed.</summary>
-    public SurfacePair PinPin { get; init; } = new(0.3f, 0.5f);
+    /// <summary>
+    /// Coating on coating. With the slicker ball and this deck, pins bouncing off each other at half their closing
+    /// speed struck 74-77 % of pocket hits; at 0.4 they strike 73-75 %.
+    /// </summary>
+    public SurfacePair PinPin { get; init; } = new(0.3f, 0.4f);
 
-    /// <summary>A pin on the deck grips enough to stop sliding soon, and its crown bounces when it lands.</summary>
-    public SurfacePair PinLane { get; init; } = new(0.45f, 0.4f);
+    /// <summary>
+    /// A pin on the deck grips enough to stop sliding soon, and its crown bounces when it lands. The grip is what a
+    /// slow ball loses to: its pins slide short of the pins they should take out. At 0.2 slow and fast balls carried
+    /// nearly alike; at 0.6 the best angle moved to 7-9 degrees on one seed in two; at 0.35 a 10-12 mph ball carries
+    /// 12-14 points less than a 16-18 mph one and carry peaks at 5-7 degrees.
+    /// </summary>
+    public SurfacePair PinLane { get; init; } = new(0.35f, 0.4f);
 
     /// <summary>The kickback plates are hard: pins come back off them into the deck.</summary>
     public SurfacePair PinKickback { get; init; } = new(0.3f, 0.6f);
@@ -61,6 +73,11 @@ public sealed record LaneTuning
     /// </summary>
     public float OilAbsorbed { get; init; } = 0.05f;
 
+    /// <summary>
+    /// Kilograms: a regulation pin weighs 1.53-1.64 kg. A hollow core would not change its turning much: the hull of
+    /// the lathe profile fills the neck and already gives 0.0136 kg m² across (0.0019 about its axis) at 1.5 kg, where
+    /// a cored pin of the same profile gives 0.0138 (0.0021).
+    /// </summary>
     public float PinMass { get; init; } = LaneDimensions.PinMass;
 
     public float BallMass { get; init; } = LaneDimensions.BallMass;

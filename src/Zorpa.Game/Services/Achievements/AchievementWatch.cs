@@ -16,13 +16,13 @@ public sealed class AchievementWatch : Component
 {
     public const string KeyPrefix = "Achievement.";
 
-    public GameController? game;
+    public GameController? Game;
 
     /// <summary>Tells the players, with the bowler's name when several play; the game shows it as a toast.</summary>
-    public Action<PlayAchievement, string?>? announce;
+    public Action<PlayAchievement, string?>? Announce;
 
     /// <summary>Reports the unlock to the game-services provider.</summary>
-    public Action<PlayAchievement>? report;
+    public Action<PlayAchievement>? Report;
 
     // The frame whose first ball left a split, for the player who bowled it, until its second ball.
     (Player Player, int Frame)? _split;
@@ -56,19 +56,19 @@ public sealed class AchievementWatch : Component
     protected override void SetUp()
     {
         MoveMachineAchievements(Loop.Settings);
-        if (game is not null)
-            game.BallScored += Check;
+        if (Game is not null)
+            Game.BallScored += Check;
     }
 
     protected override void Destroyed()
     {
-        if (game is not null)
-            game.BallScored -= Check;
+        if (Game is not null)
+            Game.BallScored -= Check;
     }
 
     void Check()
     {
-        if (game is not { Players.Count: > 0 } g || g.CurrentPlayer is not { Computer: null } player)
+        if (Game is not { Players.Count: > 0 } g || g.CurrentPlayer is not { Computer: null } player)
             return;
         var frameIndex = Math.Min(player.CurrentFrameIndex, player.Frames.Count - 1);
         var frame = player.Frames[frameIndex];
@@ -121,7 +121,7 @@ public sealed class AchievementWatch : Component
         if (IsUnlocked(settings, achievement, player.name))
             return;
         settings.SetInt(Key(achievement, player.name), 1);
-        announce?.Invoke(achievement, alone ? null : player.name);
-        report?.Invoke(achievement);
+        Announce?.Invoke(achievement, alone ? null : player.name);
+        Report?.Invoke(achievement);
     }
 }

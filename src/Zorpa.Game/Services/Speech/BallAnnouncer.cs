@@ -10,33 +10,33 @@ namespace Zorpa.Game.Services.Speech;
 /// </summary>
 public sealed class BallAnnouncer : Component
 {
-    public GameController? game;
-    public ISpeech speech = NoSpeech.Instance;
-    public Func<bool> enabled = static () => false;
-    public Func<string> language = static () => SpokenLines.English;
+    public GameController? Game;
+    public ISpeech Speech = NoSpeech.Instance;
+    public new Func<bool> Enabled = static () => false;
+    public Func<string> Language = static () => SpokenLines.English;
 
     Player? _turnSaid;
     GameMode _lastMode;
 
     protected override void SetUp()
     {
-        if (game is not null)
-            game.BallScored += OnBallScored;
+        if (Game is not null)
+            Game.BallScored += OnBallScored;
     }
 
     protected override void Destroyed()
     {
-        if (game is not null)
-            game.BallScored -= OnBallScored;
+        if (Game is not null)
+            Game.BallScored -= OnBallScored;
     }
 
-    bool Speaking => speech.IsAvailable && enabled();
+    bool Speaking => Speech.IsAvailable && Enabled();
 
     void OnBallScored()
     {
-        if (game is not { Players.Count: > 0 } g || !Speaking)
+        if (Game is not { Players.Count: > 0 } g || !Speaking)
             return;
-        speech.Say(SpokenLines.Ball(g.CurrentPlayer, language()), language());
+        Speech.Say(SpokenLines.Ball(g.CurrentPlayer, Language()), Language());
     }
 
     // At the end the controller's current player is the winner, unless nobody scored.
@@ -44,11 +44,11 @@ public sealed class BallAnnouncer : Component
 
     protected override void FrameUpdate()
     {
-        if (game is not { } g)
+        if (Game is not { } g)
             return;
         var mode = g.GameMode;
         if (mode == GameMode.GameOver && _lastMode != GameMode.GameOver && g.Players.Count > 0 && Speaking)
-            speech.Say(SpokenLines.GameOver(g.Players, Winner(g), language()), language());
+            Speech.Say(SpokenLines.GameOver(g.Players, Winner(g), Language()), Language());
         _lastMode = mode;
         if (!g.WaitingForThrow)
             return;
@@ -58,6 +58,6 @@ public sealed class BallAnnouncer : Component
             return;
         _turnSaid = player;
         if (Speaking)
-            speech.Say(SpokenLines.Turn(player, language()), language());
+            Speech.Say(SpokenLines.Turn(player, Language()), Language());
     }
 }

@@ -18,11 +18,11 @@ public static class SpeechWiring
         var voice = Voice.For(scene.Loop);
         return scene.CreateObject(ObjectName).AddComponent<BallAnnouncer>(a =>
         {
-            a.game = controller;
-            a.speech = voice.Speech;
-            a.enabled = () => options.Speech;
+            a.Game = controller;
+            a.Speech = voice.Speech;
+            a.Enabled = () => options.Speech;
             // The voice speaks the language the game is played in.
-            a.language = () => Display.TextTable.For(scene.Loop).Language.Code;
+            a.Language = () => Display.TextTable.For(scene.Loop).Language.Code;
         });
     }
 }

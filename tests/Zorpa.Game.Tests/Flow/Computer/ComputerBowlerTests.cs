@@ -53,8 +53,8 @@ public sealed class ComputerBowlerTests : IDisposable
         var labels = new List<string>();
         for (var i = 0; i < 4; i++)
         {
-            _h.Click(choice.button!);
-            labels.Add(choice.button!.Label!.Text);
+            _h.Click(choice.Button!);
+            labels.Add(choice.Button!.Label!.Text);
             if (i == 0)
                 Assert.Equal("Alan", Menus.NameInputs[1].Text);
         }
@@ -63,7 +63,7 @@ public sealed class ComputerBowlerTests : IDisposable
 
         // A name typed for the computer stays its name.
         _h.Type(Menus.NameInputs[1], "HAL");
-        _h.Click(choice.button!);
+        _h.Click(choice.Button!);
         Assert.Equal("HAL", Menus.NameInputs[1].Text);
         _h.Type(Menus.NameInputs[0], "ANNA");
         _h.Click(Menus.PlayerNamesOk);
@@ -102,10 +102,10 @@ public sealed class ComputerBowlerTests : IDisposable
         Computer.gameSeed = () => 3;
         ToNamesPanel(3);
         _h.Type(Menus.NameInputs[0], "ANNA");
-        _h.Click(Menus.BowlerChoices[1].button!);
-        _h.Click(Menus.BowlerChoices[2].button!);
-        _h.Click(Menus.BowlerChoices[2].button!);
-        _h.Click(Menus.BowlerChoices[2].button!);
+        _h.Click(Menus.BowlerChoices[1].Button!);
+        _h.Click(Menus.BowlerChoices[2].Button!);
+        _h.Click(Menus.BowlerChoices[2].Button!);
+        _h.Click(Menus.BowlerChoices[2].Button!);
         _h.Click(Menus.PlayerNamesOk);
         Assert.Equal([null, ComputerStrength.Beginner, ComputerStrength.Pro], Game.Players.Select(p => p.Computer));
 
@@ -137,10 +137,10 @@ public sealed class ComputerBowlerTests : IDisposable
     {
         Computer.gameSeed = () => 1;
         ToNamesPanel(2);
-        _h.Click(Menus.BowlerChoices[0].button!);
-        _h.Click(Menus.BowlerChoices[0].button!);
-        _h.Click(Menus.BowlerChoices[0].button!);
-        _h.Click(Menus.BowlerChoices[1].button!);
+        _h.Click(Menus.BowlerChoices[0].Button!);
+        _h.Click(Menus.BowlerChoices[0].Button!);
+        _h.Click(Menus.BowlerChoices[0].Button!);
+        _h.Click(Menus.BowlerChoices[1].Button!);
         _h.Click(Menus.PlayerNamesOk);
         _h.StepUntil(() => Game.GameMode == GameMode.GameOver, maxFrames: 60 * 60 * 60);
 
@@ -157,8 +157,8 @@ public sealed class ComputerBowlerTests : IDisposable
     public void A_press_cuts_the_thinking_short_and_a_person_s_keys_never_move_the_computer_s_ball()
     {
         ToNamesPanel(2);
-        _h.Click(Menus.BowlerChoices[0].button!);
-        _h.Click(Menus.BowlerChoices[1].button!);
+        _h.Click(Menus.BowlerChoices[0].Button!);
+        _h.Click(Menus.BowlerChoices[1].Button!);
         _h.Click(Menus.PlayerNamesOk);
         _h.StepUntil(() => Computer.Now == ComputerBowler.Step.Thinking, maxFrames: 600);
 

@@ -4,7 +4,8 @@
 set -e
 here=$(cd "$(dirname "$0")/.." && pwd)
 out="${1:-$here/dist/zorpa-bowling}"
+# Compiled ahead of time (ReadyToRun): the start compiles far fewer methods before the main scene shows.
 dotnet publish "$here/src/Zorpa.Bowling/Zorpa.Bowling.csproj" -c Release -r linux-x64 --self-contained true \
-  -p:PublishTrimmed=false -o "$out" -v quiet -nologo
+  -p:PublishTrimmed=false -p:PublishReadyToRun=true -o "$out" -v quiet -nologo
 cp "$here/packaging/zorpa-bowling.desktop" "$here/packaging/zorpa-bowling.png" "$out/"
 echo "published to $out"

@@ -3,7 +3,10 @@ using System.Globalization;
 
 namespace Zorpa.Bowling.Benchmarks;
 
-/// <summary>Per-frame wall time, and over the whole run the process's CPU time and the main thread's allocations.</summary>
+/// <summary>
+/// Per-frame wall time, and over the whole run the process's CPU time, the main thread's allocations and the garbage
+/// collections.
+/// </summary>
 public sealed class FrameRecorder
 {
     public const double FrameBudgetMilliseconds = 1000.0 / 60.0;
@@ -15,6 +18,7 @@ public sealed class FrameRecorder
     readonly Stopwatch _clock = new();
     TimeSpan _cpuStart;
     long _allocatedStart;
+    readonly int[] _collectionsStart = new int[3];
     double _lastFrameEnd;
 
     public int Frames => _frameMilliseconds.Count;
@@ -25,12 +29,17 @@ public sealed class FrameRecorder
 
     public double WallSeconds { get; private set; }
 
+    /// <summary>Collections of each generation (0, 1, 2) during the run.</summary>
+    public int[] Collections { get; } = new int[3];
+
     public void Start()
     {
         _frameMilliseconds.Clear();
         _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         // Read after the process query, which allocates, so only the frames' own allocations count.
         _allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+        for (var g = 0; g < 3; g++)
+            _collectionsStart[g] = GC.CollectionCount(g);
         _clock.Restart();
         _lastFrameEnd = 0;
     }
@@ -47,6 +56,8 @@ public sealed class FrameRecorder
     {
         WallSeconds = _clock.Elapsed.TotalSeconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedStart;
+        for (var g = 0; g < 3; g++)
+            Collections[g] = GC.CollectionCount(g) - _collectionsStart[g];
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
         CpuMillisecondsPerFrame = Frames > 0 ? cpu.TotalMilliseconds / Frames : 0;
         BytesPerFrame = Frames > 0 ? (double)allocated / Frames : 0;
@@ -67,5 +78,12 @@ public sealed class FrameRecorder
         $"{name}: {Frames} frames in {WallSeconds:F1} s ({Frames / Math.Max(WallSeconds, 1e-9):F0} fps); frame time median {Percentile(50):F2} ms, " +
         $"p99 {Percentile(99):F2} ms, max {Percentile(100):F2} ms; over 16.7 ms: {FramesOver(FrameBudgetMilliseconds)} " +
         $"(over 17.2 ms: {FramesOver(LateMilliseconds)}, over 20 ms: {FramesOver(20)}); " +
-        $"CPU {CpuMillisecondsPerFrame:F2} ms/frame (all threads); allocated {BytesPerFrame:F1} bytes/frame");
+        $"CPU {CpuMillisecondsPerFrame:F2} ms/frame (all threads); allocated {BytesPerFrame:F1} bytes/frame; " +
+        $"collections gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}");
+
+    /// <summary>This run beside the bare loop's: CPU per frame as a ratio, and the late frames of each.</summary>
+    public string Against(string name, FrameRecorder bare) => string.Create(CultureInfo.InvariantCulture,
+        $"{name}: CPU {CpuMillisecondsPerFrame / Math.Max(bare.CpuMillisecondsPerFrame, 1e-9):F2}x the bare loop " +
+        $"({CpuMillisecondsPerFrame:F2} against {bare.CpuMillisecondsPerFrame:F2} ms/frame); over 17.2 ms: game " +
+        $"{FramesOver(LateMilliseconds)} of {Frames} frames, bare loop {bare.FramesOver(LateMilliseconds)} of {bare.Frames}");
 }

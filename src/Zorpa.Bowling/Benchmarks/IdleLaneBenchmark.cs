@@ -42,7 +42,9 @@ public static class IdleLaneBenchmark
         var idle = new FrameRecorder();
         RunFor(host, seconds, idle);
         output.WriteLine(idle.Report("idle lane"));
-        var recorder = new FrameRecorder();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scene: {host.Scene3D.DrawnMeshes} meshes in {host.Scene3D.MeshDrawCalls} draw calls"));
+        var phases = new List<(string Name, FrameRecorder Frames)> { ("idle lane", idle) };
 
         var ball = loop.Scenes.ActiveScene!.FindComponent<Ball>();
         var pins = loop.Scenes.ActiveScene!.FindComponent<Pins>();
@@ -55,20 +57,23 @@ public static class IdleLaneBenchmark
             var first = new FrameRecorder();
             Throw(host, ball, first);
             output.WriteLine(first.Report("first throw with pin action"));
+            phases.Add(("first throw with pin action", first));
             pins.Restart();
             ball.ToStart();
             RunFor(host, 1.0, null);
-            Throw(host, ball, recorder);
-            output.WriteLine(recorder.Report("next throw with pin action"));
+            var next = new FrameRecorder();
+            Throw(host, ball, next);
+            output.WriteLine(next.Report("next throw with pin action"));
+            phases.Add(("next throw with pin action", next));
         }
-        var idleCpu = recorder.CpuMillisecondsPerFrame;
-        PlayPhasesBenchmark.Run(host, seconds, output, options.ScreenshotPath);
+        phases.AddRange(PlayPhasesBenchmark.Run(host, seconds, output, options.ScreenshotPath));
         host.Dispose();
 
         var bare = BareLoopBenchmark.Run(options, seconds);
         output.WriteLine(bare.Report("bare raylib loop, same meshes"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"CPU per frame, game over bare loop: idle {idle.CpuMillisecondsPerFrame / bare.CpuMillisecondsPerFrame:F2}x, throw {idleCpu / bare.CpuMillisecondsPerFrame:F2}x"));
+        output.WriteLine("game against the bare loop, this run:");
+        foreach (var (name, frames) in phases)
+            output.WriteLine("  " + frames.Against(name, bare));
         return 0;
     }
 

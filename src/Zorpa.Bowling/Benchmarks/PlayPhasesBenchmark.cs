@@ -31,23 +31,25 @@ public static class PlayPhasesBenchmark
     /// screenshot path, a picture of each phase is written beside it (the replay's halfway through, which then counts
     /// its capture among the replay's frames).
     /// </summary>
-    public static void Run(DesktopHost host, double seconds, TextWriter output, string? screenshotPath = null)
+    /// <returns>Each phase measured, by name, in the order run.</returns>
+    public static IReadOnlyList<(string Name, FrameRecorder Frames)> Run(DesktopHost host, double seconds, TextWriter output, string? screenshotPath = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(output);
+        var measured = new List<(string, FrameRecorder)>();
         var shots = new PhaseShots(host, screenshotPath, output);
         var scene = host.Loop.Scenes.ActiveScene;
         var game = scene?.FindComponent<GameController>();
         if (scene is null || game is null)
         {
             output.WriteLine("aiming, replay: no game in the scene");
-            return;
+            return measured;
         }
         using var player = new WindowPlayer(host);
         if (!player.StartOnePlayerGame(SceneParts.Of(scene).Menus!, game))
         {
             output.WriteLine("aiming, replay: the game did not start from the menus");
-            return;
+            return measured;
         }
 
         // The same sweep without the guide first: its cost is the difference, measured in the same run.
@@ -61,14 +63,24 @@ public static class PlayPhasesBenchmark
             if (!Aim(player, game, seconds, aiming, guide ? shots.For("aiming") : null, out var showing))
                 output.WriteLine(name + ": the throw was never due");
             else
+            {
                 output.WriteLine(aiming.Report(showing == guide ? name : name + " (but the guide was " + (showing ? "shown)" : "not shown)")));
+                measured.Add((name, aiming));
+            }
         }
         options.AimGuide = wanted;
 
         var replay = new FrameRecorder();
-        output.WriteLine(Replay(player, game, scene, replay, shots.For("replay"))
-            ? replay.Report("replay of the last throw")
-            : "replay of the last throw: no replay was offered");
+        if (Replay(player, game, scene, replay, shots.For("replay")))
+        {
+            output.WriteLine(replay.Report("replay of the last throw"));
+            measured.Add(("replay of the last throw", replay));
+        }
+        else
+        {
+            output.WriteLine("replay of the last throw: no replay was offered");
+        }
+        return measured;
     }
 
     /// <summary>The pointer held and swept to and fro across the lane, then let go where it was pressed.</summary>

@@ -17,6 +17,9 @@ public sealed class SceneRenderer : IDisposable
     readonly List<IWorldPass> _passes = [];
     readonly List<(float Depth, MeshRenderer Renderer, Matrix4x4 Model)> _seeThrough = [];
     readonly Func<SceneObject, Matrix4x4> _pose;
+    readonly StaticBatches _static = new();
+    readonly Dictionary<MeshRenderer, int> _batchOf = [];
+    bool[] _intact = [];
 
     /// <param name="pose">The world matrix an object is drawn at; by default bodies interpolated between physics steps.</param>
     public SceneRenderer(Func<SceneObject, Matrix4x4>? pose = null) =>
@@ -28,7 +31,11 @@ public sealed class SceneRenderer : IDisposable
 
     public IReadOnlyList<IWorldPass> Passes => _passes;
 
+    /// <summary>Meshes drawn in the last frame, each member of a merged batch counted.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls of the last frame's meshes: a merged batch is one.</summary>
+    public int MeshDrawCalls { get; private set; }
 
     public void AddPass(IWorldPass pass) => _passes.Add(pass);
 
@@ -37,6 +44,14 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
             Meshes.Get(renderer.Shape, renderer.Material);
+        _static.Build(scene, Meshes, ModelMatrix);
+        _batchOf.Clear();
+        for (var i = 0; i < _static.All.Count; i++)
+        {
+            foreach (var member in _static.All[i].Members)
+                _batchOf[member] = i;
+        }
+        _intact = new bool[_static.All.Count];
         foreach (var pass in _passes)
             pass.Prepare(scene);
     }
@@ -49,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, CanvasViewport viewport, int renderHeight)
     {
         DrawnMeshes = 0;
+        MeshDrawCalls = 0;
         var camera = WorldView.FindCamera(scene);
         if (camera is null || viewport.Width < 1f || viewport.Height < 1f)
             return;
@@ -73,10 +89,23 @@ public sealed class SceneRenderer : IDisposable
     void DrawOpaque(Scene scene, in WorldView world)
     {
         _seeThrough.Clear();
+        var batches = _static.All;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            _intact[b] = batch.Intact;
+            if (!_intact[b])
+                continue;
+            _shader.Draw(batch.Mesh, batch.Look, batch.Color, Matrix4x4.Identity);
+            DrawnMeshes += batch.Members.Length;
+            MeshDrawCalls++;
+        }
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not MeshRenderer renderer || !renderer.Visible || !renderer.IsActiveAndEnabled)
+                continue;
+            if (renderer.Static && _batchOf.TryGetValue(renderer, out var inBatch) && _intact[inBatch])
                 continue;
             var model = ModelMatrix(renderer);
             if (renderer.Color.W < 0.999f)
@@ -106,12 +135,14 @@ public sealed class SceneRenderer : IDisposable
     {
         _shader.Draw(Meshes.Get(renderer.Shape, renderer.Material), MaterialLook.For(renderer.Material), renderer.Color, model);
         DrawnMeshes++;
+        MeshDrawCalls++;
     }
 
     public void Dispose()
     {
         foreach (var pass in _passes)
             (pass as IDisposable)?.Dispose();
+        _static.Dispose();
         Meshes.Dispose();
         _shader.Dispose();
     }

@@ -18,4 +18,10 @@ public sealed class MeshRenderer : Component
     public bool CastsShadow = true;
 
     public bool Visible = true;
+
+    /// <summary>
+    /// Scenery that never moves: a window may draw it together with the other static meshes of the same look, in one
+    /// mesh made once. Hiding it or its object still works.
+    /// </summary>
+    public bool Static;
 }

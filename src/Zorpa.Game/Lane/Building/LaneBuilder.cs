@@ -399,6 +399,7 @@ public static class LaneBuilder
             m.Shape = MeshShape.Box(size);
             m.Material = look;
             m.Color = color;
+            m.Static = true;
         });
         o.AddComponent<BoxCollider>(b =>
         {
@@ -420,6 +421,7 @@ public static class LaneBuilder
             m.Material = look;
             m.Color = color;
             m.CastsShadow = false;
+            m.Static = true;
         });
     }
 }

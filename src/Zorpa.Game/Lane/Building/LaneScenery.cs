@@ -178,6 +178,7 @@ public static class LaneScenery
             m.Material = look;
             m.Color = color;
             m.CastsShadow = false;
+            m.Static = true;
         });
         return o;
     }

@@ -36,7 +36,7 @@ public sealed partial class PlayPhasesWindowTests
             var replay = scene.FindComponent<ReplayPlayer>()!;
             Assert.Equal(GameMode.Game, game.GameMode);
             // The window had thrown nothing before: the one take is the phases' throw, and aiming threw none.
-            Assert.Equal(1, replay.recorder!.TakeNumber);
+            Assert.Equal(1, replay.Recorder!.TakeNumber);
             Assert.False(replay.IsPlaying);
             Assert.Same(game.mainCamera!.Camera, Camera.Main);
             Assert.Same(devices, s.Loop.InputSource);

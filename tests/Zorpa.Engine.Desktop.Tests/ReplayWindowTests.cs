@@ -48,9 +48,9 @@ public sealed class ReplayWindowTests
         var player = Find<ReplayPlayer>(s);
         Press(s, replay.Rect.Center);
         Assert.True(player.IsPlaying);
-        Assert.Same(player.replayCamera, Camera.Main);
+        Assert.Same(player.ReplayCamera, Camera.Main);
         // Into the pin action: the ball reaches the head pin about a second and a half of replay in.
-        var recorder = player.recorder!;
+        var recorder = player.Recorder!;
         s.FramesUntil(() => !player.IsPlaying || recorder.Position((int)player.Playhead, 0).Z > 18.1f, 600);
         s.Frames(12);
         Assert.True(player.IsPlaying, "the replay ended before the pins were reached");

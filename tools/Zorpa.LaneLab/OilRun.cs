@@ -37,7 +37,7 @@ static class OilRun
         var robot = new LaneRobot(LabLane.Options with { OilPattern = release.Pattern }, settleSeconds: 0f);
         var lane = robot.Lane;
         lane.Oil.Dress(release.Pattern, seed);
-        lane.OilTrack.breaksDown = static () => true;
+        lane.OilTrack.BreaksDown = static () => true;
         var results = new List<WornBall>(balls);
         for (var i = 0; i < balls; i++)
         {

@@ -148,7 +148,7 @@ public static class PlayPhasesBenchmark
         player.Click(button);
         if (!replay.IsPlaying)
             return false;
-        var halfway = (replay.FirstStep + (replay.recorder?.Count ?? 0)) / 2f;
+        var halfway = (replay.FirstStep + (replay.Recorder?.Count ?? 0)) / 2f;
         recorder.Start();
         player.Until(() =>
         {

@@ -18,13 +18,13 @@ public sealed class ReplayPlayer : Component
     /// <summary>The replay starts this far in front of the head pin, or at the launch for a ball that never got there.</summary>
     public const float LeadDistance = 6f;
 
-    public ThrowRecorder? recorder;
+    public ThrowRecorder? Recorder;
 
     /// <summary>Looks at the pin deck from its side; its object stays inactive while no replay runs.</summary>
-    public Camera? replayCamera;
+    public Camera? ReplayCamera;
 
     /// <summary>The game's camera, which hands over its tag for the replay's time.</summary>
-    public Camera? gameCamera;
+    public Camera? GameCamera;
 
     readonly SceneObject?[] _standIns = new SceneObject?[ThrowRecorder.BodyCount];
     readonly MeshRenderer?[] _hidden = new MeshRenderer?[ThrowRecorder.BodyCount];
@@ -44,7 +44,7 @@ public sealed class ReplayPlayer : Component
     public int FirstStep { get; private set; }
 
     /// <summary>While this holds the replay may run; a game left for the menus or ended takes it down at once.</summary>
-    public Func<bool>? allowed;
+    public Func<bool>? Allowed;
 
     public event Action? Ended;
 
@@ -53,7 +53,7 @@ public sealed class ReplayPlayer : Component
     protected override void Created()
     {
         _widgets = WidgetSystem.Of(this);
-        replayCamera?.SceneObject.SetActive(false);
+        ReplayCamera?.SceneObject.SetActive(false);
     }
 
     public void Toggle()
@@ -66,7 +66,7 @@ public sealed class ReplayPlayer : Component
 
     public bool Play()
     {
-        if (IsPlaying || recorder is not { HasTake: true } r || allowed?.Invoke() == false)
+        if (IsPlaying || Recorder is not { HasTake: true } r || Allowed?.Invoke() == false)
             return false;
         MakeStandIns();
         FirstStep = LeadStep(r);
@@ -93,12 +93,12 @@ public sealed class ReplayPlayer : Component
             }
             standIn.SetActive(true);
         }
-        if (gameCamera is not null && replayCamera is not null)
+        if (GameCamera is not null && ReplayCamera is not null)
         {
-            _gameCameraTag = gameCamera.SceneObject.Tag;
-            gameCamera.SceneObject.Tag = "Untagged";
-            replayCamera.SceneObject.Tag = Camera.MainCameraTag;
-            replayCamera.SceneObject.SetActive(true);
+            _gameCameraTag = GameCamera.SceneObject.Tag;
+            GameCamera.SceneObject.Tag = "Untagged";
+            ReplayCamera.SceneObject.Tag = Camera.MainCameraTag;
+            ReplayCamera.SceneObject.SetActive(true);
         }
         IsPlaying = true;
         Show(_playhead);
@@ -117,22 +117,22 @@ public sealed class ReplayPlayer : Component
                 real.Visible = _wasVisible[i];
             _hidden[i] = null;
         }
-        if (gameCamera is not null && replayCamera is not null)
+        if (GameCamera is not null && ReplayCamera is not null)
         {
-            replayCamera.SceneObject.Tag = "Untagged";
-            replayCamera.SceneObject.SetActive(false);
-            gameCamera.SceneObject.Tag = _gameCameraTag;
+            ReplayCamera.SceneObject.Tag = "Untagged";
+            ReplayCamera.SceneObject.SetActive(false);
+            GameCamera.SceneObject.Tag = _gameCameraTag;
         }
         Ended?.Invoke();
     }
 
     protected override void FrameUpdate()
     {
-        if (!IsPlaying || recorder is null)
+        if (!IsPlaying || Recorder is null)
             return;
         var input = Loop.Input;
         // A new throw writes over the take; the replay gives way to the game.
-        if (recorder.TakeNumber != _take || !recorder.HasTake || allowed?.Invoke() == false)
+        if (Recorder.TakeNumber != _take || !Recorder.HasTake || Allowed?.Invoke() == false)
         {
             Stop();
             return;
@@ -152,7 +152,7 @@ public sealed class ReplayPlayer : Component
         }
         var step = Clock.FixedDeltaTime > 0f ? Clock.DeltaTime / Clock.FixedDeltaTime : 0f;
         _playhead += step * Speed;
-        if (_playhead > recorder.Count - 1)
+        if (_playhead > Recorder.Count - 1)
         {
             Stop();
             return;
@@ -162,22 +162,22 @@ public sealed class ReplayPlayer : Component
 
     void Show(float playhead)
     {
-        if (recorder is null)
+        if (Recorder is null)
             return;
         var a = (int)MathF.Floor(playhead);
         var t = playhead - a;
-        var b = Math.Min(a + 1, recorder.Count - 1);
+        var b = Math.Min(a + 1, Recorder.Count - 1);
         for (var i = 0; i < ThrowRecorder.BodyCount; i++)
         {
             if (_standIns[i] is not { } standIn)
                 continue;
-            var p = recorder.Position(a, i);
-            var q = recorder.Rotation(a, i);
+            var p = Recorder.Position(a, i);
+            var q = Recorder.Rotation(a, i);
             // On a recorded step the pose is the recorded one exactly; between steps it is eased across.
             if (t > 0f && b != a)
             {
-                p = Vector3.Lerp(p, recorder.Position(b, i), t);
-                q = Quaternion.Slerp(q, recorder.Rotation(b, i), t);
+                p = Vector3.Lerp(p, Recorder.Position(b, i), t);
+                q = Quaternion.Slerp(q, Recorder.Rotation(b, i), t);
             }
             standIn.Transform.Position = p;
             standIn.Transform.Rotation = q;
@@ -197,12 +197,12 @@ public sealed class ReplayPlayer : Component
 
     void MakeStandIns()
     {
-        if (recorder is null)
+        if (Recorder is null)
             return;
         var scene = SceneObject.Scene;
         for (var i = 0; i < ThrowRecorder.BodyCount; i++)
         {
-            if (_standIns[i] is { IsDestroyed: false } || recorder.Body(i) is null)
+            if (_standIns[i] is { IsDestroyed: false } || Recorder.Body(i) is null)
                 continue;
             var o = scene.CreateObject(i == 0 ? "Replay ball" : $"Replay pin {i}");
             o.AddComponent<MeshRenderer>();

@@ -32,12 +32,12 @@ public sealed class RestingBodies : Component
 
     public const float OutOfPlayTurn = 0.3f;
 
-    public RigidBody? ball;
-    public Ball? ballComponent;
+    public RigidBody? Ball;
+    public Ball? BallComponent;
 
     /// <summary>The rack's pins and their bodies, in the same order.</summary>
-    public IReadOnlyList<Pin> pins = [];
-    public IReadOnlyList<RigidBody> pinBodies = [];
+    public IReadOnlyList<Pin> Pins = [];
+    public IReadOnlyList<RigidBody> PinBodies = [];
 
     /// <summary>
     /// The thrown ball this close before the head pin wakes the standing pins: a sleeping pin takes a step to wake,
@@ -58,19 +58,19 @@ public sealed class RestingBodies : Component
 
     protected override void PhysicsStep()
     {
-        if (_slowSteps.Length != pinBodies.Count)
-            _slowSteps = new int[pinBodies.Count];
+        if (_slowSteps.Length != PinBodies.Count)
+            _slowSteps = new int[PinBodies.Count];
         WatchPinAction();
         var standingMaySleep = _sinceBallAtPins >= PinActionSeconds;
-        for (var i = 0; i < pinBodies.Count; i++)
+        for (var i = 0; i < PinBodies.Count; i++)
         {
-            var body = pinBodies[i];
+            var body = PinBodies[i];
             if (!Awake(body))
             {
                 _slowSteps[i] = 0;
                 continue;
             }
-            var knocked = i < pins.Count && pins[i].PinHit;
+            var knocked = i < Pins.Count && Pins[i].PinHit;
             bool slow;
             if (!knocked)
                 slow = standingMaySleep && Slow(body, StandingSpeed, StandingTurn);
@@ -81,13 +81,13 @@ public sealed class RestingBodies : Component
                 body.Sleep();
         }
         // The thrown ball only, out of the hand: a waiting ball is the aim's to move.
-        if (ball is not null && Awake(ball) && ballComponent is { IsThrown: true, IsCarried: false })
+        if (Ball is not null && Awake(Ball) && BallComponent is { IsThrown: true, IsCarried: false })
         {
-            var slow = OutOfPlay(ball)
-                ? Resting(ball)
-                : Slow(ball, StandingSpeed, StandingTurn);
+            var slow = OutOfPlay(Ball)
+                ? Resting(Ball)
+                : Slow(Ball, StandingSpeed, StandingTurn);
             if (Rested(ref _ballSlowSteps, slow))
-                ball.Sleep();
+                Ball.Sleep();
         }
         else
         {
@@ -98,14 +98,14 @@ public sealed class RestingBodies : Component
     /// <summary>Wakes the standing pins as the ball comes to them, and times the pin action from its leaving.</summary>
     void WatchPinAction()
     {
-        if (ball is null || ballComponent is not { IsThrown: true })
+        if (Ball is null || BallComponent is not { IsThrown: true })
         {
             _rackWoken = false;
             _sinceBallAtPins = float.PositiveInfinity;
             return;
         }
-        var z = ball.Transform.Position.Z;
-        var atPins = !ballComponent.IsCarried && z > LaneDimensions.FoulLineToHeadPin - WakeAhead && z <= LaneDimensions.DeckEnd && !ball.IsSleeping;
+        var z = Ball.Transform.Position.Z;
+        var atPins = !BallComponent.IsCarried && z > LaneDimensions.FoulLineToHeadPin - WakeAhead && z <= LaneDimensions.DeckEnd && !Ball.IsSleeping;
         if (!atPins)
         {
             _sinceBallAtPins += Clock.DeltaTime;
@@ -115,9 +115,9 @@ public sealed class RestingBodies : Component
         if (_rackWoken)
             return;
         _rackWoken = true;
-        for (var i = 0; i < pinBodies.Count; i++)
+        for (var i = 0; i < PinBodies.Count; i++)
         {
-            if (i < pins.Count && !pins[i].PinHit && pinBodies[i] is { IsSleeping: true, IsKinematic: false, IsActiveAndEnabled: true } body)
+            if (i < Pins.Count && !Pins[i].PinHit && PinBodies[i] is { IsSleeping: true, IsKinematic: false, IsActiveAndEnabled: true } body)
                 body.WakeUp();
         }
     }

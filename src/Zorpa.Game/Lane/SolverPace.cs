@@ -52,13 +52,13 @@ public sealed class SolverPace : Component
         return Math.Clamp(needed, otherwise, Math.Max(otherwise, MostSubSteps));
     }
 
-    public RigidBody? ball;
+    public RigidBody? Ball;
     /// <summary>The rack's pins and their bodies, in the same order.</summary>
-    public IReadOnlyList<Pin> pins = [];
-    public IReadOnlyList<RigidBody> pinBodies = [];
-    public int fullSubSteps = 4;
-    public int calmSubSteps = 2;
-    public float ballTravelAmongPins = new LaneTuning().BallTravelAmongPins;
+    public IReadOnlyList<Pin> Pins = [];
+    public IReadOnlyList<RigidBody> PinBodies = [];
+    public int FullSubSteps = 4;
+    public int CalmSubSteps = 2;
+    public float BallTravelAmongPins = new LaneTuning().BallTravelAmongPins;
 
     PhysicsWorld? _physics;
 
@@ -68,34 +68,34 @@ public sealed class SolverPace : Component
     protected override void PhysicsStep()
     {
         _physics ??= PhysicsWorld.For(Loop);
-        SubSteps = Math.Min(Pace(), fullSubSteps);
-        if (ball is { IsSleeping: false, IsKinematic: false, IsActiveAndEnabled: true } b)
-            SubSteps = BallPace(b.Transform.Position, b.Velocity, Clock.FixedDeltaTime, ballTravelAmongPins, SubSteps);
+        SubSteps = Math.Min(Pace(), FullSubSteps);
+        if (Ball is { IsSleeping: false, IsKinematic: false, IsActiveAndEnabled: true } b)
+            SubSteps = BallPace(b.Transform.Position, b.Velocity, Clock.FixedDeltaTime, BallTravelAmongPins, SubSteps);
         _physics.SubSteps = SubSteps;
     }
 
     int Pace()
     {
-        if (ball is { IsSleeping: false, IsKinematic: false, IsActiveAndEnabled: true } b && b.Transform.Position.Z > DeckZoneStart
+        if (Ball is { IsSleeping: false, IsKinematic: false, IsActiveAndEnabled: true } b && b.Transform.Position.Z > DeckZoneStart
             && b.Velocity.LengthSquared() > BallAtPinsSpeed * BallAtPinsSpeed)
-            return fullSubSteps;
-        for (var i = 0; i < pinBodies.Count; i++)
+            return FullSubSteps;
+        for (var i = 0; i < PinBodies.Count; i++)
         {
-            var body = pinBodies[i];
+            var body = PinBodies[i];
             if (body.IsSleeping || body.IsKinematic || !body.IsActiveAndEnabled)
                 continue;
             // A pin awake on its base may be wobbling, which needs the full pace to come out right (whether it falls or
             // stands), knocked or not; a pin lying down only matters while it flies, one gone under the deck not at all.
-            var knocked = i < pins.Count && pins[i].PinHit;
+            var knocked = i < Pins.Count && Pins[i].PinHit;
             // Fallen into the pit or a gutter, it meets only thick walls and other pins out of play.
             if (knocked && Gone(body))
                 continue;
             if (!knocked || !OutOfPlay(body))
-                return fullSubSteps;
+                return FullSubSteps;
             if (body.Velocity.Length() + body.AngularVelocity.Length() * PinReach > PinFlightSpeed)
-                return fullSubSteps;
+                return FullSubSteps;
         }
-        return calmSubSteps;
+        return CalmSubSteps;
     }
 
     /// <summary>

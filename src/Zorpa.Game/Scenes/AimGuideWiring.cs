@@ -25,7 +25,7 @@ public static class AimGuideWiring
         var lane = SceneParts.Of(scene).Lane;
         // The oil wears where balls roll only under the hook rules: a straight throw never meets its changes.
         if (lane is not null)
-            lane.OilTrack.breaksDown = () => options.Hook;
+            lane.OilTrack.BreaksDown = () => options.Hook;
         return scene.CreateObject(ObjectName).AddComponent<AimGuide>(g =>
         {
             g.Ball = ball;

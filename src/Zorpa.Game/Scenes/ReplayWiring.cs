@@ -40,18 +40,18 @@ public static class ReplayWiring
         var camera = cameraObject.AddComponent<Camera>(c => c.FieldOfView = CameraFieldOfView);
         return scene.CreateObject("Replay").AddComponent<ReplayPlayer>(p =>
         {
-            p.recorder = recorder;
-            p.replayCamera = camera;
-            p.gameCamera = lane.Camera.GetComponent<Camera>();
+            p.Recorder = recorder;
+            p.ReplayCamera = camera;
+            p.GameCamera = lane.Camera.GetComponent<Camera>();
         });
     }
 
     /// <summary>Ends each take when its ball is scored and offers it on the sheet while a game is in play.</summary>
     public static void Connect(ReplayPlayer player, GameController controller, Scene scene)
     {
-        var recorder = player.recorder;
+        var recorder = player.Recorder;
         controller.BallScored += () => recorder?.Finish();
-        player.allowed = () => controller.GameMode is GameMode.Game or GameMode.Pause;
+        player.Allowed = () => controller.GameMode is GameMode.Game or GameMode.Pause;
         if (scene.FindObject(DisplayPanels.ReplayButtonName)?.GetComponent<Button>() is not { } button)
             return;
         button.OnClick.AddListener(player.Toggle);

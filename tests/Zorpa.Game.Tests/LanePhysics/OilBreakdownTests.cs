@@ -28,7 +28,7 @@ public class OilBreakdownTests
         public Game Setup()
         {
             Robot.Lane.Oil.Dress(OilPattern.House, seed);
-            Robot.Lane.OilTrack.breaksDown = () => hook;
+            Robot.Lane.OilTrack.BreaksDown = () => hook;
             return this;
         }
 

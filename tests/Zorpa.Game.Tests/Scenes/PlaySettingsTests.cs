@@ -31,7 +31,7 @@ public sealed class PlaySettingsTests : IDisposable
         Assert.False(Shown(SettingsRows.GeneralPageName));
         Assert.Equal(["Hook: Off", "Oil: House", "Aim guide: On"], [Label("HookButton"), Label("OilButton"), Label("AimGuideButton")]);
         Assert.False(_f.Game.hookRules());
-        Assert.False(Lane(_f).OilTrack.breaksDown());
+        Assert.False(Lane(_f).OilTrack.BreaksDown());
 
         _f.H.Click("HookButton");
         _f.H.Click("AimGuideButton");
@@ -47,7 +47,7 @@ public sealed class PlaySettingsTests : IDisposable
         Assert.Equal(["Hook: On", "Oil: Long", "Aim guide: Off"], [Label("HookButton"), Label("OilButton"), Label("AimGuideButton")]);
         Assert.True(_f.Game.hookRules());
         // Under the hook rules the balls wear the oil, and the game dresses the lane the player picked.
-        Assert.True(Lane(_f).OilTrack.breaksDown());
+        Assert.True(Lane(_f).OilTrack.BreaksDown());
         Assert.Same(Lane(_f).Oil, _f.Game.oil);
         Assert.Same(OilPattern.Long, Lane(_f).OilPattern);
         var reopened = GameOptions.Open(_f.OptionsPath);

@@ -91,7 +91,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
         var player = t.Player;
         Assert.True(player.Play());
         Assert.True(player.IsPlaying);
-        Assert.Same(player.replayCamera, Camera.Main);
+        Assert.Same(player.ReplayCamera, Camera.Main);
         var checkedSteps = 0;
         // One physics step of game time per frame: at half speed every other frame lands on a recorded step.
         while (player.IsPlaying)
@@ -145,7 +145,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
         {
             t.H.Click(t.ReplayButton);
             Assert.True(t.Player.IsPlaying);
-            Assert.Same(t.Player.replayCamera, Camera.Main);
+            Assert.Same(t.Player.ReplayCamera, Camera.Main);
             Assert.Equal(ReplayButtonState.SkipText, t.ReplayButton.Label?.Text);
         }
         else

@@ -64,9 +64,9 @@ public static class LaneBuilder
         oil.Changed += () => boardCollider.FrictionMap = BoardFriction(oil.Grid, materials);
         var track = root.AddComponent<OilTrack>(t =>
         {
-            t.ball = ballComponent;
-            t.body = ballBody;
-            t.oil = oil;
+            t.Ball = ballComponent;
+            t.Body = ballBody;
+            t.Oil = oil;
         });
 
         var lane = new BowlingLane
@@ -100,10 +100,10 @@ public static class LaneBuilder
         {
             root.AddComponent<RestingBodies>(r =>
             {
-                r.ball = ballBody;
-                r.ballComponent = ballComponent;
-                r.pins = [.. pins.Select(o => o.GetComponent<Pin>()!)];
-                r.pinBodies = pinBodies;
+                r.Ball = ballBody;
+                r.BallComponent = ballComponent;
+                r.Pins = [.. pins.Select(o => o.GetComponent<Pin>()!)];
+                r.PinBodies = pinBodies;
             });
         }
         // The pace also refines the solver while the ball is among the pins, so it runs even with one pace throughout.
@@ -112,12 +112,12 @@ public static class LaneBuilder
             var calm = Math.Min(options.CalmSubSteps ?? full, full);
             root.AddComponent<SolverPace>(p =>
             {
-                p.ball = ballBody;
-                p.pins = [.. pins.Select(o => o.GetComponent<Pin>()!)];
-                p.pinBodies = pinBodies;
-                p.fullSubSteps = full;
-                p.calmSubSteps = calm;
-                p.ballTravelAmongPins = options.Tuning.BallTravelAmongPins;
+                p.Ball = ballBody;
+                p.Pins = [.. pins.Select(o => o.GetComponent<Pin>()!)];
+                p.PinBodies = pinBodies;
+                p.FullSubSteps = full;
+                p.CalmSubSteps = calm;
+                p.BallTravelAmongPins = options.Tuning.BallTravelAmongPins;
             });
         }
         return lane;

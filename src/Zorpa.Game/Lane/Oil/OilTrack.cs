@@ -21,12 +21,12 @@ public sealed class OilTrack : Component
     /// <summary>The ball's centre at most this far above its radius: it touches the lane.</summary>
     const float OnLane = 0.005f;
 
-    public Ball? ball;
-    public RigidBody? body;
-    public LaneOil? oil;
+    public Ball? Ball;
+    public RigidBody? Body;
+    public LaneOil? Oil;
 
     /// <summary>Whether balls wear the oil now; off, the lane stays as dressed.</summary>
-    public Func<bool> breaksDown = static () => false;
+    public Func<bool> BreaksDown = static () => false;
 
     readonly Vector2[] _track = new Vector2[Capacity];
     int _count;
@@ -38,23 +38,23 @@ public sealed class OilTrack : Component
 
     protected override void PhysicsStep()
     {
-        if (ball is null || body is null || oil is null)
+        if (Ball is null || Body is null || Oil is null)
             return;
-        if (ball.IsThrown && !ball.IsCarried)
+        if (Ball.IsThrown && !Ball.IsCarried)
         {
             if (!_following)
             {
                 _following = true;
                 _count = 0;
-                _dressing = oil.Dressing;
+                _dressing = Oil.Dressing;
             }
-            Follow(body.Transform.Position);
+            Follow(Body.Transform.Position);
         }
-        else if (_following && !ball.IsThrown)
+        else if (_following && !Ball.IsThrown)
         {
             _following = false;
-            if (_dressing == oil.Dressing && breaksDown())
-                oil.Roll(_track.AsSpan(0, _count));
+            if (_dressing == Oil.Dressing && BreaksDown())
+                Oil.Roll(_track.AsSpan(0, _count));
             _count = 0;
         }
     }

@@ -12,9 +12,10 @@ static class ComputerRun
 {
     /// <summary>
     /// Strengths to try instead of the game's: "LINE,SPARE,BOOST,BOOSTSPREAD" for each, then optionally
-    /// ",FLICK,FLICKSPREAD", separated by ";", each taking the other values of the game's strength in its place.
+    /// ",FLICK,FLICKSPREAD", separated by ";", each taking the other values of the game's strength in its place. Under
+    /// the hook rules LINE and SPARE are the hook's line spreads.
     /// </summary>
-    static List<ComputerStrength> Tried(string text)
+    static List<ComputerStrength> Tried(string text, bool hook)
     {
         var list = new List<ComputerStrength>();
         var parts = text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -24,7 +25,8 @@ static class ComputerRun
             if (v.Length is not (4 or 6))
                 throw new FormatException("--try wants LINE,SPARE,BOOST,BOOSTSPREAD[,FLICK,FLICKSPREAD] for each strength");
             var like = ComputerStrength.All[Math.Min(i, ComputerStrength.All.Count - 1)];
-            var tried = like with { Name = "Try" + (i + 1), LineSpread = v[0], SpareLineSpread = v[1], Boost = v[2], BoostSpread = v[3] };
+            var tried = like with { Name = "Try" + (i + 1), Boost = v[2], BoostSpread = v[3] };
+            tried = hook ? tried with { HookLineSpread = v[0], HookSpareLineSpread = v[1] } : tried with { LineSpread = v[0], SpareLineSpread = v[1] };
             list.Add(v.Length == 6 ? tried with { Flick = v[4], FlickSpread = v[5] } : tried);
         }
         return list;
@@ -37,7 +39,7 @@ static class ComputerRun
         var parallel = Math.Clamp(options.Int("parallel", 1), 1, games);
         var hook = options.Int("hook", 0) != 0;
         var oil = options.Text("oil");
-        var strengths = options.Text("try") is { Length: > 0 } tried ? Tried(tried) : ComputerStrength.All;
+        var strengths = options.Text("try") is { Length: > 0 } tried ? Tried(tried, hook) : ComputerStrength.All;
         var clock = Stopwatch.StartNew();
         Console.WriteLine(FormattableString.Invariant($"computer: {games} games from seed {seed}, hook {(hook ? "on" : "off")}, oil {oil ?? "House"}"));
         var lines = parallel == 1 ? Games(seed, games, strengths, hook, oil) : InProcesses(seed, games, parallel);
@@ -56,7 +58,8 @@ static class ComputerRun
         }
         foreach (var s in strengths)
         {
-            Console.Write(FormattableString.Invariant($"[{s.LineSpread} {s.SpareLineSpread} {s.Boost} {s.BoostSpread} {s.Flick} {s.FlickSpread}] "));
+            var (full, spare) = s.Lines(hook);
+            Console.Write(FormattableString.Invariant($"[{full} {spare} {s.Boost} {s.BoostSpread} {s.Flick} {s.FlickSpread}] "));
             var t = totals[s.Name];
             if (t.Count == 0)
             {

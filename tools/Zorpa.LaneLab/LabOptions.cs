@@ -64,7 +64,7 @@ public sealed class LabOptions
             [() => new Option<int>("--games") { Description = "How many games", HelpName = "N" }, Seed, Parallel,
                 () => new Option<int>("--hook") { Description = "1: under the hook rules, the computers spinning the ball", HelpName = "0|1" },
                 () => new Option<string>("--oil") { Description = "The oil pattern (House, Long or Dry)", HelpName = "NAME" },
-                () => new Option<string>("--try") { Description = "Strengths to try instead: LINE,SPARE,BOOST,BOOSTSPREAD[,FLICK,FLICKSPREAD];... (metres, boost, stick)", HelpName = "LIST" }]),
+                () => new Option<string>("--try") { Description = "Strengths to try instead: LINE,SPARE,BOOST,BOOSTSPREAD[,FLICK,FLICKSPREAD];... (metres, boost, stick; the hook's lines under --hook 1)", HelpName = "LIST" }]),
         ("throw", "One throw, with its leave",
             [Speed, Offset, () => Decimal("--angle", "Entry angle in degrees", "DEGREES")]),
     ];

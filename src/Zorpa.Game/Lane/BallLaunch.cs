@@ -36,6 +36,12 @@ public static class BallLaunch
     /// </summary>
     public const float RollingResistance = 0.003f;
 
+    /// <summary>How far above its rolling height the ball still touches the lane, m.</summary>
+    const float OnLaneAbove = 0.003f;
+
+    /// <summary>How far into the board a rolling ball may sit, m: a thrown ball rolls 4.7 mm deep.</summary>
+    const float OnLaneBelow = 0.01f;
+
     /// <summary>
     /// The ball's radius of gyration: a uniform 8.5 in sphere's, 2.71 in, inside the range of real balls (2.46-2.80 in).
     /// </summary>
@@ -118,7 +124,10 @@ public static class BallLaunch
     /// </summary>
     public static Vector3? RollingSlowdown(Vector3 position, Vector3 velocity, float step)
     {
-        if (MathF.Abs(position.Y - LaneDimensions.BallRadius) > 0.003f || MathF.Abs(position.X) > LaneDimensions.HalfLaneWidth)
+        // A ball that lands from the hand rolls on a few millimetres into the board (the solver leaves so shallow a
+        // contact in place), so the contact reaches below the rolling height as well as a little above it.
+        var height = position.Y - LaneDimensions.BallRadius;
+        if (height > OnLaneAbove || height < -OnLaneBelow || MathF.Abs(position.X) > LaneDimensions.HalfLaneWidth)
             return null;
         var level = new Vector3(velocity.X, 0f, velocity.Z);
         var speed = level.Length();

@@ -52,4 +52,34 @@ public class ReleaseTests
         Assert.True(robot.BallBody.Velocity.Length() < 0.01f, $"still rolling at {robot.BallBody.Velocity.Length():0.000} m/s");
         Assert.InRange(robot.BallBody.Transform.Position.Z, 1f, 10f);
     }
+
+    [Fact]
+    public void A_thrown_ball_rolling_on_the_back_end_is_slowed_by_rolling_resistance()
+    {
+        // Thrown from the hand, the ball lands and rolls on a few millimetres into the board; it must still meet the
+        // resistance a ball laid exactly on the wood meets.
+        var robot = new LaneRobot(settleSeconds: 0f);
+        var ball = robot.Lane.Ball;
+        var body = robot.Lane.BallBody;
+        ball.ToStart();
+        ball.Throw(ball.minStrength, 0f);
+        float? from = null, to = null, seconds = 0f;
+        while (to is null && seconds < 10f)
+        {
+            robot.Frame();
+            var z = body.Transform.Position.Z;
+            if (from is null && z >= 10f)
+                from = body.Velocity.Length();
+            else if (from is not null)
+                seconds += LaneRobot.Step;
+            if (z >= 16f)
+                to = body.Velocity.Length();
+        }
+
+        var r = LaneDimensions.BallRadius;
+        var k = BallLaunch.RadiusOfGyration;
+        var expected = BallLaunch.RollingResistance * 9.81f * r * r / (k * k + r * r) * seconds!.Value;
+        Assert.NotNull(to);
+        Assert.InRange(from!.Value - to!.Value, 0.5f * expected, 2f * expected);
+    }
 }

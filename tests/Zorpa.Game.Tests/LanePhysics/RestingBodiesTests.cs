@@ -98,8 +98,8 @@ public class RestingBodiesTests
     public void The_ball_and_the_pins_in_the_pit_sleep_once_they_rest_there_and_what_lands_on_them_wakes_them()
     {
         var robot = new LaneRobot();
-        // Off the cushion the ball rolls about the pit for a while among the pins there (3.5 s for this throw).
-        robot.Throw(Pocket, settleSeconds: 5f);
+        // Off the cushion the ball rolls about the pit for a while among the pins there (about 4 s for this throw).
+        robot.Throw(Pocket, settleSeconds: 6f);
         Assert.True(robot.Lane.Pit.Contains(robot.BallBody.Transform.Position));
         Assert.True(robot.BallBody.IsSleeping, "the ball rests in the pit awake");
         for (var i = 0; i < 10; i++)

@@ -198,7 +198,8 @@ public sealed class ComputerBowler : Component
         _plannedFor = strength;
         var hook = g.hookRules();
         var fullRack = Standing(g, out var standing);
-        var spread = fullRack ? strength.LineSpread : strength.SpareLineSpread;
+        var lines = strength.Lines(hook);
+        var spread = fullRack ? lines.Full : lines.Spare;
         var headPinZ = g.pins?.Transform.Position.Z ?? LaneDimensions.FoulLineToHeadPin;
         var target = fullRack ? new Vector2(hook ? HookPocketX : PocketX, headPinZ) : standing;
         target.X += Gaussian() * spread;

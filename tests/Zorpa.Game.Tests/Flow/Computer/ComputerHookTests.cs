@@ -53,7 +53,15 @@ public sealed class ComputerHookTests
         return balls;
     }
 
-    static readonly ComputerStrength Steady = ComputerStrength.Pro with { LineSpread = 0f, SpareLineSpread = 0f, BoostSpread = 0f, FlickSpread = 0f };
+    static readonly ComputerStrength Steady = ComputerStrength.Pro with
+    {
+        LineSpread = 0f,
+        SpareLineSpread = 0f,
+        HookLineSpread = 0f,
+        HookSpareLineSpread = 0f,
+        BoostSpread = 0f,
+        FlickSpread = 0f,
+    };
 
     [Theory]
     [InlineData("House", false)]

@@ -119,7 +119,8 @@ public sealed class WidgetRenderer : IDisposable
 
     void DrawLabel(TextLabel label)
     {
-        if (label.Text.Length == 0)
+        // A label faded out shows nothing: its glyphs are not laid out or blended at all.
+        if (label.Text.Length == 0 || label.Color.W * 255f < 0.5f)
             return;
         var shown = label.Shown;
         var box = _painter.ToWindow(label.Rect);

@@ -25,8 +25,8 @@ public sealed record ComputerStrength(
     /// <summary>The spread of the line to a full rack and to a spare, under the hook rules or the classic ones.</summary>
     public (float Full, float Spare) Lines(bool hook) => hook ? (HookLineSpread, HookSpareLineSpread) : (LineSpread, SpareLineSpread);
 
-    // Tuned with the lane lab's computer run: 200 games each averaged 110.7 (sd 18.5), 162.7 (23.0) and 210.1 (23.6);
-    // under the hook rules 109.5 (17.1), 163.1 (23.5) and 207.3 (27.8).
+    // Tuned with the lane lab's computer run: 200 games each averaged 107.5 (sd 17.8), 165.1 (23.9) and 209.8 (22.1);
+    // under the hook rules 108.8 (18.3), 164.6 (24.1) and 206.8 (30.7).
     public static readonly ComputerStrength Beginner = new("Beginner", 110, 0.29f, 0.29f, 2.4f, 0.8f, 1.2f, 2.4f, 0.45f, 0.2f, 0.29f, 0.29f);
     public static readonly ComputerStrength League = new("League", 160, 0.12f, 0.12f, 3f, 0.5f, 0.9f, 1.8f, 0.7f, 0.12f, 0.13f, 0.13f);
     public static readonly ComputerStrength Pro = new("Pro", 210, 0.04f, 0.045f, 3.5f, 0.3f, 0.6f, 1.4f, 0.95f, 0.05f, 0.045f, 0.05f);

@@ -10,19 +10,19 @@ public sealed class ReplayButtonState : Component
     public const string PlayText = "Replay";
     public const string SkipText = "Skip";
 
-    public Button? button;
-    public ReplayPlayer? player;
-    public Func<bool>? offered;
+    public Button? Button;
+    public ReplayPlayer? Player;
+    public Func<bool>? Offered;
 
     protected override void FrameUpdate()
     {
-        if (button is null)
+        if (Button is null)
             return;
-        var playing = player?.IsPlaying == true;
-        var show = playing || offered?.Invoke() == true;
-        if (button.SceneObject.ActiveSelf != show)
-            button.SceneObject.SetActive(show);
-        if (button.Label is { } label)
+        var playing = Player?.IsPlaying == true;
+        var show = playing || Offered?.Invoke() == true;
+        if (Button.SceneObject.ActiveSelf != show)
+            Button.SceneObject.SetActive(show);
+        if (Button.Label is { } label)
         {
             var text = playing ? SkipText : PlayText;
             if (label.Text != text)

@@ -58,10 +58,10 @@ public static class ReplayWiring
         var sheet = scene.FindComponent<ScoreSheet>();
         player.SceneObject.AddComponent<ReplayButtonState>(s =>
         {
-            s.button = button;
-            s.player = player;
+            s.Button = button;
+            s.Player = player;
             // Offered with the sheet it hangs from: once the sheet has lifted away, it would peek in at the top.
-            s.offered = () => controller.GameMode == GameMode.Game && recorder is { HasTake: true } && sheet is not { IsHidden: true };
+            s.Offered = () => controller.GameMode == GameMode.Game && recorder is { HasTake: true } && sheet is not { IsHidden: true };
         });
     }
 }

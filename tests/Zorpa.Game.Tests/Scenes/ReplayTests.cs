@@ -58,12 +58,12 @@ public sealed class ReplayTests(ITestOutputHelper output)
     /// <summary>Poses of every body at each physics step while the recorder records, read after it.</summary>
     sealed class PoseProbe : Component
     {
-        public ThrowRecorder? recorder;
+        public ThrowRecorder? Recorder;
         public readonly List<(Vector3, Quaternion)[]> Steps = [];
 
         protected override void PhysicsStep()
         {
-            if (recorder is not { IsRecording: true } r)
+            if (Recorder is not { IsRecording: true } r)
                 return;
             var step = new (Vector3, Quaternion)[ThrowRecorder.BodyCount];
             for (var i = 0; i < step.Length; i++)
@@ -76,7 +76,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
     public void The_replay_shows_the_recorded_poses_of_the_ball_and_every_pin_at_each_recorded_step()
     {
         using var t = new Table(seed: 3);
-        var probe = t.H.Scene.CreateObject("Probe").AddComponent<PoseProbe>(p => p.recorder = t.Recorder);
+        var probe = t.H.Scene.CreateObject("Probe").AddComponent<PoseProbe>(p => p.Recorder = t.Recorder);
         Assert.True(t.Bowler.PlayBall());
         t.AwaitOffer();
         var r = t.Recorder;

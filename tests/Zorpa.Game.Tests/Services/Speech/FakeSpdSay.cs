@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Zorpa.Game.Tests.Services.Speech;
 
 /// <summary>
@@ -14,7 +16,12 @@ sealed class FakeSpdSay : IDisposable
         Directory.CreateDirectory(Folder);
         Record = Path.Combine(Folder, "said.txt");
         var script = Path.Combine(Folder, "spd-say");
-        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\037' \"$a\"; done >> '{Record}'\nprintf '\\n' >> '{Record}'\n");
+        var text = Path.Combine(Folder, "spd-say.txt");
+        File.WriteAllText(text, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\037' \"$a\"; done >> '{Record}'\nprintf '\\n' >> '{Record}'\n");
+        // The script is written by a child process: a file this process held open for writing could be inherited by
+        // a process another test forks at that moment, and running it would then fail with "Text file busy".
+        using (var copy = Process.Start("cp", [text, script]))
+            copy.WaitForExit();
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }

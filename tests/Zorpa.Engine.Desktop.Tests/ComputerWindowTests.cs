@@ -27,7 +27,7 @@ public sealed class ComputerWindowTests
         var menus = SceneParts.Of(scene).Menus!;
         var game = scene.FindComponent<GameController>()!;
         var computer = scene.FindComponent<ComputerBowler>()!;
-        computer.gameSeed = () => 11;
+        computer.NewGameSeed = () => 11;
 
         Click(s, "PlayButton");
         // The middle of the slider is three players.

@@ -50,7 +50,7 @@ public static class DemoGame
         ArgumentNullException.ThrowIfNull(h);
         var menus = SceneParts.Of(h.Scene).Menus ?? throw new InvalidOperationException("The scene has no menus.");
         var bowler = new ScriptedBowler(h, seed);
-        h.Find<GameController>().gameSeed = () => seed;
+        h.Find<GameController>().NewGameSeed = () => seed;
         // One player plays under the profile's name; the names panel is not shown.
         bowler.StartGame(menus.PlayButton, menus.PlayerCountSlider, menus.PlayerCountOk, menus.NameInputs, menus.PlayerNamesOk,
             players == 1 ? ["PLAYER"] : [.. Names.Take(players)]);

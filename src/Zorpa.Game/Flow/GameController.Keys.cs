@@ -8,7 +8,7 @@ namespace Zorpa.Game.Flow;
 public sealed partial class GameController
 {
     /// <summary>How fast held keys swing the aim: the share of the range from the middle to one end per second.</summary>
-    public float aimKeySpeed = 1f;
+    public float AimKeySpeed = 1f;
 
     bool _keyHold;
     bool _keySteering;
@@ -36,7 +36,7 @@ public sealed partial class GameController
             // Right is the screen's right, whichever way the camera looks down the lane.
             var toRight = MathF.Sign(HalfScreenAtOneMetre(camera, input.ScreenSize));
             var reach = AimReach;
-            _keyAim = Math.Clamp(_keyAim + toRight * input.Aim * aimKeySpeed * reach * Clock.DeltaTime, -reach, reach);
+            _keyAim = Math.Clamp(_keyAim + toRight * input.Aim * AimKeySpeed * reach * Clock.DeltaTime, -reach, reach);
             ball.Transform.LookAt(new Vector3(_keyAim, 0f, 0f));
         }
         if (input.ThrowPressed && !_mousePressed)

@@ -81,10 +81,10 @@ public sealed partial class GameController
     /// Where this game's chance comes from: a new seed for every game, from which the pinsetter spots the pins and the
     /// balls wear the oil; the same seed spots and wears the same way again.
     /// </summary>
-    public Func<int> gameSeed = static () => Random.Shared.Next();
+    public Func<int> NewGameSeed = static () => Random.Shared.Next();
 
     /// <summary>The lane's oil, dressed afresh for every game.</summary>
-    public LaneOil? oil;
+    public LaneOil? Oil;
 
     /// <summary>The seed the game in play was started with.</summary>
     public int GameSeed { get; private set; }
@@ -92,9 +92,9 @@ public sealed partial class GameController
     /// <summary>A new game's lane: the pins spotted and the oil worn from a new seed, the oil dressed afresh.</summary>
     void DressLane()
     {
-        GameSeed = gameSeed();
+        GameSeed = NewGameSeed();
         pins?.SeedSpotting(GameSeed);
-        oil?.Dress(oil.Pattern, GameSeed);
+        Oil?.Dress(Oil.Pattern, GameSeed);
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Zorpa.Game.Flow;
 public sealed partial class GameController
 {
     /// <summary>Whether the hook rules are on; off (the classic rules) unless the scene says otherwise.</summary>
-    public Func<bool> hookRules = static () => false;
+    public Func<bool> HookRules = static () => false;
 
     /// <summary>
     /// How fast an aim key held down moves the keys' imagined hand sideways, in screen widths per second: held through
@@ -24,7 +24,7 @@ public sealed partial class GameController
     public const float HookAimReach = 0.21f;
 
     /// <summary>How far the aim may turn now: the ball's own range, wider under the hook rules.</summary>
-    public float AimReach => ball is null ? 0f : hookRules() ? Math.Max(ball.AbsMaxRotation, HookAimReach) : ball.AbsMaxRotation;
+    public float AimReach => ball is null ? 0f : HookRules() ? Math.Max(ball.AbsMaxRotation, HookAimReach) : ball.AbsMaxRotation;
 
     readonly SpinGesture _pointerSpin = new();
     readonly SpinGesture _keySpin = new();
@@ -76,5 +76,5 @@ public sealed partial class GameController
     }
 
     /// <summary>The spin a gesture gives the ball, none under the classic rules.</summary>
-    float SpinOf(SpinGesture gesture) => hookRules() ? gesture.Spin(MaxSpin) : 0f;
+    float SpinOf(SpinGesture gesture) => HookRules() ? gesture.Spin(MaxSpin) : 0f;
 }

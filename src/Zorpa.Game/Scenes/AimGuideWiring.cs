@@ -19,7 +19,7 @@ public static class AimGuideWiring
         if (controller?.ball is not { } ball)
             return null;
         var options = GameOptions.For(scene.Loop);
-        controller.hookRules = () => options.Hook;
+        controller.HookRules = () => options.Hook;
         var menus = controller.menuController;
         var replay = scene.FindComponent<ReplayPlayer>();
         var lane = SceneParts.Of(scene).Lane;

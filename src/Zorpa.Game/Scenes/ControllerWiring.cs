@@ -57,7 +57,7 @@ public static class ControllerWiring
         {
             g.ball = parts.Ball;
             g.pins = parts.Pins;
-            g.oil = parts.Oil;
+            g.Oil = parts.Oil;
             g.strikeEffect = parts.StrikeEffect;
             g.effectPoint = parts.EffectPoint;
             g.gameOverText = parts.GameOverPanel;

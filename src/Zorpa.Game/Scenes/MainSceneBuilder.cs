@@ -141,8 +141,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         if (controller is not null)
             scene.CreateObject(ComputerBowlerName).AddComponent<Flow.Computer.ComputerBowler>(c =>
             {
-                c.game = controller;
-                c.lane = SceneParts.Of(scene).Lane;
+                c.Game = controller;
+                c.Lane = SceneParts.Of(scene).Lane;
             });
         return controller;
     }

@@ -50,7 +50,7 @@ public sealed class FrameRateTests
         {
             g.boostUpSpeed = SceneTuning.BoostUpSpeed;
             g.maxSlideTime = SceneTuning.MaxSlideTime;
-            g.hookRules = () => hook;
+            g.HookRules = () => hook;
         }, realLane);
         if (!realLane)
         {

@@ -10,7 +10,7 @@ public sealed class GameSeedTests : IDisposable
 {
     readonly GameTable _t = new(realLane: true);
 
-    public GameSeedTests() => _t.Game.oil = _t.Lane!.Oil;
+    public GameSeedTests() => _t.Game.Oil = _t.Lane!.Oil;
 
     public void Dispose() => _t.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class GameSeedTests : IDisposable
     public void Each_game_spots_its_rack_and_dresses_its_oil_from_its_own_seed_and_a_seed_again_does_the_same()
     {
         var seeds = new Queue<int>([7, 8, 7]);
-        _t.Game.gameSeed = seeds.Dequeue;
+        _t.Game.NewGameSeed = seeds.Dequeue;
         var first = NewGame();
         Assert.Equal((7, 7), (_t.Game.GameSeed, _t.Lane!.Oil.Seed));
         // The last game's balls wore the lane: the next game finds it dressed afresh.
@@ -46,7 +46,7 @@ public sealed class GameSeedTests : IDisposable
         var seeds = Enumerable.Range(0, 4).Select(_ =>
         {
             f.Game.GameStart(this, new ChosePlayersMenuResultArgs { Players = [new Player { name = "ANNA" }] });
-            return (f.Game.GameSeed, f.Game.oil!.Seed);
+            return (f.Game.GameSeed, f.Game.Oil!.Seed);
         }).ToList();
 
         Assert.All(seeds, s => Assert.Equal(s.GameSeed, s.Seed));

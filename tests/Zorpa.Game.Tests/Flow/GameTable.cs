@@ -185,7 +185,7 @@ sealed class GameTable : IDisposable
         {
             g.boostUpSpeed = 6f;
             // Every game on the table spots its rack and wears its oil alike, so that a test's throws repeat.
-            g.gameSeed = static () => 1;
+            g.NewGameSeed = static () => 1;
             tune?.Invoke(g);
         });
         StrikeButton.OnClick.AddListener(Game.Strike);

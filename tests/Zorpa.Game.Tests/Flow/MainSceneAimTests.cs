@@ -20,7 +20,7 @@ public sealed class MainSceneAimTests : IDisposable
     {
         DemoGame.Start(_h, seed: 1, players: 1);
         var game = _h.Find<GameController>();
-        game.hookRules = () => hook;
+        game.HookRules = () => hook;
         _h.StepUntil(() => game.WaitingForThrow, maxFrames: 600);
         _h.StepSeconds(2f);
         var ball = game.ball!;

@@ -82,7 +82,7 @@ public sealed class SpinGestureTests : IDisposable
     [InlineData(true, 30f, 0f)]
     public void A_boosted_release_spins_the_ball_with_the_flick_under_the_hook_rules_only(bool hook, float dx, float spin)
     {
-        Game.hookRules = () => hook;
+        Game.HookRules = () => hook;
 
         FlickRelease(dx);
 
@@ -94,7 +94,7 @@ public sealed class SpinGestureTests : IDisposable
     [InlineData(true, 30f)]
     public void A_swipe_that_ends_curling_right_spins_the_ball(bool hook, float spin)
     {
-        Game.hookRules = () => hook;
+        Game.HookRules = () => hook;
         _t.H.Press(new Vector2(540f, 700f));
         _t.H.Step();
         // Up the screen in 0.1 s, bending right by a third of its width on the way.
@@ -120,7 +120,7 @@ public sealed class SpinGestureTests : IDisposable
     [InlineData(true, 1f, 15, 0f)]
     public void The_aim_keys_held_as_the_throw_key_is_let_go_spin_the_ball(bool hook, float axis, int framesAfter, float spin)
     {
-        Game.hookRules = () => hook;
+        Game.HookRules = () => hook;
         _t.H.Pointer.HoldThrow();
         _t.H.Step(20);
         _t.H.Pointer.Aim(axis);
@@ -142,7 +142,7 @@ public sealed class SpinGestureTests : IDisposable
     [InlineData(true, -1f, -30f)]
     public void The_right_stick_held_as_the_throw_key_is_let_go_spins_the_ball_and_leaves_the_aim(bool hook, float axis, float spin)
     {
-        Game.hookRules = () => hook;
+        Game.HookRules = () => hook;
         var forward = _t.Ball.Transform.Forward;
         _t.H.Pointer.HoldThrow();
         _t.H.Step(20);

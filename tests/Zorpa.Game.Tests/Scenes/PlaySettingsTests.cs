@@ -30,7 +30,7 @@ public sealed class PlaySettingsTests : IDisposable
         Assert.True(Shown(SettingsRows.PlayPageName));
         Assert.False(Shown(SettingsRows.GeneralPageName));
         Assert.Equal(["Hook: Off", "Oil: House", "Aim guide: On"], [Label("HookButton"), Label("OilButton"), Label("AimGuideButton")]);
-        Assert.False(_f.Game.hookRules());
+        Assert.False(_f.Game.HookRules());
         Assert.False(Lane(_f).OilTrack.BreaksDown());
 
         _f.H.Click("HookButton");
@@ -45,10 +45,10 @@ public sealed class PlaySettingsTests : IDisposable
 
         Assert.Equal(["Oil: Long", "Oil: Dry", "Oil: House"], oils);
         Assert.Equal(["Hook: On", "Oil: Long", "Aim guide: Off"], [Label("HookButton"), Label("OilButton"), Label("AimGuideButton")]);
-        Assert.True(_f.Game.hookRules());
+        Assert.True(_f.Game.HookRules());
         // Under the hook rules the balls wear the oil, and the game dresses the lane the player picked.
         Assert.True(Lane(_f).OilTrack.BreaksDown());
-        Assert.Same(Lane(_f).Oil, _f.Game.oil);
+        Assert.Same(Lane(_f).Oil, _f.Game.Oil);
         Assert.Same(OilPattern.Long, Lane(_f).OilPattern);
         var reopened = GameOptions.Open(_f.OptionsPath);
         Assert.True(reopened.Hook);

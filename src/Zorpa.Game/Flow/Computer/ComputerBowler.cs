@@ -49,13 +49,13 @@ public sealed class ComputerBowler : Component
     /// <summary>Physics steps of the hook's line search each frame: a few milliseconds at most.</summary>
     const int LineStepsPerFrame = 120;
 
-    public GameController? game;
+    public GameController? Game;
 
     /// <summary>The lane it bowls on: its options and its oil as the balls before have worn it are the ones the hook's line is found over.</summary>
-    public BowlingLane? lane;
+    public BowlingLane? Lane;
 
     /// <summary>The seed of each new game's random source.</summary>
-    public Func<int> gameSeed = static () => Random.Shared.Next();
+    public Func<int> NewGameSeed = static () => Random.Shared.Next();
 
     public enum Step
     {
@@ -97,12 +97,12 @@ public sealed class ComputerBowler : Component
         _hookLine?.Dispose();
     }
 
-    ComputerStrength? Bowling => game is { GameMode: GameMode.Game, Players.Count: > 0 } g ? g.CurrentPlayer.Computer : null;
+    ComputerStrength? Bowling => Game is { GameMode: GameMode.Game, Players.Count: > 0 } g ? g.CurrentPlayer.Computer : null;
 
     /// <summary>One frame of the computer's hand, on this frame's input.</summary>
     internal void Drive(InputState input)
     {
-        if (game is null || Bowling is not { } strength)
+        if (Game is null || Bowling is not { } strength)
         {
             Now = Step.Waiting;
             return;
@@ -110,21 +110,21 @@ public sealed class ComputerBowler : Component
         var hand = PlayControls.Of(input);
         var hurried = input.PointerPressed || hand.Pressed(PlayAction.Throw) || input.NavKeys.Contains(NavKey.Press);
         KeepPersonOff(input, hand);
-        if (!ReferenceEquals(_seededFor, game.Players))
+        if (!ReferenceEquals(_seededFor, Game.Players))
         {
-            _seededFor = game.Players;
-            _random = new Random(gameSeed());
+            _seededFor = Game.Players;
+            _random = new Random(NewGameSeed());
             Now = Step.Waiting;
         }
         var dt = Clock.DeltaTime;
         switch (Now)
         {
             case Step.Waiting:
-                if (game.WaitingForThrow)
+                if (Game.WaitingForThrow)
                     PlanBall(strength);
                 break;
             case Step.Thinking:
-                if (!game.WaitingForThrow)
+                if (!Game.WaitingForThrow)
                 {
                     Now = Step.Waiting;
                     break;
@@ -143,13 +143,13 @@ public sealed class ComputerBowler : Component
                 }
                 break;
             case Step.Aiming:
-                if (!game.WaitingForThrow)
+                if (!Game.WaitingForThrow)
                 {
                     Now = Step.Waiting;
                     break;
                 }
                 _aimTime += dt;
-                if (MathF.Abs(_aimFor - game.KeyAim) <= AimTolerance || _aimTime >= AimPatience)
+                if (MathF.Abs(_aimFor - Game.KeyAim) <= AimTolerance || _aimTime >= AimPatience)
                 {
                     hand.Press(PlayAction.Throw);
                     Now = Step.Boosting;
@@ -160,15 +160,15 @@ public sealed class ComputerBowler : Component
                 }
                 break;
             case Step.Boosting:
-                if (game.BallThrown)
+                if (Game.BallThrown)
                 {
                     Now = Step.Waiting;
                     break;
                 }
                 // The flick runs through the last moments of the hold and the release itself.
-                if (_flick != 0f && game.boostUp >= _letGoAt - game.boostUpSpeed * _flickLead)
+                if (_flick != 0f && Game.boostUp >= _letGoAt - Game.boostUpSpeed * _flickLead)
                     hand.Push(PlayAction.Spin, _flick);
-                if (game.boostUp >= _letGoAt)
+                if (Game.boostUp >= _letGoAt)
                 {
                     hand.Release(PlayAction.Throw);
                     // Thrown, or (should the release have missed) a fresh try from the aim.
@@ -194,9 +194,9 @@ public sealed class ComputerBowler : Component
 
     void PlanBall(ComputerStrength strength)
     {
-        var g = game!;
+        var g = Game!;
         _plannedFor = strength;
-        var hook = g.hookRules();
+        var hook = g.HookRules();
         var fullRack = Standing(g, out var standing);
         var lines = strength.Lines(hook);
         var spread = fullRack ? lines.Full : lines.Spare;
@@ -219,12 +219,12 @@ public sealed class ComputerBowler : Component
     /// <summary>Starts the search for the aim that curls the planned spin across the target; the straight line's aim is its first try.</summary>
     void FindHookLine(GameController g, Vector2 target)
     {
-        if (g.ball is not { } ball || lane is null || PlannedSpin == 0f)
+        if (g.ball is not { } ball || Lane is null || PlannedSpin == 0f)
             return;
         _hookTarget = target;
-        _hookLine ??= new HookLine(lane.Options);
+        _hookLine ??= new HookLine(Lane.Options);
         var strength = ball.ClampStrength(ThrowRelease.BoostStrength(ball.maxStrength, _letGoAt));
-        _hookLine.Begin(ball.Transform.Position, strength, PlannedSpin, lane.Oil.Grid, target.X, target.Y, g.AimReach, _aimFor);
+        _hookLine.Begin(ball.Transform.Position, strength, PlannedSpin, Lane.Oil.Grid, target.X, target.Y, g.AimReach, _aimFor);
     }
 
     /// <summary>
@@ -237,7 +237,7 @@ public sealed class ComputerBowler : Component
         if (MathF.Abs(line.Miss) <= UnreachedMiss || _flick <= MinFlick)
             return;
         _flick = Math.Max(MinFlick, _flick * GentlerFlick);
-        FindHookLine(game!, _hookTarget);
+        FindHookLine(Game!, _hookTarget);
     }
 
     /// <summary>True for a full rack; otherwise the middle of what stands, across the lane and along it.</summary>
@@ -275,8 +275,8 @@ public sealed class ComputerBowler : Component
     /// <summary>The push of the aim keys that brings the aim to the wanted one, full until it is close, then less.</summary>
     float AimPush(InputState input, float dt)
     {
-        var g = game!;
-        var perSecond = g.aimKeySpeed * g.AimReach;
+        var g = Game!;
+        var perSecond = g.AimKeySpeed * g.AimReach;
         if (perSecond <= 0f || dt <= 0f)
             return 0f;
         var push = (_aimFor - g.KeyAim) / (perSecond * dt) * ScreenRight(g, input.ScreenSize);

@@ -23,8 +23,8 @@ public static class ComputerGame
         if (strengths.Count is < 2 or > GameController.MaxPlayers)
             throw new ArgumentOutOfRangeException(nameof(strengths), strengths.Count, $"The names panel takes 2 to {GameController.MaxPlayers} rows.");
         var menus = SceneParts.Of(h.Scene).Menus ?? throw new InvalidOperationException("The scene has no menus.");
-        h.Find<ComputerBowler>().gameSeed = () => seed;
-        h.Find<GameController>().gameSeed = () => seed;
+        h.Find<ComputerBowler>().NewGameSeed = () => seed;
+        h.Find<GameController>().NewGameSeed = () => seed;
         var steps = new ScriptedBowler(h, seed);
         steps.SettleAdverts();
         h.Click(menus.PlayButton);

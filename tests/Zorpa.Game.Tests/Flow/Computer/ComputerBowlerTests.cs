@@ -99,7 +99,7 @@ public sealed class ComputerBowlerTests : IDisposable
         await using var local = new LocalStatsStore();
         StatsEndpoint.For(_h.Loop).Environment = () => null;
         FormClient.For(_h.Loop).InProcess = local.Transport;
-        Computer.gameSeed = () => 3;
+        Computer.NewGameSeed = () => 3;
         ToNamesPanel(3);
         _h.Type(Menus.NameInputs[0], "ANNA");
         _h.Click(Menus.BowlerChoices[1].Button!);
@@ -135,7 +135,7 @@ public sealed class ComputerBowlerTests : IDisposable
     [Fact]
     public void A_computer_winner_gets_no_top_score_and_posts_nothing_to_the_leaderboard()
     {
-        Computer.gameSeed = () => 1;
+        Computer.NewGameSeed = () => 1;
         ToNamesPanel(2);
         _h.Click(Menus.BowlerChoices[0].Button!);
         _h.Click(Menus.BowlerChoices[0].Button!);

@@ -124,7 +124,7 @@ public sealed class OneSwitchPlayTests : IDisposable
         var start = Game.KeyAim;
         _h.StepSeconds(0.5f);
 
-        var perSecond = OneSwitchPlay.Speeds[speed - 1].AimPush * Game.aimKeySpeed * Game.AimReach;
+        var perSecond = OneSwitchPlay.Speeds[speed - 1].AimPush * Game.AimKeySpeed * Game.AimReach;
         // Within a frame of half a second's sweep.
         Assert.InRange(Math.Abs(Game.KeyAim - start), perSecond * (0.5f - 1.5f / 60f), perSecond * (0.5f + 1.5f / 60f));
         Assert.False(Game.BallThrown);

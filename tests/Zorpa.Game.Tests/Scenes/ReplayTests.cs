@@ -213,8 +213,10 @@ public sealed class ReplayTests(ITestOutputHelper output)
     {
         // Seed 9's second ball scatters its pins so that the sweep after it grows the physics engine's contact pool once
         // (5.7 KB in one step, in one of the two runs): a one-off, not a cost of every frame, that seeds 3 and 11 do not meet.
-        var plain = Measure(seed: 11, replay: false);
-        var with = Measure(seed: 11, replay: true);
+        // Each measured twice and the lower kept: a one-off of the runtime's (a pool that grows, a lazy table) lands in
+        // one run or the other, where anything made every frame shows in both.
+        var plain = Least(Measure(seed: 11, replay: false), Measure(seed: 11, replay: false));
+        var with = Least(Measure(seed: 11, replay: true), Measure(seed: 11, replay: true));
         output.WriteLine($"bytes per frame of the game: throw {plain.Throw:F1} unrecorded, {with.Throw:F1} recorded; " +
             $"after it {plain.After:F1} without a replay, {with.After:F1} replaying");
         // The smallest object is 24 bytes: anything made every frame would show as that much at least, while the
@@ -224,6 +226,9 @@ public sealed class ReplayTests(ITestOutputHelper output)
     }
 
     const int MeasuredFrames = 150;
+
+    static (double Throw, double After) Least((double Throw, double After) a, (double Throw, double After) b) =>
+        (Math.Min(a.Throw, b.Throw), Math.Min(a.After, b.After));
 
     (double Throw, double After) Measure(int seed, bool replay)
     {

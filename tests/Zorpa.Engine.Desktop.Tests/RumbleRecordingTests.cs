@@ -68,7 +68,7 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
         // Only the rumble: no sound manager for the one-shots of landing and pins.
         AudioManager.instance = null;
         using var recording = new MonitorRecording();
-        using var session = new WindowSession(configure: o => o.Audio = true);
+        using var session = SoundWindow.Open();
         BowlingLane? built = null;
         session.Build(scene => built = LaneBuilder.Build(scene));
         var lane = built!;

@@ -19,7 +19,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         {
             PulseAudio.Ensure();
             Recording = new MonitorRecording();
-            Session = new WindowSession(configure: o => o.Audio = true);
+            Session = SoundWindow.Open();
             Session.Build(scene => Speaker = scene.CreateObject("Speaker").AddComponent<AudioSource>());
             Session.Frames(2);
             Assert.True(Session.Host.Audio.IsReady, "raylib found no sound device on the test's sound server");

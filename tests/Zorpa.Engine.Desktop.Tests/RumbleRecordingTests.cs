@@ -14,30 +14,13 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
 {
     const float Quiet = 0.003f;
 
-    static float Peak(float[] samples, int from, int to)
-    {
-        var peak = 0f;
-        for (var i = Math.Max(0, from); i < Math.Min(samples.Length, to); i++)
-            peak = Math.Max(peak, Math.Abs(samples[i]));
-        return peak;
-    }
-
-    static float Rms(float[] samples, int from, int to)
-    {
-        double sum = 0;
-        var n = 0;
-        for (var i = Math.Max(0, from); i < Math.Min(samples.Length, to); i++, n++)
-            sum += samples[i] * samples[i];
-        return n == 0 ? 0f : (float)Math.Sqrt(sum / n);
-    }
-
     /// <summary>
     /// Swings through zero per second, each counted once the sound passes a quarter of its loudness on the other side,
     /// so that the faint hiss of the recording adds none: the rumble's pitch, for a sound that is all low noise.
     /// </summary>
     static float Crossings(float[] samples, int from, int to)
     {
-        var band = 0.25f * Rms(samples, from, to);
+        var band = 0.25f * SampleLevels.Rms(samples, from, to);
         var count = 0;
         var above = samples[from] >= 0f;
         for (var i = from + 1; i < to; i++)
@@ -108,15 +91,15 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
         Assert.True(ball.Position.Z > gutterZ + 2f, "the ball stopped in the gutter instead of rolling on in it");
         var samples = recording.Samples();
 
-        Assert.True(Peak(samples, 0, quietBefore) < Quiet, "sound before any ball rolled");
+        Assert.True(SampleLevels.Peak(samples, 0, quietBefore) < Quiet, "sound before any ball rolled");
         var delay = Onset(samples, quietBefore) - quietBefore;
         output.WriteLine($"output delay {delay * 1000 / MonitorRecording.Rate} ms");
         Assert.InRange(delay, 0, MonitorRecording.SamplesOf(0.6f));
-        var slow = Rms(samples, slowFrom + delay, slowTo + delay);
-        var fast = Rms(samples, fastFrom + delay, fastTo + delay);
+        var slow = SampleLevels.Rms(samples, slowFrom + delay, slowTo + delay);
+        var fast = SampleLevels.Rms(samples, fastFrom + delay, fastTo + delay);
         var slowPitch = Crossings(samples, slowFrom + delay, slowTo + delay);
         var fastPitch = Crossings(samples, fastFrom + delay, fastTo + delay);
-        var gutterRoll = Rms(samples, gutterFrom + delay, inGutter + delay - MonitorRecording.SamplesOf(0.1f));
+        var gutterRoll = SampleLevels.Rms(samples, gutterFrom + delay, inGutter + delay - MonitorRecording.SamplesOf(0.1f));
         output.WriteLine($"rms slow {slow:0.0000}, fast {fast:0.0000}, gutter-bound {gutterRoll:0.0000}; crossings/s slow {slowPitch:0}, fast {fastPitch:0}");
         Assert.True(slow > 0.01f, $"the slow ball is not heard (rms {slow:0.0000})");
         Assert.True(fast > 1.5f * slow, $"the fast ball is not louder: rms {fast:0.0000} against {slow:0.0000}");
@@ -125,7 +108,7 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
         var margin = MonitorRecording.SamplesOf(0.1f);
         foreach (var (name, at) in new[] { ("slow ball in the pit", slowPit), ("fast ball in the pit", fastPit), ("ball in the gutter", inGutter) })
         {
-            var after = Peak(samples, at + delay + margin, at + delay + MonitorRecording.SamplesOf(0.9f));
+            var after = SampleLevels.Peak(samples, at + delay + margin, at + delay + MonitorRecording.SamplesOf(0.9f));
             Assert.True(after < Quiet, $"{name}: still sounding, peak {after:0.0000}");
         }
     }

@@ -54,23 +54,6 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         }
     }
 
-    static float Peak(float[] samples, int from, int to)
-    {
-        var peak = 0f;
-        for (var i = Math.Max(0, from); i < Math.Min(samples.Length, to); i++)
-            peak = Math.Max(peak, Math.Abs(samples[i]));
-        return peak;
-    }
-
-    static float Rms(float[] samples, int from, int to)
-    {
-        double sum = 0;
-        var n = 0;
-        for (var i = Math.Max(0, from); i < Math.Min(samples.Length, to); i++, n++)
-            sum += samples[i] * samples[i];
-        return n == 0 ? 0f : (float)Math.Sqrt(sum / n);
-    }
-
     /// <summary>The first sample at or after <paramref name="from"/> that is clearly not silence, or -1.</summary>
     static int Onset(float[] samples, int from)
     {
@@ -132,7 +115,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         }
         var samples = stage.Recording.Samples();
 
-        Assert.True(Peak(samples, 0, marks[0]) < Quiet, $"sound before any clip was played: peak {Peak(samples, 0, marks[0]):0.0000}");
+        Assert.True(SampleLevels.Peak(samples, 0, marks[0]) < Quiet, $"sound before any clip was played: peak {SampleLevels.Peak(samples, 0, marks[0]):0.0000}");
         var latencies = new List<int>();
         for (var k = 0; k < played.Length; k++)
         {
@@ -149,9 +132,9 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
             var start = marks[k] + latencies[k];
             var end = start + MonitorRecording.SamplesOf(played[k].Length);
             // ... is loud at once, and has died away by its end: nothing sounds between the clips.
-            Assert.True(Rms(samples, start, start + MonitorRecording.SamplesOf(0.05f)) > 0.01f, $"{played[k]} starts too quietly");
+            Assert.True(SampleLevels.Rms(samples, start, start + MonitorRecording.SamplesOf(0.05f)) > 0.01f, $"{played[k]} starts too quietly");
             var next = k + 1 < played.Length ? marks[k + 1] : samples.Length;
-            var after = Peak(samples, end + MonitorRecording.SamplesOf(0.03f), next);
+            var after = SampleLevels.Peak(samples, end + MonitorRecording.SamplesOf(0.03f), next);
             Assert.True(after < Quiet, $"after {played[k]} ended the recording still sounds: peak {after:0.0000}");
         }
     }

@@ -89,14 +89,18 @@ public sealed class InputTests
         Assert.True(input.IsFocused);
 
         session.FramesWhile(XdoTool.Start("type", "--window", session.WindowId, "--delay", "250", "Иван"));
+        // xdotool can end before the window has read its last key: a few frames more for it to arrive.
+        session.FramesUntil(() => input.Text == "Иван", 30);
         Assert.Equal("Иван", input.Text);
 
         session.FramesWhile(XdoTool.Start("key", "--window", session.WindowId, "--delay", "120", "Left", "Left", "BackSpace", "Delete", "End"));
+        session.FramesUntil(() => input.Text == "Ин", 30);
         Assert.Equal("Ин", input.Text);
 
         Raylib.SetClipboardText(" Pétrov\nok");
         session.FramesWhile(XdoTool.Start("keydown", "--window", session.WindowId, "ctrl", "sleep", "0.1",
             "key", "--window", session.WindowId, "--delay", "100", "v", "sleep", "0.1", "keyup", "--window", session.WindowId, "ctrl"));
+        session.FramesUntil(() => input.Text == "Ин Pétrov ok", 30);
         Assert.Equal("Ин Pétrov ok", input.Text);
     }
 

@@ -1,14 +1,17 @@
 using Xunit.Abstractions;
 using Zorpa.Engine.Desktop.Tests.Support;
+using Zorpa.Game.Lane;
 using Zorpa.Game.Lane.Building;
 using Zorpa.Game.Lane.Robot;
+using Zorpa.Game.Scenes;
 using Zorpa.Game.Services;
 
 namespace Zorpa.Engine.Desktop.Tests;
 
 /// <summary>
 /// The rolling ball's rumble heard for real: the lane plays into the private sound server's null sink, and its
-/// monitor is recorded. Marks are the recording's sample count as the ball passes a point, heard one output delay later.
+/// monitor is recorded. Marks are the recording's sample count as the ball (or the replay's) passes a point, heard one
+/// output delay later.
 /// </summary>
 public sealed class RumbleRecordingTests(ITestOutputHelper output)
 {
@@ -111,5 +114,66 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
             var after = SampleLevels.Peak(samples, at + delay + margin, at + delay + MonitorRecording.SamplesOf(0.9f));
             Assert.True(after < Quiet, $"{name}: still sounding, peak {after:0.0000}");
         }
+    }
+
+    [Fact]
+    public void The_replayed_ball_rumbles_as_it_rolls_and_falls_silent_in_the_pit_and_when_the_replay_ends()
+    {
+        PulseAudio.Ensure();
+        AudioManager.instance = null;
+        using var recording = new MonitorRecording();
+        using var session = SoundWindow.Open();
+        BowlingLane? built = null;
+        ReplayPlayer? replay = null;
+        session.Build(scene =>
+        {
+            built = LaneBuilder.Build(scene);
+            replay = ReplayWiring.Build(scene, built);
+        });
+        var lane = built!;
+        var player = replay!;
+        lane.Pins.Init();
+        session.Frames(2);
+        Assert.True(session.Host.Audio.IsReady, "raylib found no sound device on the test's sound server");
+        var ball = lane.BallBody.Transform;
+        LaneRobot.Launch(lane, new RobotThrow(7f, 0.2f, 0f, RobotThrow.FoulLineZ));
+        Assert.True(session.FramesUntil(() => ball.Position.Z > LaneDimensions.DeckEnd + 0.3f, 2000), "the ball never reached the pit");
+        // The throw's take ends as the game ends it when the ball is scored, a second after it dropped into the pit.
+        var pitMark = recording.Count;
+        Assert.True(session.FramesUntil(() => recording.Count >= pitMark + MonitorRecording.SamplesOf(1f)));
+        player.Recorder!.Finish();
+        var beforeReplay = recording.Count;
+        Assert.True(session.FramesUntil(() => recording.Count >= beforeReplay + MonitorRecording.SamplesOf(0.8f)));
+
+        var quietFrom = recording.Count;
+        Assert.True(player.Play());
+        var shown = player.StandIn(0)!.Transform;
+        int MarkAt(float z)
+        {
+            Assert.True(session.FramesUntil(() => shown.Position.Z >= z || !player.IsPlaying, 3000), $"the replayed ball never reached {z} m");
+            Assert.True(player.IsPlaying, $"the replay ended before its ball reached {z} m");
+            return recording.Count;
+        }
+        var rollFrom = MarkAt(shown.Position.Z + 0.5f);
+        var rollTo = MarkAt(LaneDimensions.FoulLineToHeadPin - 0.3f);
+        var inPit = MarkAt(LaneDimensions.DeckEnd + 0.3f);
+        Assert.True(session.FramesUntil(() => !player.IsPlaying, 3000));
+        var ended = recording.Count;
+        Assert.True(session.FramesUntil(() => recording.Count >= ended + MonitorRecording.SamplesOf(1f)));
+        var samples = recording.Samples();
+
+        // The output's delay, measured from the start of the replay's sound.
+        var delay = Onset(samples, quietFrom) - quietFrom;
+        output.WriteLine($"output delay {delay * 1000 / MonitorRecording.Rate} ms");
+        Assert.InRange(delay, 0, MonitorRecording.SamplesOf(0.6f));
+        Assert.True(SampleLevels.Peak(samples, beforeReplay, quietFrom) < Quiet, "sound before the replay, with the ball in the pit");
+        var rolling = SampleLevels.Rms(samples, rollFrom + delay, rollTo + delay);
+        output.WriteLine($"rms of the replayed roll {rolling:0.0000}");
+        Assert.True(rolling > 0.01f, $"the replayed ball is not heard (rms {rolling:0.0000})");
+        var margin = MonitorRecording.SamplesOf(0.1f);
+        var afterPit = SampleLevels.Peak(samples, inPit + delay + margin, Math.Min(ended + delay, samples.Length));
+        Assert.True(afterPit < Quiet, $"the replayed ball still sounds in the pit, peak {afterPit:0.0000}");
+        var afterEnd = SampleLevels.Peak(samples, ended + delay + margin, samples.Length);
+        Assert.True(afterEnd < Quiet, $"sound after the replay ended, peak {afterEnd:0.0000}");
     }
 }

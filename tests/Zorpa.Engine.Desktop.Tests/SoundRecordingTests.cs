@@ -15,11 +15,11 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
 
     sealed class Stage : IDisposable
     {
-        public Stage()
+        public Stage(ITestOutputHelper output)
         {
             PulseAudio.Ensure();
+            Session = SoundWindow.Open(output.WriteLine);
             Recording = new MonitorRecording();
-            Session = SoundWindow.Open();
             Session.Build(scene => Speaker = scene.CreateObject("Speaker").AddComponent<AudioSource>());
             Session.Frames(2);
             Assert.True(Session.Host.Audio.IsReady, "raylib found no sound device on the test's sound server");
@@ -104,7 +104,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
     [Fact]
     public void The_game_s_clips_sound_where_they_were_played_and_nowhere_else()
     {
-        using var stage = new Stage();
+        using var stage = new Stage(output);
         var clips = GameSounds.Clips;
         var played = new[] { clips[0], clips[1], clips[6] };
         var marks = new List<int>();
@@ -142,7 +142,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
     [Fact]
     public void Two_overlapping_one_shots_both_sound_whether_the_same_clip_or_two_clips()
     {
-        using var stage = new Stage();
+        using var stage = new Stage(output);
         // Low for its first half, high for its second: played again half way, both halves sound together.
         var rising = Tones("rising", 0.2f, (440f, 0.4f), (880f, 0.4f));
         var first = stage.Play(rising);

@@ -36,12 +36,22 @@ public sealed class Scene
     /// <summary>True once the scene has been unloaded; its objects are destroyed.</summary>
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>
+    /// Changes whenever an object is made, destroyed, given another parent or switched on or off, or a component is
+    /// added or switched on or off: a walk over the scene that filters on these alone may keep its result while this
+    /// stays the same.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         if (IsUnloaded)
             throw new InvalidOperationException($"Scene {Name} is unloaded.");
         var o = new SceneObject(this, name);
         _roots.Add(o);
+        StructureChanged();
         if (parent is not null)
             o.SetParent(parent, keepWorldPose: false);
         return o;
@@ -145,6 +155,7 @@ public sealed class Scene
     {
         if (target.IsDestroyed)
             return;
+        StructureChanged();
         var wasActive = target.IsActiveInHierarchy;
         if (target.Parent is null)
             _roots.Remove(target);

@@ -124,8 +124,7 @@ public sealed partial class WidgetSystem
     /// <summary>A press that opened another panel hands the focus to it in the same frame, so the next key lands there.</summary>
     void AfterKeyPress()
     {
-        _visible.Clear();
-        CollectVisible(_visible);
+        RefreshVisible();
         FindTopPanel();
         CheckKeyFocus(_topPanel is { IsActiveAndEnabled: true } top ? top : null);
     }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Zorpa.Engine.Loop;
+using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 
 namespace Zorpa.Game.Display;
@@ -20,6 +21,7 @@ public sealed class TextTable : LoopSystem
     }
 
     readonly List<Widget> _visible = [];
+    WalkStamp _visibleWalk;
     readonly ConditionalWeakTable<Widget, Shown> _shown = [];
     GameLanguage _language = Languages.English;
     int _version;
@@ -58,9 +60,17 @@ public sealed class TextTable : LoopSystem
 
     public override void AfterUpdate()
     {
-        _visible.Clear();
-        if (Loop.Scenes.ActiveScene is { } scene)
+        if (Loop.Scenes.ActiveScene is not { } scene)
+        {
+            _visible.Clear();
+            _visibleWalk.Forget();
+        }
+        else if (!_visibleWalk.IsCurrent(scene))
+        {
+            _visible.Clear();
             WidgetTree.CollectVisible(scene, _visible);
+            _visibleWalk.Walked(scene);
+        }
         for (var i = 0; i < _visible.Count; i++)
         {
             switch (_visible[i])

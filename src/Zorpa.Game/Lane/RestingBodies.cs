@@ -32,6 +32,12 @@ public sealed class RestingBodies : Component
 
     public const float OutOfPlayTurn = 0.3f;
 
+    /// <summary>
+    /// The ball rolls on the pit's floor without resistance: rolling as slowly as it may slide, its surface moves at the
+    /// resting speed. At the pins' turn it rolled about the pit at 4 cm/s for as long as it was left there.
+    /// </summary>
+    public const float OutOfPlayTurnOfBall = OutOfPlaySpeed / LaneDimensions.BallRadius;
+
     public RigidBody? Ball;
     public Ball? BallComponent;
 
@@ -76,7 +82,7 @@ public sealed class RestingBodies : Component
                 slow = standingMaySleep && Slow(body, StandingSpeed, StandingTurn);
             // A knocked pin on the deck may still roll into a standing one: the physics' own second decides there.
             else
-                slow = OutOfPlay(body) && Resting(body);
+                slow = OutOfPlay(body) && Resting(body, OutOfPlayTurn);
             if (Rested(ref _slowSteps[i], slow))
                 body.Sleep();
         }
@@ -84,7 +90,7 @@ public sealed class RestingBodies : Component
         if (Ball is not null && Awake(Ball) && BallComponent is { IsThrown: true, IsCarried: false })
         {
             var slow = OutOfPlay(Ball)
-                ? Resting(Ball)
+                ? Resting(Ball, OutOfPlayTurnOfBall)
                 : Slow(Ball, StandingSpeed, StandingTurn);
             if (Rested(ref _ballSlowSteps, slow))
                 Ball.Sleep();
@@ -134,11 +140,11 @@ public sealed class RestingBodies : Component
         return p.Z > LaneDimensions.DeckEnd || p.Y < 0f;
     }
 
-    static bool Resting(RigidBody body)
+    static bool Resting(RigidBody body, float restingTurn)
     {
         var turn = body.AngularVelocity;
         turn.Y = 0f;
-        return body.Velocity.LengthSquared() < OutOfPlaySpeed * OutOfPlaySpeed && turn.LengthSquared() < OutOfPlayTurn * OutOfPlayTurn;
+        return body.Velocity.LengthSquared() < OutOfPlaySpeed * OutOfPlaySpeed && turn.LengthSquared() < restingTurn * restingTurn;
     }
 
     /// <summary>Asked again every step while the body stays slow: bodies touching each other sleep together.</summary>

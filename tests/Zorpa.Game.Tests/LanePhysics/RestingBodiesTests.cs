@@ -119,4 +119,28 @@ public class RestingBodiesTests
         Assert.True(Vector3.Distance(ballAt, robot.BallBody.Transform.Position) > 1e-3f || !robot.BallBody.IsSleeping,
             "a pin landing on the sleeping ball neither woke nor moved it");
     }
+
+    [Fact]
+    public void A_ball_rolling_slowly_about_the_pit_sleeps_as_soon_as_it_is_slow()
+    {
+        var robot = new LaneRobot();
+        robot.Throw(Pocket, settleSeconds: 6f);
+        var ball = robot.BallBody;
+        Assert.True(robot.Lane.Pit.Contains(ball.Transform.Position));
+
+        // Rolling across the pit at 5 cm/s, as a ball left there does: nothing on the pit's floor slows it.
+        ball.Velocity = new Vector3(0.05f, 0f, 0f);
+        ball.AngularVelocity = new Vector3(0f, 0f, -0.05f / LaneDimensions.BallRadius);
+        robot.Frame();
+        Assert.False(ball.IsSleeping);
+        var frames = 1;
+        while (!ball.IsSleeping && frames < 100)
+        {
+            robot.Frame();
+            frames++;
+        }
+
+        Assert.True(ball.IsSleeping, "the ball still rolls about the pit after two seconds");
+        Assert.True(frames <= RestingBodies.RestSteps + 3, $"the ball slept only after {frames} steps");
+    }
 }

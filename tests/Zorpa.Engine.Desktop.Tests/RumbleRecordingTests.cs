@@ -53,8 +53,8 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
         PulseAudio.Ensure();
         // Only the rumble: no sound manager for the one-shots of landing and pins.
         AudioManager.instance = null;
+        using var session = SoundWindow.Open(output.WriteLine);
         using var recording = new MonitorRecording();
-        using var session = SoundWindow.Open();
         BowlingLane? built = null;
         session.Build(scene => built = LaneBuilder.Build(scene));
         var lane = built!;
@@ -70,8 +70,13 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
             return recording.Count;
         }
 
+        // Where each ball was launched: its rumble can be heard no earlier than that in the recording, whatever the
+        // output delay does meanwhile on a busy machine.
+        var launches = new List<int>();
+
         int Roll(RobotThrow t, float from, float to, out int mid)
         {
+            launches.Add(recording.Count);
             LaneRobot.Launch(lane, t);
             var a = MarkAt(from);
             mid = MarkAt(to);
@@ -81,16 +86,16 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
         var quietBefore = recording.Count;
         var slowFrom = Roll(new RobotThrow(4.5f, 0.25f, 0f, RobotThrow.FoulLineZ), 3f, 9f, out var slowTo);
         var slowPit = MarkAt(LaneDimensions.DeckEnd + 0.3f);
-        Assert.True(session.FramesUntil(() => recording.Count >= slowPit + MonitorRecording.SamplesOf(1f)));
+        Assert.True(session.FramesUntil(() => recording.Count >= slowPit + MonitorRecording.SamplesOf(1.5f)));
         var fastFrom = Roll(new RobotThrow(8.5f, -0.25f, 0f, RobotThrow.FoulLineZ), 3f, 9f, out var fastTo);
         var fastPit = MarkAt(LaneDimensions.DeckEnd + 0.3f);
-        Assert.True(session.FramesUntil(() => recording.Count >= fastPit + MonitorRecording.SamplesOf(1f)));
+        Assert.True(session.FramesUntil(() => recording.Count >= fastPit + MonitorRecording.SamplesOf(1.5f)));
         // Off the right edge at 2 degrees: into the gutter half way down, still rolling there.
         var gutterFrom = Roll(new RobotThrow(6f, -LaneDimensions.HalfLaneWidth + 0.12f, -2f, 6f), 6.5f, 7f, out _);
         Assert.True(session.FramesUntil(() => ball.Position.Y < LaneDimensions.BallRadius - 0.03f, 2000));
         var inGutter = recording.Count;
         var gutterZ = ball.Position.Z;
-        Assert.True(session.FramesUntil(() => recording.Count >= inGutter + MonitorRecording.SamplesOf(1f)));
+        Assert.True(session.FramesUntil(() => recording.Count >= inGutter + MonitorRecording.SamplesOf(1.5f)));
         Assert.True(ball.Position.Z > gutterZ + 2f, "the ball stopped in the gutter instead of rolling on in it");
         var samples = recording.Samples();
 
@@ -108,10 +113,11 @@ public sealed class RumbleRecordingTests(ITestOutputHelper output)
         Assert.True(fast > 1.5f * slow, $"the fast ball is not louder: rms {fast:0.0000} against {slow:0.0000}");
         Assert.True(fastPitch > 1.15f * slowPitch, $"the fast ball is not higher: {fastPitch:0} against {slowPitch:0} crossings/s");
         Assert.True(gutterRoll > 0.01f, "the ball heading for the gutter is not heard on the lane");
-        var margin = MonitorRecording.SamplesOf(0.1f);
-        foreach (var (name, at) in new[] { ("slow ball in the pit", slowPit), ("fast ball in the pit", fastPit), ("ball in the gutter", inGutter) })
+        // Silent from shortly after each stop until the next ball is launched (the end of the recording after the last).
+        var margin = MonitorRecording.SamplesOf(0.25f);
+        foreach (var (name, at, next) in new[] { ("slow ball in the pit", slowPit, launches[1]), ("fast ball in the pit", fastPit, launches[2]), ("ball in the gutter", inGutter, samples.Length) })
         {
-            var after = SampleLevels.Peak(samples, at + delay + margin, at + delay + MonitorRecording.SamplesOf(0.9f));
+            var after = SampleLevels.Peak(samples, at + delay + margin, next);
             Assert.True(after < Quiet, $"{name}: still sounding, peak {after:0.0000}");
         }
     }

@@ -194,7 +194,7 @@ public static class DisplayPanels
             i.Color = new Vector4(1f, 0.75f, 0.4f, 0.6f);
         });
         PanelKit.Pin(edge, new Vector2(0.5f, 0f), Vector2.UnitX);
-        hint = PanelKit.Label(guide, "ThrowHint", "Hold here to boost, release to throw, or swipe up", new Vector2(540f, 150f),
+        hint = PanelKit.Label(guide, "ThrowHint", ThrowGuide.BoostHint, new Vector2(540f, 150f),
             new Vector2(1080f - 2f * PanelKit.Margin, 140f), PanelKit.BodySize, new Vector4(1f, 1f, 1f, 0.92f), bold: true);
         // Beside the boost zone, at the right: clear of the ball, the aim guide and the pins.
         meter = PanelKit.Place(guide, "BoostMeter", new Vector2(960f, 860f));

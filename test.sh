@@ -78,7 +78,7 @@ start_sound() {
   started_sound=$(mktemp -d /tmp/zorpa-pulse.XXXXXX)
   sound_dirs+=("$started_sound")
   # As root it warns that it is not meant for root, and runs.
-  XDG_RUNTIME_DIR="$started_sound" pulseaudio -D --exit-idle-time=-1 --disallow-exit -n \
+  XDG_RUNTIME_DIR="$started_sound" pulseaudio -D --exit-idle-time=-1 --disallow-exit --no-cpu-limit -n \
     --load=module-native-protocol-unix --load="module-null-sink sink_name=zorpa_test" --load=module-always-sink \
     </dev/null >/dev/null 2>&1 \
     && XDG_RUNTIME_DIR="$started_sound" PULSE_SERVER="unix:$started_sound/pulse/native" pactl set-default-sink zorpa_test
@@ -102,16 +102,21 @@ status=0
 # take a shard each or share one (space-separated below; Class.Method for one test of a class), the last shard takes
 # every other window test. Each run's output is shown whole once it is done, in a fixed order.
 window_project=tests/Zorpa.Engine.Desktop.Tests/Zorpa.Engine.Desktop.Tests.csproj
-window_solo=(KeyPlayWindowTests OneSwitchWindowTests ComputerWindowTests "StandingsWindowTests ReplayWindowTests"
+# The sound recording tests take a shard of their own, raised above the rest of the run where that is allowed (as
+# root): they record in real time, and on a machine the other shards keep busy their window's frames and raylib's
+# mixing thread fall behind the sound server, which then plays gaps and late stops they would hear as faults.
+sound_shard="SoundRecordingTests RumbleRecordingTests"
+window_solo=("$sound_shard" KeyPlayWindowTests OneSwitchWindowTests ComputerWindowTests "StandingsWindowTests ReplayWindowTests"
   GamePlayWindowTests.A_one_player_game_is_played_from_the_main_menu_to_the_game_over_panel_with_the_mouse
   "PlayPhasesWindowTests ExecutableTests GamePlayWindowTests.The_menus_answer GamePlayWindowTests.A_long_name")
 
 pids=()
 names=()
+priority=()
 run_tests() { # name project [dotnet test options...]: in the background, into its own log and results file
   local name=$1 project=$2
   shift 2
-  dotnet test "$project" -c Release --no-build --logger "console;verbosity=minimal" \
+  "${priority[@]}" dotnet test "$project" -c Release --no-build --logger "console;verbosity=minimal" \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" "$@" >"$results/$name.log" 2>&1 &
   pids+=("$!")
   names+=("$name")
@@ -141,9 +146,11 @@ if dotnet build ZorpaBowling.slnx -c Release -v quiet -nologo; then
       status=1
       continue
     fi
+    [ "${window_solo[$shard]:-}" = "$sound_shard" ] && [ "$(id -u)" = 0 ] && priority=(nice -n -10)
     DISPLAY="$started_display" XDG_RUNTIME_DIR="$started_sound" PULSE_SERVER="unix:$started_sound/pulse/native" \
       ZORPA_TEST_PULSE_SINK=zorpa_test run_tests "Zorpa.Engine.Desktop.Tests.$shard" "$window_project" \
       --filter "${filters[$shard]}" "$@"
+    priority=()
   done
   for i in "${!pids[@]}"; do
     wait "${pids[$i]}" || status=1

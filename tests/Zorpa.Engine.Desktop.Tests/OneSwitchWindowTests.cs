@@ -1,5 +1,6 @@
 using Zorpa.Engine.Desktop.Tests.Support;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Flow.OneSwitch;
 using Zorpa.Game.Scenes;
@@ -55,14 +56,17 @@ public sealed class OneSwitchWindowTests : IDisposable
         return balls;
     }
 
-    static List<string> Expected(Player played)
+    /// <summary>Each ball said as the card took it, a gutter ball where the pop-up showed one.</summary>
+    static List<string> Expected(Player played, IReadOnlyList<bool> gutters)
     {
         var card = new Player { name = played.name };
         var lines = new List<string> { SpokenLines.Turn(card, SpokenLines.English) };
-        foreach (var pins in Balls(played))
+        var balls = Balls(played);
+        Assert.Equal(balls.Count, gutters.Count);
+        for (var i = 0; i < balls.Count; i++)
         {
-            card.AddScore(pins);
-            lines.Add(SpokenLines.Ball(card, SpokenLines.English));
+            card.AddScore(balls[i]);
+            lines.Add(SpokenLines.Ball(card, gutters[i], SpokenLines.English));
             if (card.CurrentFrame.IsComplete)
                 card.NextFrame();
         }
@@ -86,6 +90,14 @@ public sealed class OneSwitchWindowTests : IDisposable
         var scene = s.Loop.Scenes.ActiveScene!;
         var game = scene.FindComponent<GameController>()!;
         var hand = scene.FindComponent<OneSwitchPlay>()!;
+        var gutters = new List<bool>();
+        var gutterShown = false;
+        scene.FindComponent<PopUpLabel>()!.Shown += text => gutterShown |= text == Scorekeeper.GutterText;
+        game.BallScored += () =>
+        {
+            gutters.Add(gutterShown);
+            gutterShown = false;
+        };
 
         PressWhenFocused(s, "PlayButton");
         MainSceneWindow.CloseAdvert(s, _ => Space(s));
@@ -124,7 +136,7 @@ public sealed class OneSwitchWindowTests : IDisposable
         Assert.True(player.IsGameOver);
 
         Assert.True(voice!.WaitUntilSaid(TimeSpan.FromSeconds(30)));
-        Assert.Equal(Expected(player), File.ReadAllLines(Said));
+        Assert.Equal(Expected(player, gutters), File.ReadAllLines(Said));
 
         PressWhenFocused(s, "GameOverMainMenuButton");
         MainSceneWindow.CloseAdvert(s, _ => Space(s));

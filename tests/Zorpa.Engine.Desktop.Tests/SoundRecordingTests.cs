@@ -15,11 +15,11 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
 
     sealed class Stage : IDisposable
     {
-        public Stage()
+        public Stage(ITestOutputHelper output)
         {
             PulseAudio.Ensure();
+            Session = SoundWindow.Open(output.WriteLine);
             Recording = new MonitorRecording();
-            Session = SoundWindow.Open();
             Session.Build(scene => Speaker = scene.CreateObject("Speaker").AddComponent<AudioSource>());
             Session.Frames(2);
             Assert.True(Session.Host.Audio.IsReady, "raylib found no sound device on the test's sound server");
@@ -104,7 +104,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
     [Fact]
     public void The_game_s_clips_sound_where_they_were_played_and_nowhere_else()
     {
-        using var stage = new Stage();
+        using var stage = new Stage(output);
         var clips = GameSounds.Clips;
         var played = new[] { clips[0], clips[1], clips[6] };
         var marks = new List<int>();
@@ -142,7 +142,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
     [Fact]
     public void Two_overlapping_one_shots_both_sound_whether_the_same_clip_or_two_clips()
     {
-        using var stage = new Stage();
+        using var stage = new Stage(output);
         // Low for its first half, high for its second: played again half way, both halves sound together.
         var rising = Tones("rising", 0.2f, (440f, 0.4f), (880f, 0.4f));
         var first = stage.Play(rising);
@@ -155,22 +155,25 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         stage.WaitFor(both + MonitorRecording.SamplesOf(1f));
         var samples = stage.Recording.Samples();
 
+        // The output delay, read where each sound starts after silence: on a busy machine it drifts over a run.
         var delay = Onset(samples, first) - first;
+        var laterDelay = Onset(samples, both) - both;
         Assert.InRange(delay, 0, MonitorRecording.SamplesOf(0.5f));
+        Assert.InRange(laterDelay, 0, MonitorRecording.SamplesOf(0.5f));
         // A stretch of 0.2 s inside each overlap, a whole number of periods of every tone in it.
-        (int From, int To) Stretch(int mark, float offset) =>
-            (mark + delay + MonitorRecording.SamplesOf(offset), mark + delay + MonitorRecording.SamplesOf(offset + 0.2f));
+        static (int From, int To) Stretch(int heard, float offset) =>
+            (heard + MonitorRecording.SamplesOf(offset), heard + MonitorRecording.SamplesOf(offset + 0.2f));
 
-        var alone = Stretch(first, 0.1f);
+        var alone = Stretch(first + delay, 0.1f);
         Assert.True(Amplitude(samples, alone.From, alone.To, 440f) > 0.07f, "the first one-shot alone is not heard");
         Assert.True(Amplitude(samples, alone.From, alone.To, 880f) < 0.03f, "a high tone sounds before the clip reached its second half");
 
-        var overlap = Stretch(second, 0.1f);
+        var overlap = Stretch(second + delay, 0.1f);
         var lowPart = Amplitude(samples, overlap.From, overlap.To, 440f);
         var highPart = Amplitude(samples, overlap.From, overlap.To, 880f);
         Assert.True(lowPart > 0.07f && highPart > 0.07f, $"the same clip overlapping itself: 440 Hz at {lowPart:0.000}, 880 Hz at {highPart:0.000}");
 
-        var together = Stretch(both, 0.15f);
+        var together = Stretch(both + laterDelay, 0.15f);
         var lowTone = Amplitude(samples, together.From, together.To, 600f);
         var highTone = Amplitude(samples, together.From, together.To, 1500f);
         Assert.True(lowTone > 0.07f && highTone > 0.07f, $"two clips started together: 600 Hz at {lowTone:0.000}, 1500 Hz at {highTone:0.000}");

@@ -57,13 +57,16 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public Texture2D Texture => Font.Texture;
 
-    public static FontAtlas Load(string path, int pixelSize, int[] codepoints)
+    /// <summary>The texture of glyphs rasterised ahead (on any thread); on the window's thread, which owns the textures.</summary>
+    public static FontAtlas Upload(GlyphRaster glyphs)
     {
-        // Raylib warns of every glyph taller than the line (combining marks); that is expected here.
-        var font = RaylibLog.Quietly(() => Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length));
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-            throw new InvalidOperationException($"Font {path} could not be loaded at {pixelSize} px.");
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        ArgumentNullException.ThrowIfNull(glyphs);
+        var font = glyphs.ToFont();
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidOperationException($"A font atlas of {glyphs.PixelSize} px could not be made a texture.");
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new FontAtlas(font, owned: true);
     }

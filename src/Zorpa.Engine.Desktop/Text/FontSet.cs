@@ -91,10 +91,33 @@ public sealed class FontSet : IDisposable
     static FontAtlas[] LoadAtlases(string path, int[] sizes, HashSet<int> codepoints)
     {
         var array = codepoints.Order().ToArray();
-        var atlases = new FontAtlas[sizes.Length];
-        for (var i = 0; i < sizes.Length; i++)
-            atlases[i] = FontAtlas.Load(path, sizes[i], array);
-        return atlases;
+        var file = File.ReadAllBytes(path);
+        // Every size rasterised at once on the thread pool, while this thread waits: only the textures need the window.
+        var rasters = new GlyphRaster?[sizes.Length];
+        // Raylib warns of every glyph taller than the line (combining marks); that is expected here.
+        RaylibLog.Quietly(() => Parallel.For(0, sizes.Length, i => rasters[i] = GlyphRaster.Make(file, sizes[i], array)));
+        var atlases = new List<FontAtlas>(sizes.Length);
+        try
+        {
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                var raster = rasters[i] ?? throw new InvalidOperationException($"Font {path} could not be loaded at {sizes[i]} px.");
+                atlases.Add(FontAtlas.Upload(raster));
+                rasters[i] = null;
+            }
+            return [.. atlases];
+        }
+        catch
+        {
+            foreach (var atlas in atlases)
+                atlas.Dispose();
+            throw;
+        }
+        finally
+        {
+            foreach (var raster in rasters)
+                raster?.Dispose();
+        }
     }
 
     public void Dispose()

@@ -85,7 +85,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Window keys, once per frame before the game's frame: F11 and Alt+Enter switch full screen.</summary>
     public void HandleWindowKeys(KeyPresses keys)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = keys.WasHeld(KeyboardKey.LeftAlt) || keys.WasHeld(KeyboardKey.RightAlt);
         if (keys.WasPressed(KeyboardKey.F11) || (alt && (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter))))
             ToggleFullscreen();
         if (!IsFullscreen && !Raylib.IsWindowMinimized())

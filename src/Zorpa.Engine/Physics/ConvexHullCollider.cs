@@ -12,6 +12,13 @@ public sealed class ConvexHullCollider : Collider
 {
     public IReadOnlyList<Vector3> Points = [];
 
+    /// <summary>
+    /// When the points are rings about the local y axis, ring after ring, each of this many points at the angles
+    /// 2πk/n from +x towards +z: contacts find their points among a few rings and angles instead of all points, with
+    /// the same outcome. 0: any cloud.
+    /// </summary>
+    public int PointsPerRing;
+
     internal override RigidBodyShape CreateShape()
     {
         if (Points.Count < 4)
@@ -19,6 +26,6 @@ public sealed class ConvexHullCollider : Collider
         var vertices = new JVector[Points.Count];
         for (var i = 0; i < vertices.Length; i++)
             vertices[i] = Points[i].ToJitter();
-        return new PointCloudShape(vertices);
+        return (PointsPerRing > 0 ? RingHullShape.TryCreate(vertices, PointsPerRing) : null) ?? new PointCloudShape(vertices);
     }
 }

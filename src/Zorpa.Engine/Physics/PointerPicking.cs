@@ -56,14 +56,19 @@ public sealed class PointerPicking : LoopSystem
     public override void SceneUnloaded(Scene scene) => Pressed = null;
 
     readonly List<Widget> _widgets = [];
+    WalkStamp _widgetsWalk;
 
     // Read from the scene itself, so the answer does not depend on whether the widget system has run yet this frame.
     bool IsOverControl(System.Numerics.Vector2 point)
     {
         if (Loop.Scenes.ActiveScene is not { } scene)
             return false;
-        _widgets.Clear();
-        WidgetTree.CollectVisible(scene, _widgets);
+        if (!_widgetsWalk.IsCurrent(scene))
+        {
+            _widgets.Clear();
+            WidgetTree.CollectVisible(scene, _widgets);
+            _widgetsWalk.Walked(scene);
+        }
         foreach (var w in _widgets)
         {
             if (w.BlocksPointer && w.ContainsPoint(point))

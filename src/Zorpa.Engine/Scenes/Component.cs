@@ -31,7 +31,19 @@ public abstract class Component
 
     public GameClock Clock => Loop.Clock;
 
-    public bool Enabled { get; set; } = true;
+    bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            _sceneObject?.Scene.StructureChanged();
+        }
+    }
 
     public bool IsActiveAndEnabled => Enabled && _sceneObject is { IsActiveInHierarchy: true, IsDestroyed: false };
 

@@ -11,6 +11,9 @@ public sealed class Scene
 {
     readonly List<SceneObject> _roots = [];
     readonly List<Component> _components = [];
+    // The components whose type has a per-step or per-frame hook, in the same order: most have neither.
+    readonly List<Component> _physicsStepComponents = [];
+    readonly List<Component> _frameUpdateComponents = [];
     readonly List<(SceneObject Target, float Due)> _pendingDestroy = [];
     readonly List<SceneObject> _destroyNow = [];
     bool _componentsRemoved;
@@ -30,11 +33,26 @@ public sealed class Scene
     /// <summary>Every live component in the order it was added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Those of <see cref="Components"/> with a physics step hook of their own, in the same order.</summary>
+    internal List<Component> PhysicsStepComponents => _physicsStepComponents;
+
+    /// <summary>Those of <see cref="Components"/> with a frame update hook of their own, in the same order.</summary>
+    internal List<Component> FrameUpdateComponents => _frameUpdateComponents;
+
     /// <summary>True while a builder is still filling the scene; creation hooks are held back until it ends.</summary>
     public bool IsBuilding { get; internal set; }
 
     /// <summary>True once the scene has been unloaded; its objects are destroyed.</summary>
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>
+    /// Changes whenever an object is made, destroyed, given another parent or switched on or off, or a component is
+    /// added or switched on or off: a walk over the scene that filters on these alone may keep its result while this
+    /// stays the same.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -42,6 +60,7 @@ public sealed class Scene
             throw new InvalidOperationException($"Scene {Name} is unloaded.");
         var o = new SceneObject(this, name);
         _roots.Add(o);
+        StructureChanged();
         if (parent is not null)
             o.SetParent(parent, keepWorldPose: false);
         return o;
@@ -145,6 +164,7 @@ public sealed class Scene
     {
         if (target.IsDestroyed)
             return;
+        StructureChanged();
         var wasActive = target.IsActiveInHierarchy;
         if (target.Parent is null)
             _roots.Remove(target);
@@ -172,6 +192,11 @@ public sealed class Scene
     internal void Register(Component component)
     {
         _components.Add(component);
+        var (physicsStep, frameUpdate) = ComponentHooks.Of(component.GetType());
+        if (physicsStep)
+            _physicsStepComponents.Add(component);
+        if (frameUpdate)
+            _frameUpdateComponents.Add(component);
         if (!IsBuilding)
             CreateIfActive(component);
     }
@@ -267,6 +292,8 @@ public sealed class Scene
         if (_componentsRemoved)
         {
             _components.RemoveAll(c => c.SceneObject.IsDestroyed);
+            _physicsStepComponents.RemoveAll(c => c.SceneObject.IsDestroyed);
+            _frameUpdateComponents.RemoveAll(c => c.SceneObject.IsDestroyed);
             _componentsRemoved = false;
         }
     }
@@ -277,6 +304,8 @@ public sealed class Scene
             DestroyImmediate(root);
         _pendingDestroy.Clear();
         _components.Clear();
+        _physicsStepComponents.Clear();
+        _frameUpdateComponents.Clear();
         IsUnloaded = true;
     }
 }

@@ -60,6 +60,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        Scene.StructureChanged();
         Scene.Register(component);
         return component;
     }
@@ -146,6 +147,7 @@ public sealed class SceneObject
             return;
         var wasActive = IsActiveInHierarchy;
         _activeSelf = active;
+        Scene.StructureChanged();
         var isActive = IsActiveInHierarchy;
         if (wasActive != isActive)
             Scene.HierarchyActivationChanged(this, isActive);
@@ -167,6 +169,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Scene.StructureChanged();
         Scene.RootsChanged(this, parent);
         if (keepWorldPose)
         {

@@ -1,10 +1,12 @@
+using System.Numerics;
 using Zorpa.Engine.Input;
 
 namespace Zorpa.Engine.Widgets;
 
-// Play without a pointer: the focus keys walk the topmost panel's controls in reading order (top row first, left to
-// right within a row), Enter or Space presses the focused button and Left/Right move a focused slider. The focus shows
-// only once a focus key was used, and a pointer press hides it again, so pointer players never see a stray ring.
+// Play without a pointer: Tab and Shift+Tab walk the topmost panel's controls in reading order (top row first, left to
+// right within a row), the arrows go to the control beside the focused one on that side, Enter or Space presses the
+// focused button and Left/Right move a focused slider. The focus shows only once a focus key was used, and a pointer
+// press hides it again, so pointer players never see a stray ring.
 public sealed partial class WidgetSystem
 {
     static readonly Comparer<Selectable> TopFirst = Comparer<Selectable>.Create((a, b) => b.Rect.Center.Y.CompareTo(a.Rect.Center.Y));
@@ -99,11 +101,17 @@ public sealed partial class WidgetSystem
         {
             switch (keys[i])
             {
-                case NavKey.Next or NavKey.Down:
+                case NavKey.Next:
                     Move(top, 1);
                     break;
-                case NavKey.Previous or NavKey.Up:
+                case NavKey.Previous:
                     Move(top, -1);
+                    break;
+                case NavKey.Down:
+                    Toward(top, -Vector2.UnitY);
+                    break;
+                case NavKey.Up:
+                    Toward(top, Vector2.UnitY);
                     break;
                 case NavKey.Left or NavKey.Right:
                     Sideways(top, keys[i] == NavKey.Right ? 1 : -1);
@@ -124,8 +132,7 @@ public sealed partial class WidgetSystem
     /// <summary>A press that opened another panel hands the focus to it in the same frame, so the next key lands there.</summary>
     void AfterKeyPress()
     {
-        _visible.Clear();
-        CollectVisible(_visible);
+        RefreshVisible();
         FindTopPanel();
         CheckKeyFocus(_topPanel is { IsActiveAndEnabled: true } top ? top : null);
     }
@@ -163,10 +170,64 @@ public sealed partial class WidgetSystem
                 // Left and Right move the caret in the field.
                 break;
             default:
-                Move(top, step);
+                Toward(top, new Vector2(step, 0f));
                 break;
         }
     }
+
+    /// <summary>
+    /// Moves the focus to the control beside the focused one in <paramref name="direction"/> (a unit axis, y up): the
+    /// nearest in line with it on that side, else the nearest within 45 degrees of that side. With none there, up and
+    /// down come round to the far end of the column, and left and right stay at the end of the row; a control with no
+    /// column or row to move in steps on in reading order.
+    /// </summary>
+    void Toward(PanelKeys top, Vector2 direction)
+    {
+        var order = FocusOrder(top);
+        if (order.Count == 0)
+            return;
+        var vertical = direction.X == 0f;
+        // In reading order, down and right are onwards.
+        var step = (vertical ? -direction.Y : direction.X) > 0f ? 1 : -1;
+        if ((KeyFocus ?? Focused) is not { } current || IndexOf(order, current) < 0)
+        {
+            Move(top, step);
+            return;
+        }
+        var from = current.Rect;
+        Selectable? inLine = null, inCone = null, farEnd = null;
+        float inLineScore = float.MaxValue, inConeScore = float.MaxValue, farEndScore = float.MaxValue;
+        foreach (var other in order)
+        {
+            if (other == current)
+                continue;
+            var to = other.Rect;
+            var delta = to.Center - from.Center;
+            var along = Vector2.Dot(delta, direction);
+            var across = MathF.Abs(vertical ? delta.X : delta.Y);
+            var lined = vertical ? Overlap(from.Left, from.Right, to.Left, to.Right) : Overlap(from.Bottom, from.Top, to.Bottom, to.Top);
+            // Up and down leave the row; a control of the same row is beside, not above or below.
+            var ahead = along > 0f && (!vertical || !SameRow(current, other));
+            // Across only parts controls equally far along, so the nearest in line wins however it is offset.
+            var nearest = along + 0.01f * across;
+            if (ahead && lined && nearest < inLineScore)
+                (inLine, inLineScore) = (other, nearest);
+            var slanted = along + 2f * across;
+            if (ahead && across <= along && slanted < inConeScore)
+                (inCone, inConeScore) = (other, slanted);
+            if (lined && along < 0f && nearest < farEndScore)
+                (farEnd, farEndScore) = (other, nearest);
+        }
+        _keyboardMode = true;
+        if ((inLine ?? inCone) is { } next)
+            SetKeyFocus(next);
+        else if (farEnd is null)
+            Move(top, step);
+        else if (vertical)
+            SetKeyFocus(farEnd);
+    }
+
+    static bool Overlap(float aFrom, float aTo, float bFrom, float bTo) => aFrom < bTo && bFrom < aTo;
 
     /// <summary>Whole-number sliders move by one, others by a tenth of their range.</summary>
     public static float SliderStep(Slider slider)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorpa.Engine.Loop;
+using Zorpa.Engine.Scenes;
 
 namespace Zorpa.Engine.Widgets;
 
@@ -16,6 +17,10 @@ public sealed partial class WidgetSystem : LoopSystem
     readonly List<CanvasAnchor> _anchors = [];
     readonly List<Canvas> _canvases = [];
     PanelKeys? _topPanel;
+    WalkStamp _visibleWalk;
+    WalkStamp _panelWalk;
+    WalkStamp _anchorWalk;
+    WalkStamp _canvasWalk;
     Selectable? _pressed;
     Selectable? _hovered;
 
@@ -74,8 +79,7 @@ public sealed partial class WidgetSystem : LoopSystem
     public override void BeforeUpdate()
     {
         FrameCanvases();
-        _visible.Clear();
-        CollectVisible(_visible);
+        RefreshVisible();
         var input = Loop.Input;
         var point = input.PointerPosition;
 
@@ -107,11 +111,40 @@ public sealed partial class WidgetSystem : LoopSystem
         InputTaken = _topPanel is { IsActiveAndEnabled: true } || AnyCanvasTakesAllInput();
     }
 
+    /// <summary>This frame's visible widgets, walked again only when the scene has changed since.</summary>
+    void RefreshVisible()
+    {
+        if (Loop.Scenes.ActiveScene is not { } scene)
+        {
+            _visible.Clear();
+            _visibleWalk.Forget();
+            return;
+        }
+        if (_visibleWalk.IsCurrent(scene))
+            return;
+        _visible.Clear();
+        WidgetTree.CollectVisible(scene, _visible);
+        _visibleWalk.Walked(scene);
+    }
+
+    static void Refresh<T>(Scene? scene, List<T> into, ref WalkStamp stamp) where T : Component
+    {
+        if (scene is null)
+        {
+            into.Clear();
+            stamp.Forget();
+            return;
+        }
+        if (stamp.IsCurrent(scene))
+            return;
+        into.Clear();
+        WidgetTree.CollectActive(scene, into);
+        stamp.Walked(scene);
+    }
+
     bool AnyCanvasTakesAllInput()
     {
-        _canvases.Clear();
-        if (Loop.Scenes.ActiveScene is { } scene)
-            WidgetTree.CollectActive(scene, _canvases);
+        Refresh(Loop.Scenes.ActiveScene, _canvases, ref _canvasWalk);
         foreach (var canvas in _canvases)
         {
             if (canvas.TakesAllInput)
@@ -132,8 +165,7 @@ public sealed partial class WidgetSystem : LoopSystem
             if (roots[i].GetComponent<Canvas>() is { } canvas)
                 canvas.Frame(screen);
         }
-        _anchors.Clear();
-        WidgetTree.CollectActive(scene, _anchors);
+        Refresh(scene, _anchors, ref _anchorWalk);
         for (var i = 0; i < _anchors.Count; i++)
         {
             if (_anchors[i].SceneObject.GetComponentInParent<Canvas>() is { } canvas)
@@ -147,9 +179,7 @@ public sealed partial class WidgetSystem : LoopSystem
     /// </summary>
     void FindTopPanel()
     {
-        _panels.Clear();
-        if (Loop.Scenes.ActiveScene is { } scene)
-            WidgetTree.CollectActive(scene, _panels);
+        Refresh(Loop.Scenes.ActiveScene, _panels, ref _panelWalk);
         var top = _panels.Count > 0 ? _panels[^1] : null;
         if (top == _topPanel)
             return;

@@ -197,6 +197,8 @@ public static class EnglishTexts
         "One switch: Medium",
         "One switch: Fast",
         "Space or the pad's A alone plays: aim, power, panels",
+        "Press Space or A to fix the aim",
+        "Press Space or A to throw",
         "Enter a player's name",
         "{0}\nKnock them all down",
         "{0}\nMade {1} of {2}",

@@ -194,6 +194,8 @@ public static class RussianTexts
         ["One switch: Medium"] = "Одна кнопка: средне",
         ["One switch: Fast"] = "Одна кнопка: быстро",
         ["Space or the pad's A alone plays: aim, power, panels"] = "Пробел или A на пульте: прицел, сила, меню",
+        ["Press Space or A to fix the aim"] = "Нажмите пробел или A, чтобы задать прицел",
+        ["Press Space or A to throw"] = "Нажмите пробел или A для броска",
         ["Enter a player's name"] = "Введите имя игрока",
         ["{0}\nKnock them all down"] = "{0}\nСбейте все кегли",
         ["{0}\nMade {1} of {2}"] = "{0}\nСбито {1} из {2}",

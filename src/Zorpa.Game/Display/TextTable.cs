@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Zorpa.Engine.Loop;
+using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
 
 namespace Zorpa.Game.Display;
@@ -20,6 +21,7 @@ public sealed class TextTable : LoopSystem
     }
 
     readonly List<Widget> _visible = [];
+    WalkStamp _visibleWalk;
     readonly ConditionalWeakTable<Widget, Shown> _shown = [];
     GameLanguage _language = Languages.English;
     int _version;
@@ -42,7 +44,21 @@ public sealed class TextTable : LoopSystem
     }
 
     /// <summary>Whether the text is one of the game's own, in English.</summary>
-    public static bool IsKey(string text) => Lookup(text, Languages.English) is not null;
+    public static bool IsKey(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return false;
+        if (Languages.English.Texts.ContainsKey(text))
+            return true;
+        // Asked of every new text a label shows, numbers each frame among them: answered without making anything.
+        var patterns = EnglishTexts.Patterns;
+        for (var i = 0; i < patterns.Count; i++)
+        {
+            if (patterns[i].Matches(text) && Languages.English.Texts.ContainsKey(patterns[i].Key))
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>The text in the current language; a text of no key is returned as it is.</summary>
     public string Translate(string text) => Translate(text, _language);
@@ -58,9 +74,17 @@ public sealed class TextTable : LoopSystem
 
     public override void AfterUpdate()
     {
-        _visible.Clear();
-        if (Loop.Scenes.ActiveScene is { } scene)
+        if (Loop.Scenes.ActiveScene is not { } scene)
+        {
+            _visible.Clear();
+            _visibleWalk.Forget();
+        }
+        else if (!_visibleWalk.IsCurrent(scene))
+        {
+            _visible.Clear();
             WidgetTree.CollectVisible(scene, _visible);
+            _visibleWalk.Walked(scene);
+        }
         for (var i = 0; i < _visible.Count; i++)
         {
             switch (_visible[i])
@@ -100,9 +124,10 @@ public sealed class TextTable : LoopSystem
             return null;
         if (language.Texts.TryGetValue(text, out var whole))
             return whole;
-        foreach (var pattern in EnglishTexts.Patterns)
+        var patterns = EnglishTexts.Patterns;
+        for (var i = 0; i < patterns.Count; i++)
         {
-            if (pattern.Match(text) is { } values && language.Texts.TryGetValue(pattern.Key, out var translated))
+            if (patterns[i].Match(text) is { } values && language.Texts.TryGetValue(patterns[i].Key, out var translated))
                 return TextPattern.Fill(translated, values);
         }
         return null;

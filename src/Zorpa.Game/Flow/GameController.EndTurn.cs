@@ -20,6 +20,9 @@ public sealed partial class GameController
     /// <summary>Raised once a ball's pins are on the card and the score sheet is shown.</summary>
     public event Action? BallScored;
 
+    /// <summary>The ball last scored took no pin and went into a gutter (not one that rolled through a split).</summary>
+    public bool LastBallInGutter { get; private set; }
+
     /// <summary>A report of the lane: a pin that fell, or with no pin, the ball's roll ended.</summary>
     public void PinHit(Pin? pin)
     {
@@ -97,6 +100,7 @@ public sealed partial class GameController
         _scorekeeper.SpareArt = spareArt;
         _scorekeeper.GutterArt = gutterArt;
         var scored = _scorekeeper.Score(player, CurrentPlayerIndex, ballPins, watch?.GutterBall ?? false);
+        LastBallInGutter = scored.Gutter;
         if (!frame.IsComplete)
             pins?.LiftUp();
         if (scored.Strike && strikeEffect is not null && effectPoint is not null)

@@ -55,25 +55,30 @@ public sealed class BallRumble : Component
 
     protected override void FrameUpdate()
     {
-        if (_source is null || Clip is null)
+        if (_source is null)
             return;
-        var speed = _body?.Velocity.Length() ?? 0f;
-        if (!Rolls(speed))
+        var rolling = _ball is { IsThrown: true, IsCarried: false } && Clock.DeltaTime > 0f;
+        Sound(_source, Transform.Position, rolling ? _body?.Velocity.Length() ?? 0f : 0f);
+    }
+
+    /// <summary>
+    /// Gives <paramref name="source"/> the rumble of a ball at this place and speed (m/s; 0 for one that stands or is
+    /// held): looping, as loud and high as the speed, while it rolls on the wood; silent otherwise.
+    /// </summary>
+    public void Sound(AudioSource source, Vector3 position, float speed)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (Clip is null)
+            return;
+        if (speed < QuietSpeed || !OnTheWood(position))
         {
-            _source.StopLoop();
+            source.StopLoop();
             return;
         }
         var pace = Math.Clamp(speed / FullSpeed, 0f, 1f);
-        _source.LoopVolume = MaxVolume * MathF.Pow(pace, 1.3f);
-        _source.Pitch = SlowPitch + (FastPitch - SlowPitch) * pace;
-        _source.PlayLoop(Clip);
-    }
-
-    bool Rolls(float speed)
-    {
-        if (_ball is not { IsThrown: true, IsCarried: false } || Clock.DeltaTime <= 0f || speed < QuietSpeed)
-            return false;
-        return OnTheWood(Transform.Position);
+        source.LoopVolume = MaxVolume * MathF.Pow(pace, 1.3f);
+        source.Pitch = SlowPitch + (FastPitch - SlowPitch) * pace;
+        source.PlayLoop(Clip);
     }
 
     bool OnTheWood(Vector3 p) =>

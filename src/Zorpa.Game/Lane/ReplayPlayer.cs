@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorpa.Engine.Audio;
 using Zorpa.Engine.Rendering;
 using Zorpa.Engine.Scenes;
 using Zorpa.Engine.Widgets;
@@ -9,7 +10,8 @@ namespace Zorpa.Game.Lane;
 /// <summary>
 /// Plays the recorder's last take again at half speed through a camera of its own. The take moves stand-ins that
 /// look like the ball and the pins while the real bodies are only hidden: the game goes on underneath untouched,
-/// and whatever it did to them meanwhile shows again the moment the replay ends or is skipped.
+/// and whatever it did to them meanwhile shows again the moment the replay ends or is skipped. The stand-in ball
+/// rumbles as the real one did, at the pace it is shown at.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
@@ -26,10 +28,14 @@ public sealed class ReplayPlayer : Component
     /// <summary>The game's camera, which hands over its tag for the replay's time.</summary>
     public Camera? GameCamera;
 
+    /// <summary>The real ball's rumble, whose sound the stand-in ball makes.</summary>
+    public BallRumble? Rumble;
+
     readonly SceneObject?[] _standIns = new SceneObject?[ThrowRecorder.BodyCount];
     readonly MeshRenderer?[] _hidden = new MeshRenderer?[ThrowRecorder.BodyCount];
     readonly bool[] _wasVisible = new bool[ThrowRecorder.BodyCount];
     WidgetSystem? _widgets;
+    AudioSource? _ballVoice;
     float _playhead;
     int _take;
     long _startFrame;
@@ -102,6 +108,7 @@ public sealed class ReplayPlayer : Component
         }
         IsPlaying = true;
         Show(_playhead);
+        SoundBall();
         return true;
     }
 
@@ -110,6 +117,7 @@ public sealed class ReplayPlayer : Component
         if (!IsPlaying)
             return;
         IsPlaying = false;
+        _ballVoice?.StopLoop();
         for (var i = 0; i < ThrowRecorder.BodyCount; i++)
         {
             _standIns[i]?.SetActive(false);
@@ -158,6 +166,20 @@ public sealed class ReplayPlayer : Component
             return;
         }
         Show(_playhead);
+        SoundBall();
+    }
+
+    /// <summary>The stand-in ball's rumble: the recorded ball's speed at the playhead, slowed as the replay is; none while the game stands still.</summary>
+    void SoundBall()
+    {
+        if (Rumble is null || Recorder is null || _ballVoice is null || _standIns[0] is not { } ball)
+            return;
+        var a = (int)MathF.Floor(_playhead);
+        var b = Math.Min(a + 1, Recorder.Count - 1);
+        var speed = b > a && Clock.DeltaTime > 0f && Clock.FixedDeltaTime > 0f
+            ? Vector3.Distance(Recorder.Position(a, 0), Recorder.Position(b, 0)) / Clock.FixedDeltaTime * Speed
+            : 0f;
+        Rumble.Sound(_ballVoice, ball.Transform.Position, speed);
     }
 
     void Show(float playhead)
@@ -206,6 +228,8 @@ public sealed class ReplayPlayer : Component
                 continue;
             var o = scene.CreateObject(i == 0 ? "Replay ball" : $"Replay pin {i}");
             o.AddComponent<MeshRenderer>();
+            if (i == 0)
+                _ballVoice = o.AddComponent<AudioSource>();
             o.SetActive(false);
             _standIns[i] = o;
         }

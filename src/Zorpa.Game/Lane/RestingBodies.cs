@@ -32,6 +32,12 @@ public sealed class RestingBodies : Component
 
     public const float OutOfPlayTurn = 0.3f;
 
+    /// <summary>
+    /// The ball rolls on the pit's floor without resistance: rolling as slowly as it may slide, its surface moves at the
+    /// resting speed. At the pins' turn it rolled about the pit at 4 cm/s for as long as it was left there.
+    /// </summary>
+    public const float OutOfPlayTurnOfBall = OutOfPlaySpeed / LaneDimensions.BallRadius;
+
     public RigidBody? Ball;
     public Ball? BallComponent;
 
@@ -50,6 +56,12 @@ public sealed class RestingBodies : Component
     /// they were when awake: a second of stillness before sleep, while pins still fly about.
     /// </summary>
     public const float PinActionSeconds = 1f;
+
+    /// <summary>
+    /// Fraction of its speed and spin a knocked pin or the ball loses per second down in the pit: its floor and cushion
+    /// take their motion as a pit's carpet does, where bare boards let them roll and tumble about for seconds out of play.
+    /// </summary>
+    public const float PitDamping = 0.9f;
 
     int[] _slowSteps = [];
     int _ballSlowSteps;
@@ -71,20 +83,24 @@ public sealed class RestingBodies : Component
                 continue;
             }
             var knocked = i < Pins.Count && Pins[i].PinHit;
+            if (knocked && InPit(body))
+                DampInPit(body);
             bool slow;
             if (!knocked)
                 slow = standingMaySleep && Slow(body, StandingSpeed, StandingTurn);
             // A knocked pin on the deck may still roll into a standing one: the physics' own second decides there.
             else
-                slow = OutOfPlay(body) && Resting(body);
+                slow = OutOfPlay(body) && Resting(body, OutOfPlayTurn);
             if (Rested(ref _slowSteps[i], slow))
                 body.Sleep();
         }
         // The thrown ball only, out of the hand: a waiting ball is the aim's to move.
         if (Ball is not null && Awake(Ball) && BallComponent is { IsThrown: true, IsCarried: false })
         {
+            if (InPit(Ball))
+                DampInPit(Ball);
             var slow = OutOfPlay(Ball)
-                ? Resting(Ball)
+                ? Resting(Ball, OutOfPlayTurnOfBall)
                 : Slow(Ball, StandingSpeed, StandingTurn);
             if (Rested(ref _ballSlowSteps, slow))
                 Ball.Sleep();
@@ -134,11 +150,25 @@ public sealed class RestingBodies : Component
         return p.Z > LaneDimensions.DeckEnd || p.Y < 0f;
     }
 
-    static bool Resting(RigidBody body)
+    /// <summary>Behind the deck and under its surface.</summary>
+    static bool InPit(RigidBody body)
+    {
+        var p = body.Transform.Position;
+        return p.Z > LaneDimensions.DeckEnd && p.Y < 0f;
+    }
+
+    void DampInPit(RigidBody body)
+    {
+        var kept = MathF.Pow(1f - PitDamping, Clock.FixedDeltaTime);
+        body.Velocity *= kept;
+        body.AngularVelocity *= kept;
+    }
+
+    static bool Resting(RigidBody body, float restingTurn)
     {
         var turn = body.AngularVelocity;
         turn.Y = 0f;
-        return body.Velocity.LengthSquared() < OutOfPlaySpeed * OutOfPlaySpeed && turn.LengthSquared() < OutOfPlayTurn * OutOfPlayTurn;
+        return body.Velocity.LengthSquared() < OutOfPlaySpeed * OutOfPlaySpeed && turn.LengthSquared() < restingTurn * restingTurn;
     }
 
     /// <summary>Asked again every step while the body stays slow: bodies touching each other sleep together.</summary>

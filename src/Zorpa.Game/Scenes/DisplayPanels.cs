@@ -194,7 +194,7 @@ public static class DisplayPanels
             i.Color = new Vector4(1f, 0.75f, 0.4f, 0.6f);
         });
         PanelKit.Pin(edge, new Vector2(0.5f, 0f), Vector2.UnitX);
-        hint = PanelKit.Label(guide, "ThrowHint", "Hold here to boost, release to throw, or swipe up", new Vector2(540f, 150f),
+        hint = PanelKit.Label(guide, "ThrowHint", ThrowGuide.BoostHint, new Vector2(540f, 150f),
             new Vector2(1080f - 2f * PanelKit.Margin, 140f), PanelKit.BodySize, new Vector4(1f, 1f, 1f, 0.92f), bold: true);
         // Beside the boost zone, at the right: clear of the ball, the aim guide and the pins.
         meter = PanelKit.Place(guide, "BoostMeter", new Vector2(960f, 860f));
@@ -234,26 +234,37 @@ public static class DisplayPanels
     static Picture SpeedLines()
     {
         const int w = 256, h = 456;
+        // A line lights a pixel only within this angle of it; the picture is made at every start, so each pixel
+        // looks at the few lines near its own angle rather than at all of them.
+        const float reach = 1f / 90f;
         var pixels = new byte[w * h * 4];
         var random = new Random(7);
         var angles = new float[72];
         for (var i = 0; i < angles.Length; i++)
             angles[i] = (float)(random.NextDouble() * MathF.Tau);
+        var byAngle = (float[])angles.Clone();
+        Array.Sort(byAngle);
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
             {
                 var p = new Vector2((x + 0.5f) / w * 2f - 1f, ((y + 0.5f) / h * 2f - 1f) * h / w);
                 var r = p.Length();
-                var a = MathF.Atan2(p.Y, p.X);
-                var line = 0f;
-                foreach (var angle in angles)
-                {
-                    var d = MathF.Abs(MathF.IEEERemainder(a - angle, MathF.Tau));
-                    line = MathF.Max(line, Math.Clamp(1f - d * 90f, 0f, 1f));
-                }
                 // Only towards the edges, fading in with the distance from the centre.
                 var fade = Math.Clamp((r - 0.75f) * 1.6f, 0f, 1f);
+                var a = MathF.Atan2(p.Y, p.X);
+                var line = 0f;
+                // The lines within a margin beyond the reach, either way round the circle.
+                foreach (var turn in fade > 0f ? Turns : [])
+                {
+                    var centre = a + turn;
+                    var first = LowerBound(byAngle, centre - 2f * reach);
+                    for (var k = first; k < byAngle.Length && byAngle[k] <= centre + 2f * reach; k++)
+                    {
+                        var d = MathF.Abs(MathF.IEEERemainder(a - byAngle[k], MathF.Tau));
+                        line = MathF.Max(line, Math.Clamp(1f - d * 90f, 0f, 1f));
+                    }
+                }
                 var i = (y * w + x) * 4;
                 pixels[i] = 255;
                 pixels[i + 1] = 255;
@@ -262,6 +273,23 @@ public static class DisplayPanels
             }
         }
         return new Picture("speed-lines", w, h, pixels);
+    }
+
+    // A pixel's angle runs from -pi to pi and the lines' from 0 to two pi: a line may lie a whole turn away.
+    static readonly float[] Turns = [0f, MathF.Tau, -MathF.Tau];
+
+    static int LowerBound(float[] sorted, float value)
+    {
+        int low = 0, high = sorted.Length;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (sorted[middle] < value)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 
 }

@@ -88,6 +88,7 @@ public static class GameWiring
         {
             t.Guide = display.Guide;
             t.Hint = display.Hint.SceneObject;
+            t.HintLabel = display.Hint;
             t.Meter = display.BoostMeter;
             t.MeterFill = display.BoostMeterFill;
             t.MeterValue = display.BoostMeterValue;

@@ -28,6 +28,9 @@ public static class OneSwitchWiring
             o.ReadyName = field => ReadyName(scene, options, field);
         });
         game.BoostSweep = () => play.PowerPace;
+        // The switch neither holds nor swipes: the hint names its presses instead.
+        if (scene.FindComponent<ThrowGuide>() is { } guide)
+            guide.SwitchPowering = () => options.OneSwitch > 0 ? play.Now == OneSwitchPlay.Step.Powering : null;
         return play;
     }
 

@@ -43,6 +43,7 @@ public static class ReplayWiring
             p.Recorder = recorder;
             p.ReplayCamera = camera;
             p.GameCamera = lane.Camera.GetComponent<Camera>();
+            p.Rumble = lane.Ball.GetComponent<BallRumble>();
         });
     }
 

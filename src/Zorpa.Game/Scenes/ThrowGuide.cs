@@ -15,8 +15,18 @@ public sealed class ThrowGuide : Component
     /// <summary>Games of one name that show the hint.</summary>
     public const int HintGames = 3;
 
+    public const string BoostHint = "Hold here to boost, release to throw, or swipe up";
+    public const string SwitchAimHint = "Press Space or A to fix the aim";
+    public const string SwitchThrowHint = "Press Space or A to throw";
+
     public SceneObject? Guide;
     public SceneObject? Hint;
+
+    /// <summary>The hint's text, which names the moves of the way the player throws.</summary>
+    public TextLabel? HintLabel;
+
+    /// <summary>Under one-switch play, true while its power sweeps (the next press throws), false while it aims; null when it is off.</summary>
+    public Func<bool?> SwitchPowering = static () => null;
     public SceneObject? Meter;
     public Image? MeterFill;
 
@@ -44,6 +54,7 @@ public sealed class ThrowGuide : Component
     // player and game, not every frame.
     string? _hintName;
     bool _hintShown;
+    string? _hintKey;
 
     protected override void FrameUpdate()
     {
@@ -71,6 +82,13 @@ public sealed class ThrowGuide : Component
             _hintShown = Options is null || Options.HintsSeen(player) <= HintGames;
         }
         Hint?.SetActive(_hintShown);
+        if (_hintShown && HintLabel is not null)
+            ShowHint(SwitchPowering() switch
+            {
+                true => SwitchThrowHint,
+                false => SwitchAimHint,
+                null => BoostHint,
+            });
 
         var level = Boost();
         var showMeter = level > 0f;
@@ -82,6 +100,15 @@ public sealed class ThrowGuide : Component
             MeterFill.FillAmount = used / ThrowRelease.MaxBoost;
         if (MeterValue is not null)
             MeterValue.Text = ValueText(used);
+    }
+
+    // Written only when it changes, so the label keeps its translation between changes.
+    void ShowHint(string key)
+    {
+        if (ReferenceEquals(key, _hintKey))
+            return;
+        _hintKey = key;
+        HintLabel!.Text = key;
     }
 
     // One text per tenth, made once: the meter writes a new level every frame while the boost grows.

@@ -44,17 +44,60 @@ static partial class PulseAudio
         SetEnvironment("PULSE_SERVER", "unix:" + Path.Combine(folder, "pulse", "native"));
         try
         {
-            Tools.Run("pulseaudio", "-D", "--exit-idle-time=-1", "--disallow-exit", "-n", "--load=module-native-protocol-unix",
-                $"--load=module-null-sink sink_name={OwnSink}", "--load=module-always-sink");
+            Start(OwnSink);
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
             throw new InvalidOperationException("The sound tests need PulseAudio: install pulseaudio and pulseaudio-utils (./test.sh does, and starts it).", ex);
         }
-        Tools.Run("pactl", "set-default-sink", OwnSink);
         _runtimeFolder = folder;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         return OwnSink;
+    }
+
+    /// <summary>A server with a null sink, the default one, for the runtime folder this process names.</summary>
+    static void Start(string sink)
+    {
+        Tools.Run("pulseaudio", "-D", "--exit-idle-time=-1", "--disallow-exit", "--no-cpu-limit", "-n",
+            "--load=module-native-protocol-unix", $"--load=module-null-sink sink_name={sink}", "--load=module-always-sink");
+        Tools.Run("pactl", "set-default-sink", sink);
+    }
+
+    /// <summary>True when the server takes a client and answers it.</summary>
+    public static bool IsAnswering()
+    {
+        try
+        {
+            Tools.Run("pactl", "info");
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Starts the server again in the same runtime folder and with the same sink when it no longer answers: on a
+    /// machine under heavy load it has been seen to give up on new clients. Says what it found.
+    /// </summary>
+    public static string Revive()
+    {
+        Ensure();
+        lock (Gate)
+        {
+            if (IsAnswering())
+                return "the sound server answers";
+            try
+            {
+                Start(Sink);
+                return "the sound server did not answer and was started again";
+            }
+            catch (InvalidOperationException ex)
+            {
+                return $"the sound server did not answer and could not be started again: {ex.Message}";
+            }
+        }
     }
 
     static void Stop()

@@ -75,6 +75,50 @@ public sealed partial class LanguageTests
     // Names and words that are the same in every language: the game's name, the default player, the computers' names.
     static readonly HashSet<string> Brand = ["ZORPA", "BOWLING", "Zorpa", "Bowling", "PLAYER", "OK", "Esc", "English", "II", "speech", "dispatcher", "spd", "say", "A", "Ada", "Alan", "Grace", "Konrad", "Edsger"];
 
+    [Theory]
+    [InlineData("Player: Anna", true)]
+    [InlineData("Last 12 games, average 187", true)]
+    [InlineData("GUTTER\nBOWL", true)]
+    [InlineData("Player: ", false)]
+    [InlineData("Last  games, average 187", false)]
+    [InlineData("Last 12 games, average ", false)]
+    [InlineData("1.234567", false)]
+    [InlineData("", false)]
+    public void A_text_is_a_key_when_it_was_written_from_one_with_every_value_given(string text, bool key)
+    {
+        Assert.Equal(key, TextTable.IsKey(text));
+        // A text of no whole key is one by a pattern, and the pattern then reads its values back.
+        Assert.Equal(key && !Languages.English.Texts.ContainsKey(text), EnglishTexts.Patterns.Any(p => p.Matches(text) && p.Match(text) is not null));
+    }
+
+    [Fact]
+    public void A_label_whose_number_changes_every_frame_costs_the_text_table_nothing()
+    {
+        using var h = new Zorpa.Engine.Headless.Harness();
+        TextTable.For(h.Loop);
+        TextLabel? label = null;
+        h.Build(scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            label = scene.CreateObject("Readout", canvas).AddComponent<TextLabel>();
+        });
+        // Made ahead: only what the table makes of a new text counts.
+        var texts = Enumerable.Range(0, 400).Select(i => (1f + i * 0.0123f).ToString("G7", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var shown = 0;
+        void Frames(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                label!.Text = texts[shown++ % texts.Length];
+                h.Step();
+            }
+        }
+        Frames(20);
+        Assert.Equal(0d, FrameAllocations.LeastPerFrame(Frames, 100));
+        Assert.Equal(texts[(shown - 1) % texts.Length], label!.Text);
+    }
+
     [Fact]
     public void Every_panel_speaks_one_language_and_switches_whole_when_the_setting_changes()
     {

@@ -119,4 +119,53 @@ public class RestingBodiesTests
         Assert.True(Vector3.Distance(ballAt, robot.BallBody.Transform.Position) > 1e-3f || !robot.BallBody.IsSleeping,
             "a pin landing on the sleeping ball neither woke nor moved it");
     }
+
+    [Fact]
+    public void A_ball_rolling_slowly_about_the_pit_sleeps_as_soon_as_it_is_slow()
+    {
+        var robot = new LaneRobot();
+        robot.Throw(Pocket, settleSeconds: 6f);
+        var ball = robot.BallBody;
+        Assert.True(robot.Lane.Pit.Contains(ball.Transform.Position));
+
+        // Rolling across the pit at 5 cm/s, as a ball left there does: nothing on the pit's floor slows it.
+        ball.Velocity = new Vector3(0.05f, 0f, 0f);
+        ball.AngularVelocity = new Vector3(0f, 0f, -0.05f / LaneDimensions.BallRadius);
+        robot.Frame();
+        Assert.False(ball.IsSleeping);
+        var frames = 1;
+        while (!ball.IsSleeping && frames < 100)
+        {
+            robot.Frame();
+            frames++;
+        }
+
+        Assert.True(ball.IsSleeping, "the ball still rolls about the pit after two seconds");
+        Assert.True(frames <= RestingBodies.RestSteps + 3, $"the ball slept only after {frames} steps");
+    }
+
+    [Fact]
+    public void The_pit_takes_the_motion_of_what_falls_into_it_so_that_it_soon_rests_asleep()
+    {
+        var robot = new LaneRobot();
+        var rack = robot.Lane.Pins;
+        var body = robot.Lane.PinBodies[0];
+        var pin = rack.PinsCollection[0];
+        // Knocked off the back of the deck, flying and tumbling into the pit.
+        pin.PinHit = true;
+        pin.SceneObject.SetParent(null, keepWorldPose: true);
+        pin.Transform.Position = new Vector3(0.1f, 0.15f, LaneDimensions.DeckEnd + 0.1f);
+        pin.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f);
+        body.WakeUp();
+        body.Velocity = new Vector3(0.8f, -0.5f, 3f);
+        body.AngularVelocity = new Vector3(12f, 3f, 2f);
+        robot.Frame();
+        Assert.False(body.IsSleeping);
+
+        // Bare boards let it roll about for nearly two seconds.
+        robot.Run(1.2f);
+
+        Assert.True(robot.Lane.Pit.Contains(body.Transform.Position));
+        Assert.True(body.IsSleeping, $"the pin still moves at {body.Velocity.Length():0.00} m/s in the pit");
+    }
 }

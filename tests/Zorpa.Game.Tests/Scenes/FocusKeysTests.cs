@@ -66,6 +66,38 @@ public sealed class FocusKeysTests : IDisposable
     }
 
     [Theory]
+    // Wide: the profile's Change name over PLAY on the left; on the right two columns of four, Spare practice and
+    // Achievements at their tops, Leaderboard and Quit at their feet, level with PLAY.
+    [InlineData("D", "PracticeButton")]
+    [InlineData("D D", "StatisticsButton")]
+    [InlineData("D D D D", "LeaderboardButton")]
+    [InlineData("D D D D D", "PracticeButton")]
+    [InlineData("D U", "LeaderboardButton")]
+    [InlineData("D R", "AchievementsButton")]
+    [InlineData("D R D", "ShareButton")]
+    [InlineData("D R R", "AchievementsButton")]
+    [InlineData("D R L", "PracticeButton")]
+    [InlineData("D D D D L", "PlayButton")]
+    [InlineData("D D D D L U", "ChangeNameButton")]
+    [InlineData("D D D D L U D", "PlayButton")]
+    [InlineData("D D D D L R", "LeaderboardButton")]
+    [InlineData("D D D D L R R", "QuitButton")]
+    [InlineData("D L", "ChangeNameButton")]
+    [InlineData("D R D D L", "CustomizeButton")]
+    // Tab keeps to reading order, row by row.
+    [InlineData("T T", "AchievementsButton")]
+    public void In_a_wide_window_the_arrows_go_to_the_button_beside_the_focused_one(string keys, string focused)
+    {
+        _f.H.Pointer.ScreenSize = new Vector2(2560f, 1080f);
+        _f.H.Step(2);
+        Assert.True(_f.H.Find("MainMenu").GetComponent<Zorpa.Game.Display.WideArrangement>()!.IsWide);
+
+        Keys(keys);
+
+        Assert.Equal(focused, FocusName);
+    }
+
+    [Theory]
     // Space or Enter presses the focused button, not the panel's main one.
     [InlineData("D D D _", "PracticeMenu")]
     [InlineData("D D D E", "PracticeMenu")]

@@ -334,6 +334,7 @@ public static class LaneBuilder
             pin.AddComponent<ConvexHullCollider>(c =>
             {
                 c.Points = PinProfile.HullPoints;
+                c.PointsPerRing = PinProfile.PointsPerRing;
                 c.Material = materials.Pin;
             });
             bodies.Add(pin.AddComponent<RigidBody>(r =>

@@ -36,7 +36,7 @@ public sealed class BallAnnouncer : Component
     {
         if (Game is not { Players.Count: > 0 } g || !Speaking)
             return;
-        Speech.Say(SpokenLines.Ball(g.CurrentPlayer, Language()), Language());
+        Speech.Say(SpokenLines.Ball(g.CurrentPlayer, g.LastBallInGutter, Language()), Language());
     }
 
     // At the end the controller's current player is the winner, unless nobody scored.

@@ -131,11 +131,38 @@ public sealed class OneSwitchPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_throw_hint_names_the_presses_of_the_switch_not_a_hold_or_a_swipe()
+    {
+        DemoGame.Start(_h, seed: 3, players: 1);
+        _h.StepUntil(() => Hand.Now == OneSwitchPlay.Step.Aiming, maxFrames: 600);
+        _h.Step(20);
+        Assert.True(_h.Find("ThrowHint").IsActiveInHierarchy);
+        Assert.Equal(ThrowGuide.SwitchAimHint, _h.Text("ThrowHint"));
+
+        Switch();
+        Assert.Equal(OneSwitchPlay.Step.Powering, Hand.Now);
+        _h.Step(30);
+        Assert.True(Game.boostUp > 0f);
+        Assert.Equal(ThrowGuide.SwitchThrowHint, _h.Text("ThrowHint"));
+
+        Switch();
+        Assert.True(Game.BallThrown);
+        _h.StepUntil(() => Hand.Now == OneSwitchPlay.Step.Aiming, maxFrames: 60 * 60);
+        _h.Step();
+        Assert.Equal(ThrowGuide.SwitchAimHint, _h.Text("ThrowHint"));
+        // Switched off between two balls, the hint is the pointer's again.
+        GameOptions.For(_h.Loop).OneSwitch = 0;
+        _h.Step();
+        Assert.Equal(ThrowGuide.BoostHint, _h.Text("ThrowHint"));
+    }
+
+    [Fact]
     public void Off_the_throw_key_plays_as_it_always_did()
     {
         GameOptions.For(_h.Loop).OneSwitch = 0;
         var bowler = DemoGame.Start(_h, seed: 3, players: 1);
         _h.StepUntil(() => Game.WaitingForThrow, maxFrames: 600);
+        Assert.Equal(ThrowGuide.BoostHint, _h.Text("ThrowHint"));
         _h.Pointer.HoldThrow();
         _h.Step(60);
         _h.Pointer.ReleaseThrow();

@@ -1,5 +1,6 @@
 using Zorpa.Engine.Headless;
 using Zorpa.Engine.Widgets;
+using Zorpa.Game.Display;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Scenes;
 using Zorpa.Game.Scoring;
@@ -14,26 +15,44 @@ public sealed class SpokenGameTests : IDisposable
 
     public void Dispose() => _fake.Dispose();
 
-    /// <summary>What should have been said: each new bowler's turn, every ball as the card took it, and the winner.</summary>
-    static List<string> Expected(IReadOnlyList<BowledBall> balls, IReadOnlyList<Player> players)
+    /// <summary>
+    /// What should have been said: each new bowler's turn, every ball as the card took it (a gutter ball where the
+    /// pop-up showed one), and the winner.
+    /// </summary>
+    static List<string> Expected(IReadOnlyList<BowledBall> balls, IReadOnlyList<bool> gutters, IReadOnlyList<Player> players)
     {
         var cards = players.Select(p => new Player { name = p.name }).ToList();
         var lines = new List<string>();
         var bowler = -1;
-        foreach (var ball in balls)
+        for (var i = 0; i < balls.Count; i++)
         {
+            var ball = balls[i];
             var card = cards[ball.PlayerIndex];
             if (ball.PlayerIndex != bowler)
                 lines.Add(SpokenLines.Turn(card, "en"));
             bowler = ball.PlayerIndex;
             card.AddScore(ball.Scored);
-            lines.Add(SpokenLines.Ball(card, "en"));
+            lines.Add(SpokenLines.Ball(card, gutters[i], "en"));
             if (card.CurrentFrame.IsComplete)
                 card.NextFrame();
         }
         var top = players.Max(p => p.TotalScore);
         lines.Add(SpokenLines.GameOver(players, top > 0 ? players.First(p => p.TotalScore == top) : null, "en"));
         return lines;
+    }
+
+    /// <summary>For each ball the game scores from now on, whether the pop-up announced it as a gutter ball.</summary>
+    static List<bool> GutterPopUps(Harness h)
+    {
+        var gutters = new List<bool>();
+        var shown = false;
+        h.Find<PopUpLabel>().Shown += text => shown |= text == Scorekeeper.GutterText;
+        h.Find<GameController>().BallScored += () =>
+        {
+            gutters.Add(shown);
+            shown = false;
+        };
+        return gutters;
     }
 
     [Fact]
@@ -50,6 +69,7 @@ public sealed class SpokenGameTests : IDisposable
         {
             DemoGame.Open(h);
             var bowler = DemoGame.Start(h, seed: 5, players: 2);
+            var gutters = GutterPopUps(h);
             Assert.True(bowler.PlayToGameOver());
             h.Step();
             Assert.True(voice!.WaitUntilSaid(TimeSpan.FromSeconds(30)));
@@ -57,7 +77,7 @@ public sealed class SpokenGameTests : IDisposable
             var game = h.Find<GameController>();
             var runs = _fake.Runs();
             Assert.All(runs, r => Assert.Equal(["-l", "en", "--"], r[..3]));
-            Assert.Equal(Expected(bowler.Balls, game.Players), runs.Select(r => r[3]));
+            Assert.Equal(Expected(bowler.Balls, gutters, game.Players), runs.Select(r => r[3]));
         }
     }
 
@@ -76,13 +96,14 @@ public sealed class SpokenGameTests : IDisposable
         {
             DemoGame.Open(h);
             var bowler = DemoGame.Start(h, seed: 5, players: 1);
+            var gutters = GutterPopUps(h);
             Assert.True(bowler.PlayBall());
             h.StepUntil(() => h.Find<GameController>().WaitingForThrow, maxFrames: 1200);
             Assert.True(voice!.WaitUntilSaid(TimeSpan.FromSeconds(30)));
 
             var card = new Player { name = "PLAYER" };
             card.AddScore(bowler.Balls[0].Scored);
-            Assert.Equal([["-l", "ru", "--", "PLAYER, ваш ход"], ["-l", "ru", "--", SpokenLines.Ball(card, "ru")]], _fake.Runs());
+            Assert.Equal([["-l", "ru", "--", "PLAYER, ваш ход"], ["-l", "ru", "--", SpokenLines.Ball(card, gutters[0], "ru")]], _fake.Runs());
         }
     }
 

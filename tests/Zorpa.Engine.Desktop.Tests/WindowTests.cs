@@ -120,6 +120,21 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void Alt_enter_pressed_and_let_go_between_two_frames_still_switches_full_screen()
+    {
+        using var session = new WindowSession();
+        session.Build(FilledCanvas);
+        session.Frames(2);
+
+        // The whole chord reaches the window before it polls again, as it does when a frame is slow.
+        XdoTool.Run("keydown", "--window", session.WindowId, "alt", "key", "--window", session.WindowId, "Return",
+            "keyup", "--window", session.WindowId, "alt");
+        Assert.True(session.FramesUntil(() => session.Host.Window.IsFullscreen));
+        session.Host.Window.ToggleFullscreen();
+        Assert.True(session.FramesUntil(() => Raylib.GetScreenWidth() == 540 && Raylib.GetScreenHeight() == 960));
+    }
+
+    [Fact]
     public void The_window_comes_back_with_the_size_and_place_it_had_when_it_closed()
     {
         var file = Path.Combine(Path.GetTempPath(), $"zorpa-window-{Guid.NewGuid():N}", "window.json");

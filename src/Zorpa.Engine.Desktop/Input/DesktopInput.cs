@@ -140,7 +140,6 @@ public sealed class DesktopInput : IInputSource
                 state.AddEditKey(edit);
         }
 
-        // A modifier pressed this frame counts as held: a quick chord may be released before the frame polls.
         var control = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
         var shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
         if (control && _keys.WasPressed(KeyboardKey.A))
@@ -150,7 +149,7 @@ public sealed class DesktopInput : IInputSource
             AddPasted(state, Raylib.GetClipboardText_());
     }
 
-    bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || _keys.WasPressed(key);
+    bool Held(KeyboardKey key) => _keys.WasHeld(key);
 
     /// <summary>Pasted text goes in as typed text on one line: line breaks become spaces, other control characters are dropped.</summary>
     internal static void AddPasted(InputState state, string? text)

@@ -35,6 +35,12 @@ public sealed class KeyPresses
         return (index is > 0 and < KeyCount && _pressed[index]) || Raylib.IsKeyPressed(key);
     }
 
+    /// <summary>
+    /// Down at some moment since the last frame: held now, pressed since, or let go since. A modifier of a quick chord
+    /// (Alt+Enter, Ctrl+A) counts although it went up again before a slow frame polled.
+    /// </summary>
+    public bool WasHeld(KeyboardKey key) => Raylib.IsKeyDown(key) || WasPressed(key) || Raylib.IsKeyReleased(key);
+
     /// <summary>Pressed, or held long enough for the system's key repeat.</summary>
     public bool WasPressedOrRepeated(KeyboardKey key) => WasPressed(key) || Raylib.IsKeyPressedRepeat(key);
 }

@@ -112,12 +112,13 @@ public sealed class GameLoop
             }
         }
 
+        var stepping = scene.PhysicsStepComponents;
         for (var step = 0; step < steps; step++)
         {
             Clock.InPhysicsStep = true;
-            for (var i = 0; i < components.Count; i++)
+            for (var i = 0; i < stepping.Count; i++)
             {
-                var c = components[i];
+                var c = stepping[i];
                 if (c.SetUpCalled && c.IsActiveAndEnabled)
                     Invoke(c, static x => x.PhysicsStep());
             }
@@ -129,9 +130,10 @@ public sealed class GameLoop
         for (var i = 0; i < _systems.Count; i++)
             Guard(_systems[i], 0f, static (s, _) => s.BeforeUpdate());
 
-        for (var i = 0; i < components.Count; i++)
+        var updating = scene.FrameUpdateComponents;
+        for (var i = 0; i < updating.Count; i++)
         {
-            var c = components[i];
+            var c = updating[i];
             if (c.SetUpCalled && c.IsActiveAndEnabled)
                 Invoke(c, static x => x.FrameUpdate());
         }

@@ -68,6 +68,7 @@ internal sealed class BodyLink
         {
             if (_motion == MotionType.Static)
                 return;
+            _world.Stir();
             // A push must move a resting body, as it would a real one; writing back what it has is no push.
             if (value != Vector3.Zero && value != Body.Velocity.ToNumerics())
                 Wake();
@@ -82,6 +83,7 @@ internal sealed class BodyLink
         {
             if (_motion == MotionType.Static)
                 return;
+            _world.Stir();
             // A push must move a resting body, as it would a real one; writing back what it has is no push.
             if (value != Vector3.Zero && value != Body.AngularVelocity.ToNumerics())
                 Wake();
@@ -96,6 +98,7 @@ internal sealed class BodyLink
     {
         if (_motion == MotionType.Static)
             return;
+        _world.Stir();
         Body.DeactivationTime = canSleep ? UsualDeactivationTime : TimeSpan.MaxValue;
         if (canSleep)
             return;
@@ -119,6 +122,7 @@ internal sealed class BodyLink
 
     void Wake()
     {
+        _world.Stir();
         _sleepSteps = 0;
         if (Body.IsActive)
             return;
@@ -143,6 +147,7 @@ internal sealed class BodyLink
     /// <summary>Pushes the component's switches, mass, damping and surface values to the Jitter body.</summary>
     public void ApplySettings()
     {
+        _world.Stir();
         var rigid = Rigid;
         var motion = rigid is null ? MotionType.Static : rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var motionChanged = motion != _motion;
@@ -207,8 +212,8 @@ internal sealed class BodyLink
     static float PerSubStep(float lostPerSecond, float subStep) =>
         lostPerSecond >= 1f ? 1f : 1f - MathF.Pow(1f - lostPerSecond, subStep);
 
-    /// <summary>Before a step: brings the body to where game code put the Transform.</summary>
-    public void PullTransform(float step)
+    /// <summary>Before a step: brings the body to where game code put the Transform; true when it was moved so.</summary>
+    public bool PullTransform(float step)
     {
         var transform = Object.Transform;
         var position = transform.Position;
@@ -234,14 +239,16 @@ internal sealed class BodyLink
                 }
                 SyncedPosition = position;
                 SyncedRotation = rotation;
+                return true;
             }
-            else if (_sweeping)
+            if (_sweeping)
             {
                 Body.Velocity = Jitter2.LinearMath.JVector.Zero;
                 Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
                 _sweeping = false;
+                return true;
             }
-            return;
+            return false;
         }
 
         if (moved)
@@ -255,6 +262,7 @@ internal sealed class BodyLink
         }
         if (_sleepSteps > 0)
             SleepNow(moved);
+        return moved;
     }
 
     /// <summary>
@@ -272,6 +280,7 @@ internal sealed class BodyLink
         }
         if (!IslandRests())
             return;
+        _world.Stir();
         if (!Body.IsActive)
         {
             // A sleeping one that was moved would be woken by the coming step: back to sleep at once.
@@ -315,6 +324,7 @@ internal sealed class BodyLink
 
     void Teleport(Vector3 position, Quaternion rotation)
     {
+        _world.Stir();
         Body.Position = position.ToJitter();
         Body.Orientation = rotation.ToJitter();
         SyncedPosition = position;

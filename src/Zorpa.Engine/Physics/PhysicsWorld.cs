@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     readonly ContactPairs _pairs;
     readonly TriggerTracker _triggers;
     readonly ContactFilter _filter;
+    readonly PressRestitution _press = new();
     readonly DynamicTree.RayCastFilterPre _rayPreSolid;
     readonly DynamicTree.RayCastFilterPre _rayPreAll;
     int _subSteps = 2;
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     long _solverSteps;
     long _awakeBodySteps;
     long _elapsedTicks;
+    bool _stirred = true;
     float _subStepTime = GameClock.DefaultFixedStep / 2f;
 
     public PhysicsWorld()
@@ -62,7 +64,11 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToJitter();
+        set
+        {
+            _world.Gravity = value.ToJitter();
+            Stir();
+        }
     }
 
     /// <summary>
@@ -120,9 +126,16 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
 
     internal World JitterWorld => _world;
 
+    /// <summary>
+    /// Something changed that a step must carry out: a body's motion, switches, shapes or sleep, a pair's contact.
+    /// Jitter wakes and puts to sleep at its next step, so until then the world counts as moving.
+    /// </summary>
+    internal void Stir() => _stirred = true;
+
     /// <summary>Makes two colliders pass through each other (or touch again). Either may not be in the world yet.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
+        Stir();
         _filter.Ignore(a, b, ignore);
         if (ignore && a.Link is { } link && b.Link is not null)
             DropContacts(link, b);
@@ -135,7 +148,20 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegative(friction);
         ArgumentOutOfRangeException.ThrowIfNegative(restitution);
+        Stir();
         _filter.SetPairMaterial(a, b, friction, restitution);
+    }
+
+    /// <summary>
+    /// Bounces <paramref name="body"/> off <paramref name="surface"/> even where they already touch: a share
+    /// <paramref name="restitution"/> of each contact impulse that stopped the contact point faster than
+    /// <paramref name="minSpeed"/> is given back (0 ends it). The pair's own restitution still bounces new contacts.
+    /// </summary>
+    public void SetPressRestitution(Collider body, Collider surface, float restitution, float minSpeed)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(restitution);
+        ArgumentOutOfRangeException.ThrowIfNegative(minSpeed);
+        _press.Add(body, surface, restitution, minSpeed);
     }
 
     /// <summary>
@@ -179,16 +205,28 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
             return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         SetSubStepTime(step / _subSteps);
+        var moved = false;
         for (var i = 0; i < _links.Count; i++)
-            _links[i].PullTransform(step);
-        _awakeBodySteps += AwakeBodyCount;
-        for (var i = 0; i < _subSteps; i++)
-            _world.Step(_subStepTime, false);
+            moved |= _links[i].PullTransform(step);
+        var awake = AwakeBodyCount;
+        _awakeBodySteps += awake;
+        // With every body at rest where it was, a step would change nothing: no contact, no trigger entry.
+        var still = !moved && !_stirred && awake == 0 && _world.RigidBodies.ActiveCount == 0;
+        if (!still)
+        {
+            _stirred = false;
+            for (var i = 0; i < _subSteps; i++)
+            {
+                _world.Step(_subStepTime, false);
+                _press.Apply(_world);
+            }
+            _solverSteps += _subSteps;
+        }
         for (var i = 0; i < _links.Count; i++)
             _links[i].PushTransform();
-        _triggers.Scan(_world.DynamicTree);
+        if (!still)
+            _triggers.Scan(_world.DynamicTree);
         _steps++;
-        _solverSteps += _subSteps;
         _elapsedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Deliver();
     }
@@ -277,6 +315,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     {
         if (collider.Link is not null)
             return;
+        Stir();
         CollisionWarmUp.Before(collider);
         var link = LinkOf(collider.SceneObject);
         var shape = collider.BuildShape();
@@ -293,6 +332,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     {
         if (collider.Link is not { } link)
             return;
+        Stir();
         if (collider.IsTrigger)
             _triggers.Remove(collider);
         DropContacts(link, collider);
@@ -310,6 +350,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     {
         if (rigid.Link is not null)
             return;
+        Stir();
         var link = LinkOf(rigid.SceneObject);
         link.Rigid = rigid;
         rigid.Link = link;
@@ -323,6 +364,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     {
         if (rigid.Link is not { } link)
             return;
+        Stir();
         rigid.Link = null;
         link.Rigid = null;
         if (link.IsEmpty)
@@ -384,6 +426,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     {
         if (!link.IsEmpty)
             return;
+        Stir();
         _triggers.Forget(link);
         _pairs.EndAll(link);
         _links.Remove(link);
@@ -398,6 +441,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     /// </summary>
     internal void DropContacts(BodyLink link, Collider? with)
     {
+        Stir();
         foreach (var arbiter in link.Body.Contacts)
             _arbiterScratch.Add(arbiter);
         foreach (var arbiter in _arbiterScratch)

@@ -10,7 +10,7 @@ namespace Zorpa.Engine.Physics;
 /// products and the choice among equals are those of the point cloud's own search over every point, so the same
 /// point comes out, several times faster.
 /// </summary>
-internal sealed class RingHullShape : PointCloudShape
+internal sealed class RingHullShape(JVector[] vertices, RingHullShape.Rings rings) : PointCloudShape(vertices)
 {
     const int MostPerRing = 64;
 
@@ -20,44 +20,23 @@ internal sealed class RingHullShape : PointCloudShape
     // A ring this far (metres) inside the profile's outline never holds the support point, rounding and slack included.
     const float InsideOutline = 1e-4f;
 
-    readonly float[] _x;
-    readonly float[] _y;
-    readonly float[] _z;
-    readonly float[] _cos;
-    readonly float[] _sin;
+    // Set before the base class measures the shape through the support map, which it does while it is built.
+    readonly Rings _rings = rings;
 
-    // The rings on the profile's outline, in index order: radius, height and first point.
-    readonly float[] _radius;
-    readonly float[] _height;
-    readonly int[] _start;
-    readonly int _perRing;
-    readonly bool _ready;
-
-    RingHullShape(JVector[] vertices, int perRing, float[] radius, float[] height) : base(vertices)
+    /// <summary>The points and the rings they make, taken apart for the search.</summary>
+    internal sealed class Rings
     {
-        _perRing = perRing;
-        _x = new float[vertices.Length];
-        _y = new float[vertices.Length];
-        _z = new float[vertices.Length];
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            _x[i] = vertices[i].X;
-            _y[i] = vertices[i].Y;
-            _z[i] = vertices[i].Z;
-        }
-        _cos = new float[perRing];
-        _sin = new float[perRing];
-        for (var k = 0; k < perRing; k++)
-        {
-            var angle = 2.0 * Math.PI * k / perRing;
-            _cos[k] = (float)Math.Cos(angle);
-            _sin[k] = (float)Math.Sin(angle);
-        }
-        var outline = OnOutline(radius, height);
-        _radius = [.. outline.Select(i => radius[i])];
-        _height = [.. outline.Select(i => height[i])];
-        _start = [.. outline.Select(i => i * perRing)];
-        _ready = true;
+        public required float[] X { get; init; }
+        public required float[] Y { get; init; }
+        public required float[] Z { get; init; }
+        public required float[] Cos { get; init; }
+        public required float[] Sin { get; init; }
+        public required int PerRing { get; init; }
+
+        // The rings on the profile's outline, in index order: radius, height and first point.
+        public required float[] Radius { get; init; }
+        public required float[] Height { get; init; }
+        public required int[] Start { get; init; }
     }
 
     /// <summary>
@@ -68,10 +47,10 @@ internal sealed class RingHullShape : PointCloudShape
     {
         if (perRing is < 3 or > MostPerRing || vertices.Length < perRing || vertices.Length % perRing != 0)
             return null;
-        var rings = vertices.Length / perRing;
-        var radius = new float[rings];
-        var height = new float[rings];
-        for (var ring = 0; ring < rings; ring++)
+        var ringCount = vertices.Length / perRing;
+        var radius = new float[ringCount];
+        var height = new float[ringCount];
+        for (var ring = 0; ring < ringCount; ring++)
         {
             var first = vertices[ring * perRing];
             var r = MathF.Sqrt(first.X * first.X + first.Z * first.Z);
@@ -87,7 +66,28 @@ internal sealed class RingHullShape : PointCloudShape
             radius[ring] = r;
             height[ring] = first.Y;
         }
-        return new RingHullShape(vertices, perRing, radius, height);
+        var cos = new float[perRing];
+        var sin = new float[perRing];
+        for (var k = 0; k < perRing; k++)
+        {
+            var angle = 2.0 * Math.PI * k / perRing;
+            cos[k] = (float)Math.Cos(angle);
+            sin[k] = (float)Math.Sin(angle);
+        }
+        var outline = OnOutline(radius, height);
+        var rings = new Rings
+        {
+            X = [.. vertices.Select(v => v.X)],
+            Y = [.. vertices.Select(v => v.Y)],
+            Z = [.. vertices.Select(v => v.Z)],
+            Cos = cos,
+            Sin = sin,
+            PerRing = perRing,
+            Radius = [.. outline.Select(i => radius[i])],
+            Height = [.. outline.Select(i => height[i])],
+            Start = [.. outline.Select(i => i * perRing)],
+        };
+        return new RingHullShape(vertices, rings);
     }
 
     /// <summary>
@@ -154,8 +154,7 @@ internal sealed class RingHullShape : PointCloudShape
         var dy = direction.Y;
         var dz = direction.Z;
         var size = MathF.Abs(dx) + MathF.Abs(dy) + MathF.Abs(dz);
-        // The base class measures the shape through this while it is built, before the rings are known.
-        if (!_ready || !float.IsFinite(size))
+        if (!float.IsFinite(size))
         {
             base.SupportMap(direction, out result);
             return;
@@ -164,10 +163,11 @@ internal sealed class RingHullShape : PointCloudShape
 
         // How far each angle reaches along the direction's level part, per metre of radius; the nearest angle to
         // the direction's bearing reaches farthest, in every ring alike.
-        var perRing = _perRing;
+        var rings = _rings;
+        var perRing = rings.PerRing;
         Span<float> bearing = stackalloc float[perRing];
-        var cos = _cos;
-        var sin = _sin;
+        var cos = rings.Cos;
+        var sin = rings.Sin;
         var level = float.MinValue;
         for (var k = 0; k < perRing; k++)
         {
@@ -179,8 +179,8 @@ internal sealed class RingHullShape : PointCloudShape
 
         // The farthest point reaches about as far as the farthest ring at that angle; no point short of it by more
         // than the slack can be the one.
-        var radius = _radius;
-        var height = _height;
+        var radius = rings.Radius;
+        var height = rings.Height;
         var farthest = float.MinValue;
         for (var j = 0; j < radius.Length; j++)
         {
@@ -192,16 +192,17 @@ internal sealed class RingHullShape : PointCloudShape
 
         var best = float.MinValue;
         var bestIndex = -1;
-        var x = _x;
-        var y = _y;
-        var z = _z;
+        var x = rings.X;
+        var y = rings.Y;
+        var z = rings.Z;
+        var starts = rings.Start;
         for (var j = 0; j < radius.Length; j++)
         {
             var r = radius[j];
             var along = height[j] * dy;
             if (r * level + along < threshold)
                 continue;
-            var start = _start[j];
+            var start = starts[j];
             for (var k = 0; k < perRing; k++)
             {
                 if (r * bearing[k] + along < threshold)

@@ -11,6 +11,9 @@ public sealed class Scene
 {
     readonly List<SceneObject> _roots = [];
     readonly List<Component> _components = [];
+    // The components whose type has a per-step or per-frame hook, in the same order: most have neither.
+    readonly List<Component> _physicsStepComponents = [];
+    readonly List<Component> _frameUpdateComponents = [];
     readonly List<(SceneObject Target, float Due)> _pendingDestroy = [];
     readonly List<SceneObject> _destroyNow = [];
     bool _componentsRemoved;
@@ -29,6 +32,12 @@ public sealed class Scene
 
     /// <summary>Every live component in the order it was added.</summary>
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Those of <see cref="Components"/> with a physics step hook of their own, in the same order.</summary>
+    internal List<Component> PhysicsStepComponents => _physicsStepComponents;
+
+    /// <summary>Those of <see cref="Components"/> with a frame update hook of their own, in the same order.</summary>
+    internal List<Component> FrameUpdateComponents => _frameUpdateComponents;
 
     /// <summary>True while a builder is still filling the scene; creation hooks are held back until it ends.</summary>
     public bool IsBuilding { get; internal set; }
@@ -195,6 +204,11 @@ public sealed class Scene
     internal void Register(Component component)
     {
         _components.Add(component);
+        var (physicsStep, frameUpdate) = ComponentHooks.Of(component.GetType());
+        if (physicsStep)
+            _physicsStepComponents.Add(component);
+        if (frameUpdate)
+            _frameUpdateComponents.Add(component);
         if (!IsBuilding)
             CreateIfActive(component);
     }
@@ -290,6 +304,8 @@ public sealed class Scene
         if (_componentsRemoved)
         {
             _components.RemoveAll(c => c.SceneObject.IsDestroyed);
+            _physicsStepComponents.RemoveAll(c => c.SceneObject.IsDestroyed);
+            _frameUpdateComponents.RemoveAll(c => c.SceneObject.IsDestroyed);
             _componentsRemoved = false;
         }
     }
@@ -300,6 +316,8 @@ public sealed class Scene
             DestroyImmediate(root);
         _pendingDestroy.Clear();
         _components.Clear();
+        _physicsStepComponents.Clear();
+        _frameUpdateComponents.Clear();
         IsUnloaded = true;
     }
 }

@@ -57,6 +57,12 @@ public sealed class RestingBodies : Component
     /// </summary>
     public const float PinActionSeconds = 1f;
 
+    /// <summary>
+    /// Fraction of its speed and spin a knocked pin or the ball loses per second down in the pit: its floor and cushion
+    /// take their motion as a pit's carpet does, where bare boards let them roll and tumble about for seconds out of play.
+    /// </summary>
+    public const float PitDamping = 0.9f;
+
     int[] _slowSteps = [];
     int _ballSlowSteps;
     bool _rackWoken;
@@ -77,6 +83,8 @@ public sealed class RestingBodies : Component
                 continue;
             }
             var knocked = i < Pins.Count && Pins[i].PinHit;
+            if (knocked && InPit(body))
+                DampInPit(body);
             bool slow;
             if (!knocked)
                 slow = standingMaySleep && Slow(body, StandingSpeed, StandingTurn);
@@ -89,6 +97,8 @@ public sealed class RestingBodies : Component
         // The thrown ball only, out of the hand: a waiting ball is the aim's to move.
         if (Ball is not null && Awake(Ball) && BallComponent is { IsThrown: true, IsCarried: false })
         {
+            if (InPit(Ball))
+                DampInPit(Ball);
             var slow = OutOfPlay(Ball)
                 ? Resting(Ball, OutOfPlayTurnOfBall)
                 : Slow(Ball, StandingSpeed, StandingTurn);
@@ -138,6 +148,20 @@ public sealed class RestingBodies : Component
     {
         var p = body.Transform.Position;
         return p.Z > LaneDimensions.DeckEnd || p.Y < 0f;
+    }
+
+    /// <summary>Behind the deck and under its surface.</summary>
+    static bool InPit(RigidBody body)
+    {
+        var p = body.Transform.Position;
+        return p.Z > LaneDimensions.DeckEnd && p.Y < 0f;
+    }
+
+    void DampInPit(RigidBody body)
+    {
+        var kept = MathF.Pow(1f - PitDamping, Clock.FixedDeltaTime);
+        body.Velocity *= kept;
+        body.AngularVelocity *= kept;
     }
 
     static bool Resting(RigidBody body, float restingTurn)

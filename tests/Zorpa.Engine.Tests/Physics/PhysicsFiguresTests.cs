@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorpa.Engine.Physics;
 
 namespace Zorpa.Engine.Tests.Physics;
 
@@ -29,6 +30,65 @@ public class PhysicsFiguresTests
         _physics.Run(0.5f);
         Assert.Equal(0.0, (_physics.World.Figures - before).AwakeBodiesPerStep);
         Assert.Equal(0, _physics.World.AwakeBodyCount);
+    }
+
+    [Theory]
+    [InlineData("pushed")]
+    [InlineData("moved by game code")]
+    [InlineData("woken")]
+    [InlineData("made kinematic")]
+    public void A_world_at_rest_takes_no_solver_steps_until_something_stirs_it_and_then_steps_at_once(string stir)
+    {
+        _physics.Floor();
+        var ball = _physics.Ball("ball", new Vector3(0f, 0.109f, 0f));
+        var trigger = _physics.Scene.CreateObject("trigger");
+        trigger.Transform.Position = new Vector3(3f, 0.2f, 0f);
+        trigger.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(1f, 0.4f, 1f);
+            b.IsTrigger = true;
+        });
+        var entries = trigger.AddComponent<ContactRecorder>();
+        _physics.Run(2f);
+        Assert.True(ball.IsSleeping);
+
+        var before = _physics.World.Figures;
+        _physics.Run(1f);
+        var resting = _physics.World.Figures - before;
+        Assert.Equal((50L, 0L), (resting.Steps, resting.SolverSteps));
+
+        var at = ball.Transform.Position;
+        switch (stir)
+        {
+            case "pushed":
+                ball.Velocity = new Vector3(2f, 0f, 0f);
+                break;
+            case "moved by game code":
+                ball.Transform.Position = new Vector3(3f, 0.109f, 0f);
+                break;
+            case "woken":
+                ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
+                _physics.Run(PhysicsScene.Step);
+                ball.Sleep();
+                _physics.Run(0.5f);
+                at = ball.Transform.Position;
+                ball.WakeUp();
+                break;
+            case "made kinematic":
+                ball.IsKinematic = true;
+                ball.Transform.Position = new Vector3(0f, 0.3f, 0f);
+                break;
+        }
+        before = _physics.World.Figures;
+        _physics.Run(PhysicsScene.Step);
+
+        Assert.True((_physics.World.Figures - before).SolverSteps > 0);
+        if (stir == "woken")
+            Assert.True(ball.Transform.Position.Y < at.Y, "the woken ball did not fall");
+        else
+            Assert.NotEqual(at, ball.Transform.Position);
+        if (stir == "moved by game code")
+            Assert.Equal(["entered ball"], entries.Log);
     }
 }
 

@@ -74,4 +74,43 @@ public class HookOrderTests
         h.Step();
         Assert.Equal(["late.Created", "late.Activated", "late.SetUp", "late.FrameUpdate"], log.Entries);
     }
+
+    abstract class Stepper : Component
+    {
+        public readonly List<string> Calls = [];
+
+        protected internal override void PhysicsStep() => Calls.Add("step");
+    }
+
+    sealed class DerivedStepper : Stepper
+    {
+        protected internal override void FrameUpdate() => Calls.Add("frame");
+    }
+
+    sealed class MakesOneOnFirstStep : Component
+    {
+        public Stepper? Made;
+
+        protected internal override void PhysicsStep() =>
+            Made ??= SceneObject.Scene.CreateObject("made").AddComponent<DerivedStepper>();
+    }
+
+    [Fact]
+    public void Hooks_a_base_class_gives_run_and_a_component_added_during_a_step_steps_in_the_same_pass()
+    {
+        using var h = new Harness();
+        DerivedStepper derived = null!;
+        MakesOneOnFirstStep maker = null!;
+        h.Build(scene =>
+        {
+            derived = scene.CreateObject("derived").AddComponent<DerivedStepper>();
+            maker = scene.CreateObject("maker").AddComponent<MakesOneOnFirstStep>();
+        });
+
+        h.Step(2, 0.02f);
+
+        Assert.Equal(["step", "frame", "step", "frame"], derived.Calls);
+        // Made in the first step of the first frame, set up before the second frame.
+        Assert.Equal(["step", "frame"], maker.Made!.Calls);
+    }
 }

@@ -143,4 +143,29 @@ public class RestingBodiesTests
         Assert.True(ball.IsSleeping, "the ball still rolls about the pit after two seconds");
         Assert.True(frames <= RestingBodies.RestSteps + 3, $"the ball slept only after {frames} steps");
     }
+
+    [Fact]
+    public void The_pit_takes_the_motion_of_what_falls_into_it_so_that_it_soon_rests_asleep()
+    {
+        var robot = new LaneRobot();
+        var rack = robot.Lane.Pins;
+        var body = robot.Lane.PinBodies[0];
+        var pin = rack.PinsCollection[0];
+        // Knocked off the back of the deck, flying and tumbling into the pit.
+        pin.PinHit = true;
+        pin.SceneObject.SetParent(null, keepWorldPose: true);
+        pin.Transform.Position = new Vector3(0.1f, 0.15f, LaneDimensions.DeckEnd + 0.1f);
+        pin.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f);
+        body.WakeUp();
+        body.Velocity = new Vector3(0.8f, -0.5f, 3f);
+        body.AngularVelocity = new Vector3(12f, 3f, 2f);
+        robot.Frame();
+        Assert.False(body.IsSleeping);
+
+        // Bare boards let it roll about for nearly two seconds.
+        robot.Run(1.2f);
+
+        Assert.True(robot.Lane.Pit.Contains(body.Transform.Position));
+        Assert.True(body.IsSleeping, $"the pin still moves at {body.Velocity.Length():0.00} m/s in the pit");
+    }
 }

@@ -88,10 +88,15 @@ public sealed class InputTests
         session.FramesWhile(XdoTool.Start(ClickAt(centre, session.WindowId)));
         Assert.True(input.IsFocused);
 
-        session.FramesWhile(XdoTool.Start("type", "--window", session.WindowId, "--delay", "250", "Иван"));
-        // xdotool can end before the window has read its last key: a few frames more for it to arrive.
-        session.FramesUntil(() => input.Text == "Иван", 30);
-        Assert.Equal("Иван", input.Text);
+        // xdotool types a letter the keyboard map lacks by binding it to a spare key for a moment: a window that reads
+        // the key after the binding has moved on reads nothing. A letter at a time, each read before the next.
+        const string name = "Иван";
+        for (var i = 1; i <= name.Length; i++)
+        {
+            session.FramesWhile(XdoTool.Start("type", "--window", session.WindowId, "--delay", "500", name[(i - 1)..i]));
+            session.FramesUntil(() => input.Text.Length >= i, 60);
+        }
+        Assert.Equal(name, input.Text);
 
         session.FramesWhile(XdoTool.Start("key", "--window", session.WindowId, "--delay", "120", "Left", "Left", "BackSpace", "Delete", "End"));
         session.FramesUntil(() => input.Text == "Ин", 30);

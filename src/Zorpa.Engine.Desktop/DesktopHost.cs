@@ -126,10 +126,14 @@ public sealed class DesktopHost : IDisposable
         Fonts.AddMissing();
 
         Raylib.BeginDrawing();
+        var view = Window.SceneView;
+        view?.Begin(Window.RenderWidth, Window.RenderHeight);
         ClearFrame(scene);
         if (scene is not null)
-        {
             Scene3D.Draw(scene, Viewport, Window.RenderHeight);
+        view?.Resolve();
+        if (scene is not null)
+        {
             // The 3D view leaves raylib's viewport at the window size raylib last told its renderer, which a resize or a
             // switch to full screen does not update: the widgets are drawn over the whole window as it is now.
             WholeWindow();
@@ -181,7 +185,8 @@ public sealed class DesktopHost : IDisposable
     void ApplyFrameRate()
     {
         var asked = Loop.Clock.TargetFrameRate;
-        var rate = _options.Uncapped ? 0 : asked > 0 ? asked : _options.DefaultFrameRate;
+        // A scene built a piece a frame is built as fast as its pieces go, not a piece every sixtieth of a second.
+        var rate = _options.Uncapped || Loop.Scenes.IsLoadingInBackground ? 0 : asked > 0 ? asked : _options.DefaultFrameRate;
         if (rate == _appliedFrameRate)
             return;
         _appliedFrameRate = rate;

@@ -57,7 +57,7 @@ static class FiguresRun
         var (distance, seconds) = ReleaseRun.Slow(0.5f);
         figures.Add(new("ball rolled at 0.5 m/s stops on the lane", $"after {distance:0.0} m, {seconds:0} s", "before the pins", distance < LaneDimensions.FoulLineToHeadPin));
 
-        figures.AddRange(CarryRun.Measure(random, throws, 200, parallel));
+        figures.AddRange(CarryRun.Measure(random, throws, o.Int("bin", 200), parallel));
 
         var lines = SpottingRun.StrikingLines(parallel);
         var spotted = lines.SelectMany(t => ThrowRuns.Run(Enumerable.Range(seed * 1000, 40).ToList(), parallel, s => SpottingRun.Spotted(t, s))).ToList();

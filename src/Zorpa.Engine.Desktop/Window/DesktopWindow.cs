@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Zorpa.Engine.Desktop.Input;
-using Zorpa.Engine.Diagnostics;
 
 namespace Zorpa.Engine.Desktop.Window;
 
@@ -22,14 +21,18 @@ public sealed class DesktopWindow : IDisposable
     // from before is what is saved again.
     bool? _fullscreenToKeep;
 
-    DesktopWindow(DesktopOptions options, (int X, int Y, int Width, int Height) windowed, bool multisampled)
+    DesktopWindow(DesktopOptions options, (int X, int Y, int Width, int Height) windowed, MultisampledView? view)
     {
         _options = options;
         _windowed = windowed;
-        IsMultisampled = multisampled;
+        SceneView = view;
     }
 
-    public bool IsMultisampled { get; }
+    /// <summary>True when the 3D view is drawn with four samples a pixel.</summary>
+    public bool IsMultisampled => SceneView is not null;
+
+    /// <summary>Where the 3D view is drawn multisampled, or null to draw it straight into the window.</summary>
+    internal MultisampledView? SceneView { get; }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -49,24 +52,15 @@ public sealed class DesktopWindow : IDisposable
             ? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)
             : (remembered.Width, remembered.Height));
 
-        var multisampled = options.Multisampling;
         using (DisplayCheck.HoldDisplay())
         {
-            var flags = ConfigFlags.ResizableWindow;
-            if (multisampled)
-                flags |= ConfigFlags.Msaa4xHint;
-            Raylib.SetConfigFlags(flags);
+            // The window itself keeps one sample a pixel: the 3D view is multisampled off screen (MultisampledView).
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(width, height, options.Title);
-            if (!Raylib.IsWindowReady() && multisampled)
-            {
-                Log.Line("window: no multisampled visual, opening without multisampling");
-                multisampled = false;
-                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-                Raylib.InitWindow(width, height, options.Title);
-            }
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
+        var view = options.Multisampling ? MultisampledView.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : null;
 
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -80,7 +74,7 @@ public sealed class DesktopWindow : IDisposable
         if (remembered is not null && options.Size is null && IsOnAMonitor(remembered))
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
         var position = Raylib.GetWindowPosition();
-        var window = new DesktopWindow(options, ((int)position.X, (int)position.Y, width, height), multisampled);
+        var window = new DesktopWindow(options, ((int)position.X, (int)position.Y, width, height), view);
         if (options.Fullscreen || (options.Size is null && remembered?.Fullscreen == true))
             window.ToggleFullscreen();
         if (options.Fullscreen)
@@ -144,6 +138,7 @@ public sealed class DesktopWindow : IDisposable
         if (IsFullscreen)
             Raylib.ToggleBorderlessWindowed();
         GlfwEvents.Uninstall();
+        SceneView?.Dispose();
         Raylib.CloseWindow();
     }
 }

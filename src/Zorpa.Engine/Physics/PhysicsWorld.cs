@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     readonly ContactPairs _pairs;
     readonly TriggerTracker _triggers;
     readonly ContactFilter _filter;
+    readonly PressRestitution _press = new();
     readonly DynamicTree.RayCastFilterPre _rayPreSolid;
     readonly DynamicTree.RayCastFilterPre _rayPreAll;
     int _subSteps = 2;
@@ -152,6 +153,18 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
     }
 
     /// <summary>
+    /// Bounces <paramref name="body"/> off <paramref name="surface"/> even where they already touch: a share
+    /// <paramref name="restitution"/> of each contact impulse that stopped the contact point faster than
+    /// <paramref name="minSpeed"/> is given back (0 ends it). The pair's own restitution still bounces new contacts.
+    /// </summary>
+    public void SetPressRestitution(Collider body, Collider surface, float restitution, float minSpeed)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(restitution);
+        ArgumentOutOfRangeException.ThrowIfNegative(minSpeed);
+        _press.Add(body, surface, restitution, minSpeed);
+    }
+
+    /// <summary>
     /// From now on, records how deep a shape of material <paramref name="a"/> and one of <paramref name="b"/> are
     /// found inside each other when their contact is sought (at each solver step), where the contact point is within
     /// <paramref name="where"/> (anywhere when null): how far a fast body sinks into another before the solver pushes
@@ -203,7 +216,10 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         {
             _stirred = false;
             for (var i = 0; i < _subSteps; i++)
+            {
                 _world.Step(_subStepTime, false);
+                _press.Apply(_world);
+            }
             _solverSteps += _subSteps;
         }
         for (var i = 0; i < _links.Count; i++)

@@ -46,6 +46,9 @@ public static class LaneBuilder
         var (rack, pins, pinBodies) = BuildRack(scene, materials, options.Tuning);
         var (ball, ballBody) = BuildBall(scene, materials, options.Tuning);
         var camera = BuildCamera(scene);
+        var boardCollider = board.GetComponent<BoxCollider>()!;
+        foreach (var pin in pins)
+            physics.SetPressRestitution(pin.GetComponent<ConvexHullCollider>()!, boardCollider, options.Tuning.PinBaseBounce, options.Tuning.PinBaseBounceFrom);
         var cameraPoint = scene.CreateObject("Camera point 0");
         cameraPoint.Transform.Position = new Vector3(0f, 0.45f, FoulLineToHeadPin - 2.3f);
         var volume = new LaneBounds(new Vector3(-HalfWidth, PitFloor, ApproachStart), new Vector3(HalfWidth, HoodHeight, BackCushion));
@@ -59,7 +62,6 @@ public static class LaneBuilder
         var bumperComponent = bumper.AddComponent<Bumper>(c => c.ball = ball);
         var rig = LaneComponents.AttachCamera(camera, [cameraPoint]);
         var oil = new LaneOil(options.OilPattern, options.Tuning, BoardCenter.Z);
-        var boardCollider = board.GetComponent<BoxCollider>()!;
         boardCollider.FrictionMap = BoardFriction(oil.Grid, materials);
         oil.Changed += () => boardCollider.FrictionMap = BoardFriction(oil.Grid, materials);
         var track = root.AddComponent<OilTrack>(t =>

@@ -32,6 +32,27 @@ public sealed record LaneTuning
     /// </summary>
     public SurfacePair PinLane { get; init; } = new(0.35f, 0.4f);
 
+    /// <summary>
+    /// Share of the impulse the deck gives back to a pin's base edge driven into it (see
+    /// <see cref="Zorpa.Engine.Physics.PhysicsWorld.SetPressRestitution"/>). A pin struck below its centre of mass kicks
+    /// its base forward and drives the back edge into the deck at about 1 m/s; the engine bounces only new contacts, so
+    /// without it the deck stops the edge dead and pins tip rather than fly (a lone head pin rises 1.9 cm, the median
+    /// knocked pin 0.6 cm). At 0.5 a lone head pin rises 9 cm, but it takes 0.9-0.95 to lift the median knocked pin to
+    /// 2 cm, as most are struck by other pins, more slowly and nearer their centres; and any bounce from 0.3 up makes
+    /// pins carry more (pocket hits 77-82 %). Won back with pin-pin friction 0.2 and restitution 0.3, pin-deck friction
+    /// 0.42 and ball-pin restitution 0.8, the rise held at 2.0-2.1 cm and pocket carry at 68-74 %, but carry no longer
+    /// turned over past 7 degrees (600 throws an angle: 76 % at 5-7, 78 % at 7-9) and a slow ball carried only 7-15
+    /// points worse. Off until a pin shape or deck that keeps both is found.
+    /// </summary>
+    public float PinBaseBounce { get; init; }
+
+    /// <summary>
+    /// The speed, in m/s, that the deck must take from a pin's base edge before it bounces it: a standing pin's weight
+    /// takes about 0.05 in a solver step, a pin wobbling at 3.5 rad/s 0.1. With the bounce at 0.95: from 0.3 the rise
+    /// fell to 1.9 cm; from 0.15 a slow ball's pins bounced as well as a fast one's and it carried only 7 points worse.
+    /// </summary>
+    public float PinBaseBounceFrom { get; init; } = 0.2f;
+
     /// <summary>The kickback plates are hard: pins come back off them into the deck.</summary>
     public SurfacePair PinKickback { get; init; } = new(0.3f, 0.6f);
 
@@ -96,6 +117,8 @@ public sealed record LaneTuning
             "pinpin" => this with { PinPin = Pair() },
             "pinlane" => this with { PinLane = Pair() },
             "pinkickback" => this with { PinKickback = Pair() },
+            "pinbasebounce" => this with { PinBaseBounce = values[0] },
+            "pinbasebouncefrom" => this with { PinBaseBounceFrom = values[0] },
             "pinpit" => this with { PinPit = Pair() },
             "balloiledlane" => this with { BallOiledLane = Pair() },
             "balldrylane" => this with { BallDryLane = Pair() },

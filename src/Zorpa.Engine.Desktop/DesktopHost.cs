@@ -185,7 +185,8 @@ public sealed class DesktopHost : IDisposable
     void ApplyFrameRate()
     {
         var asked = Loop.Clock.TargetFrameRate;
-        var rate = _options.Uncapped ? 0 : asked > 0 ? asked : _options.DefaultFrameRate;
+        // A scene built a piece a frame is built as fast as its pieces go, not a piece every sixtieth of a second.
+        var rate = _options.Uncapped || Loop.Scenes.IsLoadingInBackground ? 0 : asked > 0 ? asked : _options.DefaultFrameRate;
         if (rate == _appliedFrameRate)
             return;
         _appliedFrameRate = rate;

@@ -86,9 +86,10 @@ public static class IdleLaneBenchmark
 
     static void RunFor(DesktopHost host, double seconds, FrameRecorder? recorder)
     {
+        // The time read without an object, so that the frames' own allocations are all a recorder counts.
         recorder?.Start();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds && !host.ShouldClose)
+        var started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started).TotalSeconds < seconds && !host.ShouldClose)
         {
             host.RunFrame();
             recorder?.FrameEnded();

@@ -120,11 +120,11 @@ public static class PlayPhasesBenchmark
     static void Sweep(WindowPlayer player, double seconds, FrameRecorder? recorder)
     {
         var width = player.Pointer.ScreenSize.X;
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds && !player.Closed)
+        var started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started).TotalSeconds < seconds && !player.Closed)
         {
             // A triangle wave between a tenth and nine tenths of the width, starting from the middle.
-            var phase = clock.Elapsed.TotalSeconds / SweepSeconds + 0.25;
+            var phase = Stopwatch.GetElapsedTime(started).TotalSeconds / SweepSeconds + 0.25;
             var t = (float)Math.Abs(phase % 2.0 - 1.0);
             player.Pointer.MoveTo(new Vector2(width * (0.1f + 0.8f * t), AimPointerY));
             player.Frame(recorder);
@@ -149,8 +149,8 @@ public static class PlayPhasesBenchmark
         if (!replay.IsPlaying)
             return false;
         var halfway = (replay.FirstStep + (replay.Recorder?.Count ?? 0)) / 2f;
-        recorder.Start();
-        player.Until(() =>
+        // Made before the recording starts, so that only the replay's frames count.
+        Func<bool> over = () =>
         {
             if (shot is not null && replay.Playhead >= halfway)
             {
@@ -158,7 +158,9 @@ public static class PlayPhasesBenchmark
                 shot = null;
             }
             return !replay.IsPlaying;
-        }, recorder);
+        };
+        recorder.Start();
+        player.Until(over, recorder);
         recorder.Stop();
         return true;
     }

@@ -44,10 +44,10 @@ public sealed class WindowPlayer : IDisposable
     /// <summary>Frames until the condition holds (checked before each); false when it did not within the patience.</summary>
     public bool Until(Func<bool> condition, FrameRecorder? recorder = null, double seconds = PatienceSeconds)
     {
-        var clock = Stopwatch.StartNew();
+        var started = Stopwatch.GetTimestamp();
         while (!condition())
         {
-            if (Closed || clock.Elapsed.TotalSeconds > seconds)
+            if (Closed || Stopwatch.GetElapsedTime(started).TotalSeconds > seconds)
                 return false;
             Frame(recorder);
         }

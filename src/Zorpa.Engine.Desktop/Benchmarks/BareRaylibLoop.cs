@@ -34,8 +34,8 @@ public static class BareRaylibLoop
         {
             if (pass == 1)
                 measureStarted();
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < (pass == 0 ? 2.0 : seconds) && !Raylib.WindowShouldClose())
+            var started = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(started).TotalSeconds < (pass == 0 ? 2.0 : seconds) && !Raylib.WindowShouldClose())
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(13, 13, 20, 255));

@@ -70,28 +70,30 @@ public sealed unsafe class GlyphRaster : IDisposable
                 break;
         }
         var data = (byte*)Raylib.MemAlloc((uint)total);
-        var top = (long)atlas.Width * atlas.Height * bytesPerPixel;
-        Buffer.MemoryCopy(atlas.Data, data, total, top);
+        var largest = (long)atlas.Width * atlas.Height * bytesPerPixel;
+        Buffer.MemoryCopy(atlas.Data, data, total, largest);
         var source = data;
         int sw = atlas.Width, sh = atlas.Height;
         for (var level = 1; level < levels; level++)
         {
             var target = source + (long)sw * sh * bytesPerPixel;
             int tw = Math.Max(1, sw / 2), th = Math.Max(1, sh / 2);
+            var rowBytes = (long)sw * bytesPerPixel;
+            // A side already one pixel long is read twice where the other halves.
+            var nextColumn = sw > 1 ? bytesPerPixel : 0;
+            var nextRow = sh > 1 ? rowBytes : 0;
+            var t = target;
             for (var y = 0; y < th; y++)
             {
-                var y0 = Math.Min(2 * y, sh - 1);
-                var y1 = Math.Min(2 * y + 1, sh - 1);
+                var top = source + 2 * y * rowBytes;
+                var bottom = top + nextRow;
                 for (var x = 0; x < tw; x++)
                 {
-                    var x0 = Math.Min(2 * x, sw - 1);
-                    var x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (var c = 0; c < bytesPerPixel; c++)
-                    {
-                        var sum = source[((long)y0 * sw + x0) * bytesPerPixel + c] + source[((long)y0 * sw + x1) * bytesPerPixel + c]
-                            + source[((long)y1 * sw + x0) * bytesPerPixel + c] + source[((long)y1 * sw + x1) * bytesPerPixel + c];
-                        target[((long)y * tw + x) * bytesPerPixel + c] = (byte)((sum + 2) / 4);
-                    }
+                    t[0] = (byte)((top[0] + top[nextColumn] + bottom[0] + bottom[nextColumn] + 2) >> 2);
+                    t[1] = (byte)((top[1] + top[nextColumn + 1] + bottom[1] + bottom[nextColumn + 1] + 2) >> 2);
+                    top += 2 * nextColumn;
+                    bottom += 2 * nextColumn;
+                    t += bytesPerPixel;
                 }
             }
             source = target;

@@ -19,6 +19,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
+    /// <summary>A scene is being built in the background, a piece each frame.</summary>
+    public bool IsLoadingInBackground => _pending is not null;
+
     /// <summary>Builds the scene at once and makes it the active scene, replacing the one before.</summary>
     public Scene Load(string name)
     {

@@ -69,9 +69,33 @@ public sealed class Scene
     /// <summary>Makes a named object with one component, as services that create themselves on first use do.</summary>
     public T CreateObjectWith<T>(string name) where T : Component, new() => CreateObject(name).AddComponent<T>();
 
-    public SceneObject? FindObject(string name) => FindFirst(o => o.Name == name);
+    public SceneObject? FindObject(string name) => FindFirst(name, byTag: false);
 
-    public SceneObject? FindWithTag(string tag) => FindFirst(o => o.Tag == tag);
+    // Asked in play (the main camera, at every pin the ball hits): a walk that makes nothing.
+    public SceneObject? FindWithTag(string tag) => FindFirst(tag, byTag: true);
+
+    SceneObject? FindFirst(string value, bool byTag)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (FindFrom(_roots[i], value, byTag) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindFrom(SceneObject o, string value, bool byTag)
+    {
+        if ((byTag ? o.Tag : o.Name) == value)
+            return o;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindFrom(children[i], value, byTag) is { } found)
+                return found;
+        }
+        return null;
+    }
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
@@ -107,25 +131,12 @@ public sealed class Scene
         return found;
     }
 
-    SceneObject? FindFirst(Func<SceneObject, bool> match)
-    {
-        SceneObject? result = null;
-        Walk(o =>
-        {
-            if (!match(o))
-                return false;
-            result = o;
-            return true;
-        });
-        return result;
-    }
-
     /// <summary>Depth first over all objects in child order; stops when <paramref name="visit"/> returns true.</summary>
     public void Walk(Func<SceneObject, bool> visit)
     {
-        foreach (var root in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (WalkFrom(root, visit))
+            if (WalkFrom(_roots[i], visit))
                 return;
         }
     }
@@ -134,9 +145,10 @@ public sealed class Scene
     {
         if (visit(o))
             return true;
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (WalkFrom(child, visit))
+            if (WalkFrom(children[i], visit))
                 return true;
         }
         return false;

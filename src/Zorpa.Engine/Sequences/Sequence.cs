@@ -6,12 +6,15 @@ namespace Zorpa.Engine.Sequences;
 /// <summary>Handle of a running timed sequence, owned by a scene object.</summary>
 public sealed class Sequence
 {
-    readonly Stack<IEnumerator> _stack = new();
+    // The routine running now, and below it those that yielded it: most sequences never nest, and a sequence is
+    // started at every pin report, so the stack below is made only once one does.
+    IEnumerator? _top;
+    Stack<IEnumerator>? _below;
 
     internal Sequence(SceneObject owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _top = routine;
     }
 
     public SceneObject Owner { get; }
@@ -28,7 +31,8 @@ public sealed class Sequence
     {
         IsRunning = false;
         Waiting = null;
-        _stack.Clear();
+        _top = null;
+        _below?.Clear();
     }
 
     /// <summary>Runs the sequence until its next wait or its end.</summary>
@@ -36,16 +40,15 @@ public sealed class Sequence
     {
         Waiting = null;
         WaitsNextFrame = false;
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top is { } top)
         {
-            var top = _stack.Peek();
             var more = top.MoveNext();
             // The step itself may have stopped the sequence (it deactivated or destroyed its owner).
             if (!IsRunning)
                 return;
             if (!more)
             {
-                _stack.Pop();
+                _top = _below is { Count: > 0 } below ? below.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -58,10 +61,10 @@ public sealed class Sequence
                     Waiting = wait;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    Push(nested);
                     continue;
                 case IEnumerable nestedSequence:
-                    _stack.Push(nestedSequence.GetEnumerator());
+                    Push(nestedSequence.GetEnumerator());
                     continue;
                 case Sequence other:
                     Waiting = Wait.Until(() => !other.IsRunning);
@@ -72,5 +75,11 @@ public sealed class Sequence
             }
         }
         IsRunning = false;
+    }
+
+    void Push(IEnumerator nested)
+    {
+        (_below ??= new Stack<IEnumerator>()).Push(_top!);
+        _top = nested;
     }
 }

@@ -48,10 +48,12 @@ public class SceneLoadTests
         h.Register("Main", new SlowBuilder(log));
         var loading = h.Load("Loading");
 
+        Assert.False(h.Loop.Scenes.IsLoadingInBackground);
         var load = h.Loop.Scenes.LoadInBackground("Main");
         var progress = new List<float>();
         while (!load.IsDone)
         {
+            Assert.True(h.Loop.Scenes.IsLoadingInBackground);
             h.Step();
             progress.Add(load.Progress);
             Assert.Same(loading, h.Loop.Scenes.ActiveScene);
@@ -63,6 +65,7 @@ public class SceneLoadTests
 
         h.Step();
         Assert.Same(load.Scene, h.Loop.Scenes.ActiveScene);
+        Assert.False(h.Loop.Scenes.IsLoadingInBackground);
         Assert.True(loading.IsUnloaded);
         Assert.Equal(
             ["loader.Deactivated", "loader.Destroyed", "part0.Created", "part0.Activated", "part1.Created", "part1.Activated",

@@ -10,17 +10,32 @@ namespace Zorpa.Engine.Physics;
 /// 1 m/s, so a body rocking hard onto an edge it already stands on (a pin's base driven into the deck) stops dead.
 /// After each solver step this gives each registered pair back a share of the impulse its contact took, as
 /// Poisson's law of impact has it, where that impulse stopped the point faster than a threshold: resting weight and
-/// gentle rocking take far less and get nothing.
+/// gentle rocking take far less and get nothing. Only the impulse beyond the step before's counts: a load pressing
+/// steadily (a ball lying on a pin on the deck) is no impact, and bouncing it step after step pumped pins to four
+/// times the ball's speed. And only while the body stands on the surface, its own up axis within
+/// <see cref="StandingTilt"/> of the contact's normal: on a body lying and tumbling, giving back impulse after the
+/// solver (Poisson's rule, with friction) fed its spin until pins flew off at three to four times the ball's speed.
 /// </summary>
 internal sealed class PressRestitution
 {
     readonly List<(Collider Body, Collider Surface, float Restitution, float MinSpeed)> _pairs = [];
+    readonly List<float> _lastImpulse = [];
+
+    /// <summary>Cosine of the most a body may lean off the contact normal and still bounce: 20 degrees.</summary>
+    static readonly float StandingTilt = MathF.Cos(20f * MathF.PI / 180f);
 
     public void Add(Collider body, Collider surface, float restitution, float minSpeed)
     {
-        _pairs.RemoveAll(p => p.Body == body && p.Surface == surface);
-        if (restitution > 0f)
-            _pairs.Add((body, surface, restitution, minSpeed));
+        var i = _pairs.FindIndex(p => p.Body == body && p.Surface == surface);
+        if (i >= 0)
+        {
+            _pairs.RemoveAt(i);
+            _lastImpulse.RemoveAt(i);
+        }
+        if (restitution <= 0f)
+            return;
+        _pairs.Add((body, surface, restitution, minSpeed));
+        _lastImpulse.Add(0f);
     }
 
     public void Apply(World world)
@@ -28,23 +43,28 @@ internal sealed class PressRestitution
         for (var i = 0; i < _pairs.Count; i++)
         {
             var (body, surface, restitution, minSpeed) = _pairs[i];
+            var last = _lastImpulse[i];
+            _lastImpulse[i] = 0f;
             if (body.Shape is not { } a || surface.Shape is not { } b || body.Link is not { IsAwake: true, IsDynamic: true })
                 continue;
             var (low, high) = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
             if (!world.GetArbiter(low, high, out var arbiter) || arbiter is null)
                 continue;
-            Bounce(arbiter, body.Link.Body, restitution, minSpeed);
+            _lastImpulse[i] = Bounce(arbiter, body.Link.Body, restitution, minSpeed, last);
         }
     }
 
-    static void Bounce(Arbiter arbiter, JBody moving, float restitution, float minSpeed)
+    /// <summary>Bounces the body off the surface by the rise of this step's impulse over the last; returns this step's.</summary>
+    static float Bounce(Arbiter arbiter, JBody moving, float restitution, float minSpeed, float last)
     {
         ref var data = ref arbiter.Handle.Data;
         var isFirst = arbiter.Body1 == moving;
+        var up = JVector.Transform(JVector.UnitY, moving.Orientation);
         // Gathered first, applied after: each contact's impulse was solved with the body's velocity as it stood.
         Span<JVector> impulses = stackalloc JVector[4];
         Span<JVector> points = stackalloc JVector[4];
         var count = 0;
+        var total = 0f;
         for (var k = 0; k < 4; k++)
         {
             if ((data.UsageMask & (ContactData.MaskContact0 << (k + 4))) == 0)
@@ -53,7 +73,12 @@ internal sealed class PressRestitution
             var impulse = contact.Impulse;
             if (impulse <= 0f)
                 continue;
+            total += impulse;
             var normal = contact.Normal;
+            // A positive impulse pushes body 2 along the normal and body 1 against it.
+            var away = isFirst ? -1f : 1f;
+            if (away * JVector.Dot(up, normal) < StandingTilt)
+                continue;
             var r = isFirst ? contact.RelativePosition1 : contact.RelativePosition2;
             // The speed along the normal that this impulse took from the contact point.
             var turn = JVector.Transform(JVector.Cross(r, normal), moving.Data.InverseInertiaWorld);
@@ -62,13 +87,14 @@ internal sealed class PressRestitution
             var stopped = impulse * (linear + JVector.Dot(JVector.Cross(turn, r), normal));
             if (stopped < minSpeed)
                 continue;
-            // A positive impulse pushes body 2 along the normal and body 1 against it.
-            impulses[count] = (isFirst ? -1f : 1f) * restitution * impulse * normal;
+            impulses[count] = away * restitution * impulse * normal;
             points[count] = moving.Position + r;
             count++;
         }
+        var fresh = total > last ? 1f - last / total : 0f;
         for (var k = 0; k < count; k++)
-            moving.ApplyImpulse(impulses[k], points[k]);
+            moving.ApplyImpulse(fresh * impulses[k], points[k]);
+        return total;
     }
 
     static ref ContactData.Contact ContactAt(ref ContactData data, int k)

@@ -61,7 +61,7 @@ public sealed class RestingBodies : Component
     /// Fraction of its speed and spin a knocked pin or the ball loses per second down in the pit: its floor and cushion
     /// take their motion as a pit's carpet does, where bare boards let them roll and tumble about for seconds out of play.
     /// </summary>
-    public const float PitDamping = 0.9f;
+    public const float PitDamping = 0.99f;
 
     int[] _slowSteps = [];
     int _ballSlowSteps;

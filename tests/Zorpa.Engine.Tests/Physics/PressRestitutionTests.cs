@@ -10,13 +10,15 @@ namespace Zorpa.Engine.Tests.Physics;
 public class PressRestitutionTests
 {
     /// <summary>The highest the block's centre rises above where it stood, over half a second.</summary>
-    static float Rise(float spin, float restitution, float minSpeed)
+    static float Rise(float spin, float restitution, float minSpeed, bool lying = false)
     {
         var physics = new PhysicsScene();
         physics.World.SubSteps = 4;
         var floor = physics.Floor();
         floor.Material = new PhysicsMaterial("deck", 0.4f, 0.4f);
-        var block = physics.Box("block", new Vector3(0f, 0.19f, 0f), new Vector3(0.06f, 0.38f, 0.06f), 1.5f);
+        var block = physics.Box("block", new Vector3(0f, lying ? 0.03f : 0.19f, 0f), new Vector3(0.06f, 0.38f, 0.06f), 1.5f);
+        if (lying)
+            block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var collider = block.SceneObject.GetComponent<BoxCollider>()!;
         collider.Material = new PhysicsMaterial("block", 0.4f, 0.4f);
         physics.World.SetPressRestitution(collider, floor, restitution, minSpeed);
@@ -42,6 +44,10 @@ public class PressRestitutionTests
         // An edge stopped more slowly than the threshold gets nothing back.
         Assert.Equal(dead, Rise(30f, 0.8f, 2f), 4);
     }
+
+    [Fact]
+    public void A_block_lying_on_its_side_bounces_only_as_a_plain_contact_does() =>
+        Assert.Equal(Rise(30f, 0f, 0.2f, lying: true), Rise(30f, 0.8f, 0.2f, lying: true), 4);
 
     [Fact]
     public void A_block_resting_on_the_floor_is_not_lifted_by_its_weight()

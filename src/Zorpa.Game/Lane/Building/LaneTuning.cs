@@ -37,19 +37,17 @@ public sealed record LaneTuning
     /// <see cref="Zorpa.Engine.Physics.PhysicsWorld.SetPressRestitution"/>). A pin struck below its centre of mass kicks
     /// its base forward and drives the back edge into the deck at about 1 m/s; the engine bounces only new contacts, so
     /// without it the deck stops the edge dead and pins tip rather than fly (a lone head pin rises 1.9 cm, the median
-    /// knocked pin 0.6 cm). At 0.5 a lone head pin rises 9 cm, but it takes 0.9-0.95 to lift the median knocked pin to
-    /// 2 cm, as most are struck by other pins, more slowly and nearer their centres; and any bounce from 0.3 up makes
-    /// pins carry more (pocket hits 77-82 %). Won back with pin-pin friction 0.2 and restitution 0.3, pin-deck friction
-    /// 0.42 and ball-pin restitution 0.8, the rise held at 2.0-2.1 cm and pocket carry at 68-74 %, but carry no longer
-    /// turned over past 7 degrees (600 throws an angle: 76 % at 5-7, 78 % at 7-9) and a slow ball carried only 7-15
-    /// points worse. Off until a pin shape or deck that keeps both is found.
+    /// knocked pin 0.6 cm). At 0.5 a lone head pin rises 9 cm, but most knocked pins are struck by other pins, slower
+    /// and nearer their centres: at 0.95 the median rose to 1.7-1.8 cm and pocket carry to 75 %; with pin-pin friction
+    /// 0.25 as well, carry stayed at 69-73 %, but lines that strike the exact rack struck 87 % of spotted racks and the
+    /// best angle fell at 7-9 degrees on one held-out seed of two. Off until a pin or deck that keeps all of these is found.
     /// </summary>
     public float PinBaseBounce { get; init; }
 
     /// <summary>
     /// The speed, in m/s, that the deck must take from a pin's base edge before it bounces it: a standing pin's weight
-    /// takes about 0.05 in a solver step, a pin wobbling at 3.5 rad/s 0.1. With the bounce at 0.95: from 0.3 the rise
-    /// fell to 1.9 cm; from 0.15 a slow ball's pins bounced as well as a fast one's and it carried only 7 points worse.
+    /// takes about 0.05 in a solver step, a pin wobbling at 3.5 rad/s 0.1; from 0.15 a slow ball's pins bounced nearly
+    /// as well as a fast one's.
     /// </summary>
     public float PinBaseBounceFrom { get; init; } = 0.2f;
 

@@ -15,10 +15,6 @@ namespace Zorpa.Engine.Desktop.Tests;
 /// </summary>
 public sealed class ComputerWindowTests
 {
-    static void Click(WindowSession s, Widget widget) => MainSceneWindow.Press(s, widget.Rect.Center);
-
-    static void Click(WindowSession s, string name) => Click(s, MainSceneWindow.VisibleButton(s, name));
-
     [Fact]
     public void A_person_against_two_computers_plays_a_whole_game_that_ends_on_the_standings_with_the_computers_totals()
     {
@@ -29,23 +25,23 @@ public sealed class ComputerWindowTests
         var computer = scene.FindComponent<ComputerBowler>()!;
         computer.NewGameSeed = () => 11;
 
-        Click(s, "PlayButton");
+        MainSceneWindow.Click(s, "PlayButton");
         // The middle of the slider is three players.
-        Click(s, menus.PlayerCountSlider);
+        MainSceneWindow.Click(s, menus.PlayerCountSlider);
         Assert.Equal(3f, menus.PlayerCountSlider.Value);
-        Click(s, "PlayerCountOkButton");
+        MainSceneWindow.Click(s, "PlayerCountOkButton");
         s.Frames(3);
-        MainSceneWindow.CloseAdvert(s, b => Click(s, b));
-        Click(s, menus.NameInputs[0]);
+        MainSceneWindow.CloseAdvert(s, b => MainSceneWindow.Click(s, b));
+        MainSceneWindow.Click(s, menus.NameInputs[0]);
         s.FramesWhile(XdoTool.Start("type", "--window", s.WindowId, "--delay", "120", "Anna"));
         // Person, then CPU Beginner, CPU League, CPU Pro: each click takes the next.
         for (var i = 0; i < 2; i++)
-            Click(s, menus.BowlerChoices[1].Button!);
+            MainSceneWindow.Click(s, menus.BowlerChoices[1].Button!);
         for (var i = 0; i < 3; i++)
-            Click(s, menus.BowlerChoices[2].Button!);
+            MainSceneWindow.Click(s, menus.BowlerChoices[2].Button!);
         Assert.Equal(["CPU League", "CPU Pro"], menus.BowlerChoices.Skip(1).Take(2).Select(c => c.Button!.Label!.Text));
         MainSceneWindow.Shot(s, "computer-1-names");
-        Click(s, "PlayerNamesOkButton");
+        MainSceneWindow.Click(s, "PlayerNamesOkButton");
         Assert.Equal(GameMode.Game, game.GameMode);
         Assert.Equal([null, ComputerStrength.League, ComputerStrength.Pro], game.Players.Select(p => p.Computer));
 

@@ -14,10 +14,6 @@ namespace Zorpa.Engine.Desktop.Tests;
 /// </summary>
 public sealed class StandingsWindowTests
 {
-    static void Click(WindowSession s, Widget widget) => MainSceneWindow.Press(s, widget.Rect.Center);
-
-    static void Click(WindowSession s, string name) => Click(s, MainSceneWindow.VisibleButton(s, name));
-
     [Fact]
     public void A_three_player_game_shows_whose_turn_it_is_beside_the_lane_and_ends_on_a_table_of_all_three()
     {
@@ -27,21 +23,21 @@ public sealed class StandingsWindowTests
         var game = scene.FindComponent<GameController>()!;
         var board = SceneParts.Of(scene).Display!.Board;
 
-        Click(s, "PlayButton");
-        Click(s, menus.PlayerCountSlider);
+        MainSceneWindow.Click(s, "PlayButton");
+        MainSceneWindow.Click(s, menus.PlayerCountSlider);
         Assert.Equal(3f, menus.PlayerCountSlider.Value);
-        Click(s, "PlayerCountOkButton");
+        MainSceneWindow.Click(s, "PlayerCountOkButton");
         // The panel fits its card to the rows on its first frame; the still advert that follows the count is closed.
         s.Frames(3);
-        MainSceneWindow.CloseAdvert(s, b => Click(s, b));
+        MainSceneWindow.CloseAdvert(s, b => MainSceneWindow.Click(s, b));
         string[] names = ["Anna", "Ben", "Cleo"];
         for (var i = 0; i < 3; i++)
         {
-            Click(s, menus.NameInputs[i]);
+            MainSceneWindow.Click(s, menus.NameInputs[i]);
             Assert.True(menus.NameInputs[i].IsFocused, $"field {i} at {menus.NameInputs[i].Rect} not focused; {s.Loop.GetSystem<WidgetSystem>()!.Focused?.SceneObject.Name} is, top panel {s.Loop.GetSystem<WidgetSystem>()!.TopPanel?.SceneObject.Name}");
             s.FramesWhile(XdoTool.Start("type", "--window", s.WindowId, "--delay", "120", names[i]));
         }
-        Click(s, "PlayerNamesOkButton");
+        MainSceneWindow.Click(s, "PlayerNamesOkButton");
         Assert.True(game.GameMode == GameMode.Game,
             $"names {string.Join("|", menus.NameInputs.Select(i => i.Text))}, hint \"{scene.FindObject("PlayerNamesHint")?.GetComponent<TextLabel>()?.Text}\"");
         Assert.Equal(names, game.Players.Select(p => p.name));
@@ -84,9 +80,9 @@ public sealed class StandingsWindowTests
         MainSceneWindow.Shot(s, "standings-1280x720");
 
         // Each line brings its bowler's sheet down.
-        Click(s, table.Rows[2].Button);
+        MainSceneWindow.Click(s, table.Rows[2].Button);
         Assert.Equal(byTotal[2].name, scene.FindComponent<ScoreSheet>()!.SceneObject.Find("SheetPlayerName")!.GetComponent<TextLabel>()!.Text);
-        Click(s, table.Rows[0].Button);
+        MainSceneWindow.Click(s, table.Rows[0].Button);
         Assert.Equal(byTotal[0].name, scene.FindComponent<ScoreSheet>()!.SceneObject.Find("SheetPlayerName")!.GetComponent<TextLabel>()!.Text);
     }
 }

@@ -18,8 +18,6 @@ public sealed class WidePanelsWindowTests
 
     static string? Panel(WindowSession s) => Scene(s).FindComponent<MenuController>()!.CurrentMenu?.SceneObject.Name;
 
-    static void Click(WindowSession s, string name) => MainSceneWindow.Press(s, MainSceneWindow.VisibleButton(s, name).Rect.Center);
-
     static bool Overlap(ScreenRect a, ScreenRect b) =>
         a.Left < b.Right - 0.5f && b.Left < a.Right - 0.5f && a.Bottom < b.Top - 0.5f && b.Bottom < a.Top - 0.5f;
 
@@ -85,49 +83,49 @@ public sealed class WidePanelsWindowTests
         }
 
         // Settings: every page, turned by its buttons, then DONE.
-        Click(s, "SettingsButton");
+        MainSceneWindow.Click(s, "SettingsButton");
         Assert.Equal("SettingsMenu", Panel(s));
         var settingsCard = CheckPanel(s, "SettingsMenu", "Card");
         Assert.Equal(wide, settingsCard.Width > settingsCard.Height);
         MainSceneWindow.Shot(s, $"wide-settings-{size}");
-        Click(s, "PlaySettingsButton");
+        MainSceneWindow.Click(s, "PlaySettingsButton");
         Assert.True(Scene(s).FindObject("PlayRows")!.ActiveSelf);
         CheckPanel(s, "SettingsMenu", "Card");
         MainSceneWindow.Shot(s, $"wide-settings-play-{size}");
-        Click(s, "PlayToMoreSettingsButton");
+        MainSceneWindow.Click(s, "PlayToMoreSettingsButton");
         Assert.True(Scene(s).FindObject("MoreRows")!.ActiveSelf);
         CheckPanel(s, "SettingsMenu", "Card");
         MainSceneWindow.Shot(s, $"wide-settings-more-{size}");
-        Click(s, "MoreToGeneralSettingsButton");
+        MainSceneWindow.Click(s, "MoreToGeneralSettingsButton");
         Assert.True(Scene(s).FindObject("GeneralRows")!.ActiveSelf);
-        Click(s, "SettingsDoneButton");
+        MainSceneWindow.Click(s, "SettingsDoneButton");
         Assert.Equal("MainMenu", Panel(s));
 
         // Statistics: a name looked up by typing and OK, then back.
-        Click(s, "StatisticsButton");
+        MainSceneWindow.Click(s, "StatisticsButton");
         Assert.Equal("StatisticsMenu", Panel(s));
         var input = Scene(s).FindObject("StatisticsNameInput")!.GetComponent<TextInput>()!;
         MainSceneWindow.Press(s, input.Rect.Center);
         s.FramesWhile(XdoTool.Start("type", "--window", s.WindowId, "--delay", "60", "Nobody here"));
-        Click(s, "StatisticsOkButton");
+        MainSceneWindow.Click(s, "StatisticsOkButton");
         var error = Scene(s).FindObject("StatisticsErrorText")!.GetComponent<TextLabel>()!;
         Assert.True(s.FramesUntil(() => error.Text.Length > 0 || Scene(s).FindObject("StatsPanel")!.ActiveSelf, 600));
         var statsCard = CheckPanel(s, "StatisticsMenu", "StatisticsCard");
         Assert.Equal(wide, statsCard.Width > statsCard.Height);
         Assert.True(Inside(error.Rect, statsCard));
         MainSceneWindow.Shot(s, $"wide-statistics-{size}");
-        Click(s, "BackButton");
+        MainSceneWindow.Click(s, "BackButton");
         Assert.Equal("MainMenu", Panel(s));
 
         // The names panel for five, with its wider fields in a wide window, and back.
-        Click(s, "PlayButton");
+        MainSceneWindow.Click(s, "PlayButton");
         var countCard = CheckPanel(s, "PlayerCountMenu", "Card");
         Assert.Equal(wide, countCard.Width > countCard.Height);
         MainSceneWindow.Shot(s, $"wide-count-{size}");
         var slider = Scene(s).FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
         MainSceneWindow.Press(s, new Vector2(slider.Rect.Right - 4f, slider.Rect.Center.Y));
         Assert.Equal(5f, slider.Value);
-        Click(s, "PlayerCountOkButton");
+        MainSceneWindow.Click(s, "PlayerCountOkButton");
         s.Frames(3);
         MainSceneWindow.CloseAdvert(s, b => MainSceneWindow.Press(s, b.Rect.Center));
         Assert.Equal("PlayerNamesMenu", Panel(s));
@@ -140,7 +138,7 @@ public sealed class WidePanelsWindowTests
         if (wide)
             Assert.True(field.Width > 1000f * s.Host.Viewport.CanvasSize.Y / 1920f, $"the name field {field} is no wider in a wide window");
         MainSceneWindow.Shot(s, $"wide-names-{size}");
-        Click(s, "BackButton");
+        MainSceneWindow.Click(s, "BackButton");
         Assert.NotEqual("PlayerNamesMenu", Panel(s));
     }
 
@@ -149,10 +147,10 @@ public sealed class WidePanelsWindowTests
     {
         using var s = MainSceneWindow.Open(800, 600);
         var game = Scene(s).FindComponent<GameController>()!;
-        Click(s, "PlayButton");
+        MainSceneWindow.Click(s, "PlayButton");
         var slider = Scene(s).FindObject("PlayerCountSlider")!.GetComponent<Slider>()!;
         MainSceneWindow.Press(s, new Vector2(slider.Rect.X + 4f, slider.Rect.Center.Y));
-        Click(s, "PlayerCountOkButton");
+        MainSceneWindow.Click(s, "PlayerCountOkButton");
         Assert.True(s.FramesUntil(() => game.WaitingForThrow, 3000));
         for (var i = 0; i < 30 && game.GameMode == GameMode.Game; i++)
         {
@@ -169,7 +167,7 @@ public sealed class WidePanelsWindowTests
         Assert.True(main.Left > score.Right, $"MAIN MENU {main} is not beside the score {score}");
         MainSceneWindow.Shot(s, "wide-game-over-800x600");
 
-        Click(s, "GameOverMainMenuButton");
+        MainSceneWindow.Click(s, "GameOverMainMenuButton");
         MainSceneWindow.CloseAdvert(s, b => MainSceneWindow.Press(s, b.Rect.Center));
         Assert.Equal(GameMode.MainMenu, game.GameMode);
     }

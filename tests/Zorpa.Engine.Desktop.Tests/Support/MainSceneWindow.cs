@@ -82,6 +82,12 @@ static class MainSceneWindow
     }
 
     /// <summary>The button of that name in the active scene, which must be on screen.</summary>
+    /// <summary>A real click on a widget, at its centre.</summary>
+    public static void Click(WindowSession s, Widget widget) => Press(s, widget.Rect.Center);
+
+    /// <summary>A real click on the visible button of that name.</summary>
+    public static void Click(WindowSession s, string name) => Click(s, VisibleButton(s, name));
+
     public static Button VisibleButton(WindowSession s, string name)
     {
         var button = s.Loop.Scenes.ActiveScene!.FindObject(name)!.GetComponent<Button>()!;

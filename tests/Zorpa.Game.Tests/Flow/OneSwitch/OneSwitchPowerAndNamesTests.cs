@@ -1,10 +1,8 @@
 using Zorpa.Engine.Headless;
-using Zorpa.Engine.Input;
 using Zorpa.Engine.Widgets;
 using Zorpa.Game.Flow;
 using Zorpa.Game.Flow.OneSwitch;
 using Zorpa.Game.Menus;
-using Zorpa.Game.Platform;
 using Zorpa.Game.Scenes;
 
 namespace Zorpa.Game.Tests.Flow.OneSwitch;
@@ -13,53 +11,9 @@ namespace Zorpa.Game.Tests.Flow.OneSwitch;
 /// One-switch play's power, which sweeps up and back down until the press, and its names, chosen from ready-made ones
 /// since a switch cannot type: the real "MainScene", headless, with nothing but the space bar.
 /// </summary>
-public sealed class OneSwitchPowerAndNamesTests : IDisposable
+public sealed class OneSwitchPowerAndNamesTests() : OneSwitchScene(switchTypesSpace: true)
 {
-    readonly Harness _h;
-
-    public OneSwitchPowerAndNamesTests()
-    {
-        _h = new Harness(loop => GameOptions.For(loop).OneSwitch = 3);
-        DemoGame.Open(_h);
-    }
-
-    public void Dispose() => _h.Dispose();
-
-    GameController Game => _h.Find<GameController>();
-
-    OneSwitchPlay Hand => _h.Find<OneSwitchPlay>();
-
-    string? Focus => _h.Widgets.KeyFocus?.SceneObject.Name;
-
-    /// <summary>The space bar as the desktop sends it: the focus's press, the throw key, and a typed space.</summary>
-    void Switch()
-    {
-        _h.Pointer.Nav(NavKey.Press);
-        _h.Pointer.Type(" ");
-        _h.Pointer.HoldThrow();
-        _h.Step();
-        _h.Pointer.ReleaseThrow();
-        _h.Step();
-    }
-
-    void PressWhenFocused(string name)
-    {
-        Assert.True(_h.StepUntil(() => Focus == name, maxFrames: 60 * 30) < 60 * 30, $"the focus never came to {name}");
-        Switch();
-    }
-
-    void CloseAdvert()
-    {
-        var adverts = _h.Loop.GetSystem<HouseAdverts>();
-        for (var frames = 0; adverts?.OnScreen is FullScreenHouseAd ad && frames < 600; frames++)
-        {
-            if (ad.CloseButton is { Interactable: true, IsVisible: true })
-                Switch();
-            else
-                _h.Step();
-        }
-        Assert.Null(adverts?.OnScreen);
-    }
+    void PressWhenFocusedOrFail(string name) => Assert.True(PressWhenFocused(name), $"the focus never came to {name}");
 
     [Theory]
     [InlineData(0f, 0f)]
@@ -81,10 +35,10 @@ public sealed class OneSwitchPowerAndNamesTests : IDisposable
     [InlineData(3)]
     public void The_power_sweeps_up_and_back_down_until_the_press_and_the_ball_takes_the_power_of_that_moment(int speed)
     {
-        GameOptions.For(_h.Loop).OneSwitch = speed;
-        DemoGame.Start(_h, seed: 3, players: 1);
-        _h.StepUntil(() => Hand.Now == OneSwitchPlay.Step.Aiming, maxFrames: 600);
-        _h.Step(20);
+        GameOptions.For(H.Loop).OneSwitch = speed;
+        DemoGame.Start(H, seed: 3, players: 1);
+        H.StepUntil(() => Hand.Now == OneSwitchPlay.Step.Aiming, maxFrames: 600);
+        H.Step(20);
         Switch();
         Assert.Equal(OneSwitchPlay.Step.Powering, Hand.Now);
 
@@ -94,7 +48,7 @@ public sealed class OneSwitchPowerAndNamesTests : IDisposable
         var seconds = (4f + 3.5f + 1f) / pace;
         for (var t = 0f; t < seconds; t += Harness.DefaultFrameTime)
         {
-            _h.Step();
+            H.Step();
             samples.Add(Game.boostUp);
         }
         var top = samples.IndexOf(samples.Max());
@@ -107,8 +61,8 @@ public sealed class OneSwitchPowerAndNamesTests : IDisposable
         Assert.False(Game.BallThrown);
 
         // Let go on the way down: the ball takes the power shown then, not the top.
-        _h.StepUntil(() => Game.boostUp >= 3.9f, maxFrames: 60 * 20);
-        _h.StepSeconds(1.5f / pace);
+        H.StepUntil(() => Game.boostUp >= 3.9f, maxFrames: 60 * 20);
+        H.StepSeconds(1.5f / pace);
         var shown = Game.boostUp;
         Assert.InRange(shown, 2f, 3f);
         Switch();
@@ -120,26 +74,26 @@ public sealed class OneSwitchPowerAndNamesTests : IDisposable
     [Fact]
     public void A_game_of_two_is_started_with_the_switch_alone_each_name_taken_from_the_ready_made_ones()
     {
-        PressWhenFocused("PlayButton");
+        PressWhenFocusedOrFail("PlayButton");
         CloseAdvert();
         // One to two players: a press moves the count on by one.
-        var slider = _h.Find("PlayerCountSlider").GetComponent<Slider>()!;
+        var slider = H.Find("PlayerCountSlider").GetComponent<Slider>()!;
         while (slider.Value != 2f)
-            PressWhenFocused("PlayerCountSlider");
-        PressWhenFocused("PlayerCountOkButton");
+            PressWhenFocusedOrFail("PlayerCountSlider");
+        PressWhenFocusedOrFail("PlayerCountOkButton");
         CloseAdvert();
-        var panel = _h.Find("PlayerNamesMenu").GetComponent<PlayerChoseMenu>()!;
+        var panel = H.Find("PlayerNamesMenu").GetComponent<PlayerChoseMenu>()!;
         var fields = panel.PlayerInputs;
         Assert.Equal(GameMode.MainMenu, Game.GameMode);
 
         // The first field takes the profile's name; the second passes it by and steps on to "Player 2" at its second press.
-        PressWhenFocused("PlayerName0");
+        PressWhenFocusedOrFail("PlayerName0");
         Assert.Equal(panel.ProfileName(), fields[0].Text);
-        PressWhenFocused("PlayerName1");
+        PressWhenFocusedOrFail("PlayerName1");
         Assert.Equal("Player 1", fields[1].Text);
         Switch();
         Assert.Equal("Player 2", fields[1].Text);
-        PressWhenFocused("PlayerNamesOkButton");
+        PressWhenFocusedOrFail("PlayerNamesOkButton");
         CloseAdvert();
 
         Assert.Equal(GameMode.Game, Game.GameMode);

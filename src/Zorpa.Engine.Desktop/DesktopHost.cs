@@ -124,6 +124,7 @@ public sealed class DesktopHost : IDisposable
         if (scene is not null && scene != _preparedScene)
             Prepare(scene);
         Fonts.AddMissing();
+        Widgets.Record(scene, Viewport, Loop.Clock.UnscaledTime, Window.RenderWidth, Window.RenderHeight);
 
         Raylib.BeginDrawing();
         var view = Window.SceneView;
@@ -137,7 +138,7 @@ public sealed class DesktopHost : IDisposable
             // The 3D view leaves raylib's viewport at the window size raylib last told its renderer, which a resize or a
             // switch to full screen does not update: the widgets are drawn over the whole window as it is now.
             WholeWindow();
-            Widgets.Draw(scene, Viewport, Loop.Clock.UnscaledTime);
+            Widgets.Present();
         }
         Rlgl.DrawRenderBatchActive();
         Loop.EndFrame();

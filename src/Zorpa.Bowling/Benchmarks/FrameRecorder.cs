@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using Zorpa.Engine.Desktop.Widgets;
 
 namespace Zorpa.Bowling.Benchmarks;
 
 /// <summary>
 /// Per-frame wall time, and over the whole run the process's CPU time, the main thread's allocations and the garbage
-/// collections.
+/// collections; for the game, how often its panels were shown from their kept picture instead of drawn.
 /// </summary>
-public sealed class FrameRecorder
+public sealed class FrameRecorder(WidgetRenderer? panels = null)
 {
     public const double FrameBudgetMilliseconds = 1000.0 / 60.0;
 
@@ -20,6 +21,10 @@ public sealed class FrameRecorder
     long _allocatedStart;
     readonly int[] _collectionsStart = new int[3];
     double _lastFrameEnd;
+    long _keptStart;
+    long _picturesStart;
+    long _keptFrames;
+    long _pictureDraws;
 
     public int Frames => _frameMilliseconds.Count;
 
@@ -40,6 +45,8 @@ public sealed class FrameRecorder
         _allocatedStart = GC.GetAllocatedBytesForCurrentThread();
         for (var g = 0; g < 3; g++)
             _collectionsStart[g] = GC.CollectionCount(g);
+        _keptStart = panels?.KeptFrames ?? 0;
+        _picturesStart = panels?.PictureDraws ?? 0;
         _clock.Restart();
         _lastFrameEnd = 0;
     }
@@ -55,6 +62,8 @@ public sealed class FrameRecorder
     public void Stop()
     {
         WallSeconds = _clock.Elapsed.TotalSeconds;
+        _keptFrames = (panels?.KeptFrames ?? 0) - _keptStart;
+        _pictureDraws = (panels?.PictureDraws ?? 0) - _picturesStart;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedStart;
         for (var g = 0; g < 3; g++)
             Collections[g] = GC.CollectionCount(g) - _collectionsStart[g];
@@ -79,7 +88,10 @@ public sealed class FrameRecorder
         $"p99 {Percentile(99):F2} ms, max {Percentile(100):F2} ms; over 16.7 ms: {FramesOver(FrameBudgetMilliseconds)} " +
         $"(over 17.2 ms: {FramesOver(LateMilliseconds)}, over 20 ms: {FramesOver(20)}); " +
         $"CPU {CpuMillisecondsPerFrame:F2} ms/frame (all threads); allocated {BytesPerFrame:F1} bytes/frame; " +
-        $"collections gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}");
+        $"collections gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}") + PanelsReport();
+
+    string PanelsReport() => panels is null ? "" : string.Create(CultureInfo.InvariantCulture,
+        $"; panels shown kept in {_keptFrames} frames, drawn into the kept picture {_pictureDraws} times");
 
     /// <summary>This run beside the bare loop's: CPU per frame as a ratio, and the late frames of each.</summary>
     public string Against(string name, FrameRecorder bare) => string.Create(CultureInfo.InvariantCulture,

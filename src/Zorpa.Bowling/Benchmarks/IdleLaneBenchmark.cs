@@ -39,7 +39,7 @@ public static class IdleLaneBenchmark
 
         // Warm up: the JIT, the driver's shader cache, the first physics sleep.
         RunFor(host, 2.0, null);
-        var idle = new FrameRecorder();
+        var idle = new FrameRecorder(host.Widgets);
         RunFor(host, seconds, idle);
         output.WriteLine(idle.Report("idle lane"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -54,14 +54,14 @@ public static class IdleLaneBenchmark
                 pins.Init();
             // The first throw of a run, then another on the same lane once it is set up again: the first pays for
             // what is done for the first time, the second shows what every later throw costs.
-            var first = new FrameRecorder();
+            var first = new FrameRecorder(host.Widgets);
             Throw(host, ball, first);
             output.WriteLine(first.Report("first throw with pin action"));
             phases.Add(("first throw with pin action", first));
             pins.Restart();
             ball.ToStart();
             RunFor(host, 1.0, null);
-            var next = new FrameRecorder();
+            var next = new FrameRecorder(host.Widgets);
             Throw(host, ball, next);
             output.WriteLine(next.Report("next throw with pin action"));
             phases.Add(("next throw with pin action", next));

@@ -59,7 +59,7 @@ public static class PlayPhasesBenchmark
         {
             options.AimGuide = guide;
             var name = guide ? "aiming with the guide on" : "aiming with the guide off";
-            var aiming = new FrameRecorder();
+            var aiming = new FrameRecorder(host.Widgets);
             if (!Aim(player, game, seconds, aiming, guide ? shots.For("aiming") : null, out var showing))
                 output.WriteLine(name + ": the throw was never due");
             else
@@ -70,7 +70,7 @@ public static class PlayPhasesBenchmark
         }
         options.AimGuide = wanted;
 
-        var replay = new FrameRecorder();
+        var replay = new FrameRecorder(host.Widgets);
         if (Replay(player, game, scene, replay, shots.For("replay")))
         {
             output.WriteLine(replay.Report("replay of the last throw"));

@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Zorpa.Engine.Desktop.Widgets;
 
 namespace Zorpa.Engine.Desktop.Text;
 
 /// <summary>
 /// Lays out and draws text in window pixels from a <see cref="FontSet"/>: several lines split at '\n', each aligned
-/// in a box. Works on spans and runes, so drawing allocates nothing.
+/// in a box, recorded into a <see cref="PaintList"/> as one textured quad a glyph. Works on spans and runes, so drawing
+/// allocates nothing.
 /// </summary>
 public sealed class TextDrawer(FontSet fonts)
 {
@@ -33,7 +35,7 @@ public sealed class TextDrawer(FontSet fonts)
     /// Draws <paramref name="text"/> in <paramref name="box"/>; <paramref name="alignment"/> places it, (0, 0) top-left,
     /// (0.5, 0.5) centred, (1, 1) bottom-right. Text larger than the box overflows it evenly around that place.
     /// </summary>
-    public void Draw(ReadOnlySpan<char> text, Rectangle box, float pixelSize, Vector2 alignment, Color color)
+    internal void Draw(PaintList into, ReadOnlySpan<char> text, Rectangle box, float pixelSize, Vector2 alignment, Color color)
     {
         if (text.IsEmpty || pixelSize <= 0.5f || color.A == 0)
             return;
@@ -48,13 +50,13 @@ public sealed class TextDrawer(FontSet fonts)
         {
             var width = LineWidth(atlas, line, pixelSize);
             var x = box.X + (box.Width - width) * alignment.X;
-            DrawLine(atlas, line, new Vector2(x, y), pixelSize, color);
+            DrawLine(into, atlas, line, new Vector2(x, y), pixelSize, color);
             y += advance;
         }
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="origin"/>.</summary>
-    public void DrawLine(FontAtlas atlas, ReadOnlySpan<char> line, Vector2 origin, float pixelSize, Color color)
+    internal void DrawLine(PaintList into, FontAtlas atlas, ReadOnlySpan<char> line, Vector2 origin, float pixelSize, Color color)
     {
         var k = pixelSize / atlas.PixelSize;
         // At the atlas's own size glyphs land on whole pixels and are copied exactly.
@@ -72,7 +74,7 @@ public sealed class TextDrawer(FontSet fonts)
                 var dx = x + glyph.OffsetX * k;
                 var dy = y + glyph.OffsetY * k;
                 var destination = new Rectangle(dx, dy, glyph.Source.Width * k, glyph.Source.Height * k);
-                Raylib.DrawTexturePro(atlas.Texture, glyph.Source, destination, Vector2.Zero, 0f, color);
+                into.Texture(atlas.Texture, glyph.Source, destination, color);
             }
             x += glyph.Advance * k;
         }

@@ -13,13 +13,14 @@ static class LineChartPainter
             return;
         var scale = painter.Viewport.Scale;
         var points = chart.Layout(out var averageStart, out var averageEnd);
-        Raylib.DrawLineEx(painter.ToWindow(averageStart), painter.ToWindow(averageEnd),
+        var into = painter.Target;
+        into.Line(painter.ToWindow(averageStart), painter.ToWindow(averageEnd),
             Math.Max(1f, chart.AverageWidth * scale), Colors.FromVector(chart.AverageColor));
         var width = Math.Max(1f, chart.LineWidth * scale);
         for (var i = 1; i < points.Length; i++)
-            Raylib.DrawLineEx(painter.ToWindow(points[i - 1]), painter.ToWindow(points[i]), width, tint);
+            into.Line(painter.ToWindow(points[i - 1]), painter.ToWindow(points[i]), width, tint);
         // The joints are filled so thick segments meet without notches; each game reads as a dot.
         foreach (var point in points)
-            Raylib.DrawCircleV(painter.ToWindow(point), width * 0.9f, tint);
+            into.Circle(painter.ToWindow(point), width * 0.9f, tint);
     }
 }

@@ -10,7 +10,9 @@ namespace Zorpa.Engine.Desktop.Widgets;
 
 /// <summary>
 /// Draws the canvases of the scene over the 3D view, back to front: images, buttons in their hover and pressed looks,
-/// sliders, text inputs with their caret, and text labels. Everything is clipped to the canvas area.
+/// sliders, text inputs with their caret, and text labels. Everything is clipped to the canvas area. The draws are
+/// recorded before the frame is drawn and shown after the 3D view, from a kept picture while they stay the same
+/// (<see cref="PanelLayer"/>).
 /// </summary>
 public sealed class WidgetRenderer : IDisposable
 {
@@ -23,6 +25,9 @@ public sealed class WidgetRenderer : IDisposable
     readonly List<Widget> _widgets = [];
     readonly TextDrawer _text;
     readonly CanvasPainter _painter = new();
+    readonly PanelLayer _layer = new();
+    PaintList _list = new();
+    long _scenes;
 
     // How far each focused field's text is scrolled, in window pixels: kept from frame to frame while it changes little.
     readonly Dictionary<TextInput, float> _scrolls = new(ReferenceEqualityComparer.Instance);
@@ -39,10 +44,22 @@ public sealed class WidgetRenderer : IDisposable
 
     public int DrawnWidgets { get; private set; }
 
+    /// <summary>Frames whose panels were shown from the kept picture, not drawn again.</summary>
+    public long KeptFrames => _layer.KeptFrames;
+
+    /// <summary>Times the panels were drawn into the kept picture.</summary>
+    public long PictureDraws => _layer.PictureDraws;
+
+    /// <summary>True when the last frame showed its panels from the kept picture.</summary>
+    public bool ShowedKept => _layer.ShowedKept;
+
     /// <summary>Uploads the scene's pictures and checks its texts' characters against the font.</summary>
     public void Prepare(Scene scene)
     {
         _scrolls.Clear();
+        // The new scene's pictures may be given the texture names the old ones had.
+        _scenes++;
+        _layer.Forget();
         Pictures.Prepare(scene);
         foreach (var label in scene.FindComponents<TextLabel>())
             _text.Fonts.Prepare(label.Text);
@@ -55,26 +72,38 @@ public sealed class WidgetRenderer : IDisposable
         }
     }
 
-    public void Draw(Scene scene, CanvasViewport viewport, float unscaledTime)
+    /// <summary>
+    /// Records the scene's panels (none for no scene) in a window of the given size; before the frame is drawn, as
+    /// it may draw them into the kept picture.
+    /// </summary>
+    public void Record(Scene? scene, CanvasViewport viewport, float unscaledTime, int windowWidth, int windowHeight)
     {
+        _list = _layer.Begin();
+        _painter.Target = _list;
         _widgets.Clear();
-        WidgetTree.CollectVisible(scene, _widgets);
+        if (scene is not null)
+            WidgetTree.CollectVisible(scene, _widgets);
         DrawnWidgets = 0;
-        if (_widgets.Count == 0 || viewport.Width < 1f || viewport.Height < 1f)
-            return;
-        _mainViewport = viewport;
-        Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
-        // Every canvas is drawn in the window's logical pixels; a root canvas centres its own design frame in them.
-        _painter.Viewport = viewport;
-        foreach (var widget in _widgets)
+        if (_widgets.Count > 0 && viewport.Width >= 1f && viewport.Height >= 1f)
         {
-            Draw(widget, unscaledTime);
-            if (widget is Selectable { IsKeyFocused: true } focused)
-                DrawFocusRing(focused);
-            DrawnWidgets++;
+            _mainViewport = viewport;
+            _list.Scissor((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+            // Every canvas is drawn in the window's logical pixels; a root canvas centres its own design frame in them.
+            _painter.Viewport = viewport;
+            foreach (var widget in _widgets)
+            {
+                Draw(widget, unscaledTime);
+                if (widget is Selectable { IsKeyFocused: true } focused)
+                    DrawFocusRing(focused);
+                DrawnWidgets++;
+            }
+            _list.EndScissor();
         }
-        Raylib.EndScissorMode();
+        _layer.End(windowWidth, windowHeight, (_scenes << 32) + _text.Fonts.Reloads);
     }
+
+    /// <summary>Shows the recorded panels over what the window holds.</summary>
+    public void Present() => _layer.Present();
 
     void Draw(Widget widget, float unscaledTime)
     {
@@ -114,7 +143,7 @@ public sealed class WidgetRenderer : IDisposable
         // Raylib strokes a rounded outline outwards from the rectangle it is given.
         var ring = _painter.ToWindow(new ScreenRect(r.X - gx, r.Y - gy, r.Width + 2f * gx, r.Height + 2f * gy));
         var thickness = Math.Max(2f, lineThickness * _painter.Viewport.Scale);
-        Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, 12, thickness, Colors.FromVector(selectable.FocusColor));
+        _list.RoundedOutline(ring, 0.35f, 12, thickness, Colors.FromVector(selectable.FocusColor));
     }
 
     void DrawLabel(TextLabel label)
@@ -127,12 +156,12 @@ public sealed class WidgetRenderer : IDisposable
         var size = Readable(shown.FontSize * _painter.Viewport.Scale * ScaleOf(label));
         var alignment = new Vector2(AlignX(label.Alignment), 0.5f);
         var color = Colors.FromVector(label.Color);
-        _text.Draw(shown.Text, box, size, alignment, color);
+        _text.Draw(_list, shown.Text, box, size, alignment, color);
         if (label.Bold)
         {
             // A second pass a little to the right thickens the strokes without a second font.
             var shift = Math.Max(1f, size * 0.035f);
-            _text.Draw(shown.Text, box with { X = box.X + shift }, size, alignment, color);
+            _text.Draw(_list, shown.Text, box with { X = box.X + shift }, size, alignment, color);
         }
     }
 
@@ -163,7 +192,7 @@ public sealed class WidgetRenderer : IDisposable
         var source = image.FillMethod == FillMethod.Horizontal
             ? new Rectangle(0, 0, picture.Width * image.FillAmount, picture.Height)
             : new Rectangle(0, picture.Height * (1f - image.FillAmount), picture.Width, picture.Height * image.FillAmount);
-        Raylib.DrawTexturePro(Pictures.Get(picture), source, _painter.ToWindow(filled), Vector2.Zero, 0f, tint);
+        _list.Texture(Pictures.Get(picture), source, _painter.ToWindow(filled), tint);
     }
 
     void DrawBackground(Selectable selectable, ScreenRect rect)
@@ -193,8 +222,8 @@ public sealed class WidgetRenderer : IDisposable
             var radius = slider.HandleSize * 0.5f * _painter.Viewport.Scale;
             var window = _painter.ToWindow(centre);
             var handle = Colors.FromVector(slider.HandleColor * slider.StateTint);
-            Raylib.DrawCircleV(window, radius + 1f, new Color(0, 0, 0, (int)(handle.A * 0.35f)));
-            Raylib.DrawCircleV(window, radius, handle);
+            _list.Circle(window, radius + 1f, new Color(0, 0, 0, (int)(handle.A * 0.35f)));
+            _list.Circle(window, radius, handle);
         }
     }
 
@@ -237,24 +266,24 @@ public sealed class WidgetRenderer : IDisposable
         }
         var top = inner.Y + (inner.Height - size) * 0.5f;
         var field = _painter.ToWindow(rect);
-        Raylib.EndScissorMode();
+        _list.EndScissor();
         var clip = Intersect(field, _mainViewport);
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        _list.Scissor((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         if (input.IsFocused && input.IsAllSelected && !showPlaceholder)
         {
             var selection = Colors.FromVector(input.SelectionColor);
-            Raylib.DrawRectangleRec(new Rectangle(x - 2f, top - size * 0.08f, Math.Min(width, inner.X + inner.Width - x) + 4f, size * 1.16f), selection);
+            _list.Rectangle(new Rectangle(x - 2f, top - size * 0.08f, Math.Min(width, inner.X + inner.Width - x) + 4f, size * 1.16f), selection);
         }
         if (text.Length > 0)
-            _text.DrawLine(atlas, text, new Vector2(x, top), size, color);
+            _text.DrawLine(_list, atlas, text, new Vector2(x, top), size, color);
         if (input.IsFocused && unscaledTime % CaretBlinkSeconds < CaretBlinkSeconds * 0.5f)
         {
             var caretWidth = Math.Max(1f, MathF.Round(size * 0.06f));
             var caret = Colors.FromVector(input.TextColor);
-            Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x + caretX), top, caretWidth, size), caret);
+            _list.Rectangle(new Rectangle(MathF.Round(x + caretX), top, caretWidth, size), caret);
         }
-        Raylib.EndScissorMode();
-        Raylib.BeginScissorMode((int)_mainViewport.X, (int)_mainViewport.Y, (int)_mainViewport.Width, (int)_mainViewport.Height);
+        _list.EndScissor();
+        _list.Scissor((int)_mainViewport.X, (int)_mainViewport.Y, (int)_mainViewport.Width, (int)_mainViewport.Height);
     }
 
     static Rectangle Intersect(Rectangle a, CanvasViewport b)
@@ -284,5 +313,9 @@ public sealed class WidgetRenderer : IDisposable
         _ => 0.5f,
     };
 
-    public void Dispose() => Pictures.Dispose();
+    public void Dispose()
+    {
+        _layer.Dispose();
+        Pictures.Dispose();
+    }
 }

@@ -151,11 +151,17 @@ public sealed class DesktopHost : IDisposable
     void ClearFrame(Scene? scene)
     {
         WholeWindow();
-        Raylib.ClearBackground(LetterboxColor);
         var v = Viewport;
+        var background = SceneRenderer.BackgroundOf(scene, LetterboxColor);
+        // A software rasteriser writes every pixel of a clear: a canvas over the whole window needs only its own.
+        if (v.X <= 0f && v.Y <= 0f && v.Width >= Window.RenderWidth && v.Height >= Window.RenderHeight)
+        {
+            Raylib.ClearBackground(background);
+            return;
+        }
+        Raylib.ClearBackground(LetterboxColor);
         if (v.Width < 1f || v.Height < 1f)
             return;
-        var background = SceneRenderer.BackgroundOf(scene, LetterboxColor);
         if (background.R == LetterboxColor.R && background.G == LetterboxColor.G && background.B == LetterboxColor.B && background.A == LetterboxColor.A)
             return;
         // A clear touches only the scissored area, and costs less than a rectangle drawn over it.

@@ -7,6 +7,7 @@ namespace Zorpa.Engine.Desktop.Rendering3D;
 public sealed class MeshLibrary : IDisposable
 {
     readonly Dictionary<(MeshShape Shape, float PlankWidth), Mesh> _meshes = [];
+    readonly Dictionary<uint, float> _radii = [];
 
     public int Count => _meshes.Count;
 
@@ -23,7 +24,20 @@ public sealed class MeshLibrary : IDisposable
             ? (shape.Kind == MeshKind.Box ? PlankSurface.Box(shape.Size, planks) : PlankSurface.Plane(shape.Size, planks)).Upload()
             : Make(shape);
         _meshes.Add(key, mesh);
+        _radii[mesh.VaoId] = Radius(mesh);
         return mesh;
+    }
+
+    /// <summary>How far the mesh reaches from its own origin, for a mesh this library made.</summary>
+    public float RadiusOf(Mesh mesh) => _radii.GetValueOrDefault(mesh.VaoId);
+
+    static unsafe float Radius(Mesh mesh)
+    {
+        var positions = (System.Numerics.Vector3*)mesh.Vertices;
+        var squared = 0f;
+        for (var i = 0; positions is not null && i < mesh.VertexCount; i++)
+            squared = Math.Max(squared, positions[i].LengthSquared());
+        return MathF.Sqrt(squared);
     }
 
     static Mesh Make(MeshShape shape) => shape.Kind switch
@@ -41,5 +55,6 @@ public sealed class MeshLibrary : IDisposable
         foreach (var mesh in _meshes.Values)
             Raylib.UnloadMesh(mesh);
         _meshes.Clear();
+        _radii.Clear();
     }
 }

@@ -9,13 +9,15 @@ namespace Zorpa.Engine.Desktop.Rendering3D;
 
 /// <summary>
 /// Draws the scene in 3D into the canvas area: every visible <see cref="MeshRenderer"/> lit by the main camera,
-/// opaque ones first, see-through ones after from far to near, then the further passes.
+/// opaque ones first from near to far, see-through ones after from far to near, then the further passes. A software
+/// rasteriser tests depth before it shades a pixel, so what is drawn near first spares the shading of all it hides.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     readonly LitShader _shader = new();
     readonly List<IWorldPass> _passes = [];
     readonly List<(float Depth, MeshRenderer Renderer, Matrix4x4 Model)> _seeThrough = [];
+    readonly List<OpaqueDraw> _opaque = [];
     readonly Func<SceneObject, Matrix4x4> _pose;
     readonly StaticBatches _static = new();
     readonly Dictionary<MeshRenderer, int> _batchOf = [];
@@ -89,16 +91,15 @@ public sealed class SceneRenderer : IDisposable
     void DrawOpaque(Scene scene, in WorldView world)
     {
         _seeThrough.Clear();
+        _opaque.Clear();
+        var eye = world.Position;
         var batches = _static.All;
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             _intact[b] = batch.Intact;
-            if (!_intact[b])
-                continue;
-            _shader.Draw(batch.Mesh, batch.Look, batch.Color, Matrix4x4.Identity);
-            DrawnMeshes += batch.Members.Length;
-            MeshDrawCalls++;
+            if (_intact[b])
+                _opaque.Add(new OpaqueDraw(batch.DistanceFrom(eye), _opaque.Count, b, null, Matrix4x4.Identity));
         }
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
@@ -113,7 +114,43 @@ public sealed class SceneRenderer : IDisposable
                 _seeThrough.Add((world.DepthOf(model.Translation), renderer, model));
                 continue;
             }
-            DrawMesh(renderer, model);
+            var mesh = Meshes.Get(renderer.Shape, renderer.Material);
+            var reach = Meshes.RadiusOf(mesh) * LargestScale(model);
+            _opaque.Add(new OpaqueDraw(Math.Max(0f, Vector3.Distance(eye, model.Translation) - reach), _opaque.Count, -1, renderer, model));
+        }
+        _opaque.Sort(NearFirst.Instance);
+        foreach (var draw in _opaque)
+        {
+            if (draw.Renderer is null)
+            {
+                var batch = batches[draw.Batch];
+                _shader.Draw(batch.Mesh, batch.Look, batch.Color, Matrix4x4.Identity);
+                DrawnMeshes += batch.Members.Length;
+                MeshDrawCalls++;
+            }
+            else
+            {
+                DrawMesh(draw.Renderer, draw.Model);
+            }
+        }
+    }
+
+    static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(Math.Max(
+        Math.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
+    /// <summary>One opaque draw: a merged batch (by index) or a renderer at its pose, and how far its nearest point may be.</summary>
+    readonly record struct OpaqueDraw(float Distance, int Order, int Batch, MeshRenderer? Renderer, Matrix4x4 Model);
+
+    /// <summary>Nearest first; at the same distance in the scene's order, so a mark on a surface is drawn after it.</summary>
+    sealed class NearFirst : IComparer<OpaqueDraw>
+    {
+        public static readonly NearFirst Instance = new();
+
+        public int Compare(OpaqueDraw a, OpaqueDraw b)
+        {
+            var byDistance = a.Distance.CompareTo(b.Distance);
+            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
         }
     }
 

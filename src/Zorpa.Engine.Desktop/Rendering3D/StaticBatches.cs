@@ -46,7 +46,14 @@ sealed class StaticBatches : IDisposable
                 var data = new MeshData();
                 foreach (var renderer in part)
                     Append(data, meshes.Get(renderer.Shape, renderer.Material), model(renderer));
-                _batches.Add(new Batch(data.Upload(), key.Look, key.Color, [.. part]));
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var position in data.Positions)
+                {
+                    min = Vector3.Min(min, position);
+                    max = Vector3.Max(max, position);
+                }
+                _batches.Add(new Batch(data.Upload(), key.Look, key.Color, [.. part], min, max));
                 foreach (var renderer in part)
                     _merged.Add(renderer);
             }
@@ -113,9 +120,12 @@ sealed class StaticBatches : IDisposable
 
     public void Dispose() => Clear();
 
-    /// <summary>One merged mesh, the look and colour its members share, and the members themselves.</summary>
-    public sealed record Batch(Mesh Mesh, MaterialLook Look, Vector4 Color, MeshRenderer[] Members)
+    /// <summary>One merged mesh, the look and colour its members share, the members themselves, and the box around them.</summary>
+    public sealed record Batch(Mesh Mesh, MaterialLook Look, Vector4 Color, MeshRenderer[] Members, Vector3 Min, Vector3 Max)
     {
+        /// <summary>How far the nearest point of the batch's box lies from <paramref name="point"/>; 0 inside it.</summary>
+        public float DistanceFrom(Vector3 point) => Vector3.Distance(point, Vector3.Clamp(point, Min, Max));
+
         /// <summary>True while every member is shown as when the batch was made.</summary>
         public bool Intact
         {

@@ -17,10 +17,23 @@ sealed class PanelLayer : IDisposable
     const int OneMinusSourceAlpha = 0x0303;
     const int Add = 0x8006;
 
+    // The picture is the window's size and lies on it pixel for pixel: each pixel reads its own texel, with none of
+    // a texture lookup's filtering and coordinates.
+    const string PixelForPixel = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+        }
+        """;
+
     PaintList _current = new();
     PaintList _previous = new();
     readonly List<Rectangle> _covered = [];
     RenderTexture2D _picture;
+    Shader _copy;
     long _resources;
     bool _kept;
     bool _showKept;
@@ -73,6 +86,8 @@ sealed class PanelLayer : IDisposable
             return;
         }
         KeptFrames++;
+        if (_copy.Id != 0)
+            Raylib.BeginShaderMode(_copy);
         // The picture holds colours already weighted by their cover, as blending them one by one would have left them.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var height = _picture.Texture.Height;
@@ -83,6 +98,8 @@ sealed class PanelLayer : IDisposable
             Raylib.DrawTexturePro(_picture.Texture, source, r, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();
+        if (_copy.Id != 0)
+            Raylib.EndShaderMode();
     }
 
     /// <summary>Forgets the kept picture and the last frame's draws: the next frame draws its panels afresh.</summary>
@@ -102,6 +119,12 @@ sealed class PanelLayer : IDisposable
             _picture = Raylib.LoadRenderTexture(width, height);
             if (_picture.Id == 0)
                 return;
+        }
+        if (_copy.Id == 0)
+        {
+            var shader = Raylib.LoadShaderFromMemory(null, PixelForPixel);
+            // Without it the picture is laid on by raylib's own textured draw, which gives the same pixels.
+            _copy = shader.Id != Rlgl.GetShaderIdDefault() ? shader : default;
         }
         Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -125,5 +148,11 @@ sealed class PanelLayer : IDisposable
         _kept = false;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (_copy.Id != 0)
+            Raylib.UnloadShader(_copy);
+        _copy = default;
+    }
 }

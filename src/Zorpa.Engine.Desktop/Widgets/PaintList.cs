@@ -66,8 +66,12 @@ sealed class PaintList
 
     public void EndScissor() => _commands.Add(new PaintCommand(PaintKind.EndScissor, default, default, default, default));
 
-    /// <summary>Draws the list now, into whatever raylib draws to.</summary>
-    public void Replay()
+    /// <summary>
+    /// Draws the list now, into whatever raylib draws to. <paramref name="rowsDown"/> is the height of a target whose
+    /// rows run top down (a picture drawn upside down, see <see cref="PanelLayer"/>), for the scissor's rows; 0 for
+    /// raylib's own targets.
+    /// </summary>
+    public void Replay(int rowsDown = 0)
     {
         foreach (ref readonly var c in Commands)
         {
@@ -90,6 +94,11 @@ sealed class PaintList
                     break;
                 case PaintKind.Radial:
                     RadialFan.Draw(c.Texture.Id, c.Target, c.Share, c.Color);
+                    break;
+                case PaintKind.Scissor when rowsDown > 0:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor((int)c.Target.X, (int)c.Target.Y, (int)c.Target.Width, (int)c.Target.Height);
                     break;
                 case PaintKind.Scissor:
                     Raylib.BeginScissorMode((int)c.Target.X, (int)c.Target.Y, (int)c.Target.Width, (int)c.Target.Height);

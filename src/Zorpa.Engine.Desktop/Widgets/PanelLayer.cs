@@ -18,14 +18,15 @@ sealed class PanelLayer : IDisposable
     const int Add = 0x8006;
 
     // The picture is the window's size and lies on it pixel for pixel: each pixel reads its own texel, with none of
-    // a texture lookup's filtering and coordinates.
+    // a texture lookup's filtering and coordinates. Its rows run top down (see Keep).
     const string PixelForPixel = """
         #version 330
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            finalColor = texelFetch(texture0, ivec2(pixel.x, textureSize(texture0, 0).y - 1 - pixel.y), 0);
         }
         """;
 
@@ -90,13 +91,9 @@ sealed class PanelLayer : IDisposable
             Raylib.BeginShaderMode(_copy);
         // The picture holds colours already weighted by their cover, as blending them one by one would have left them.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var height = _picture.Texture.Height;
+        // The picture's rows run top down, as the window's do.
         foreach (var r in _covered)
-        {
-            // A render texture's rows run bottom up.
-            var source = new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height);
-            Raylib.DrawTexturePro(_picture.Texture, source, r, Vector2.Zero, 0f, Color.White);
-        }
+            Raylib.DrawTexturePro(_picture.Texture, r, r, Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
         if (_copy.Id != 0)
             Raylib.EndShaderMode();
@@ -128,12 +125,22 @@ sealed class PanelLayer : IDisposable
         }
         Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Drawn upside down, rows top down as the window system's own buffer keeps them: the rasteriser then meets
+        // every edge and texel as it does drawing straight into the window, and a magnified picture's texels (the
+        // built-in font's) fall on the same pixels.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
         // Colour blended as in the window; cover added up as the window's pixels would be hidden, so that the picture
         // laid over the view afterwards gives what drawing straight onto it gives.
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _current.Replay();
+        _current.Replay(rowsDown: height);
         Raylib.EndBlendMode();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
         _current.Coverage(_covered, width, height);
         _kept = true;

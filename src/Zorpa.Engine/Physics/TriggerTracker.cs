@@ -47,11 +47,13 @@ internal sealed class TriggerTracker(List<PhysicsEvent> events)
             var box = shape.WorldBoundingBox;
             var sink = new ListSink(_candidates);
             tree.Query(ref sink, in box);
+            var filled = FilledBox(trigger, shape);
             for (var k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is RigidBodyShape other && other.RigidBody?.Tag is BodyLink otherLink
                     && otherLink != link && otherLink.Rigid is not null && otherLink.DetectCollisions
-                    && otherLink.ColliderOf(other) is { IsTrigger: false } && Overlaps(shape, other, _scan))
+                    && otherLink.ColliderOf(other) is { IsTrigger: false }
+                    && (Inside(other.WorldBoundingBox, filled) || Overlaps(shape, other, _scan)))
                 {
                     _seen.Add((link, otherLink));
                 }
@@ -69,6 +71,27 @@ internal sealed class TriggerTracker(List<PhysicsEvent> events)
         if (_scan % PruneEvery == 0)
             Prune();
     }
+
+    /// <summary>
+    /// The space a box trigger fills when its body is not turned (then it is its own bounding box, worked out here
+    /// from the collider, not from Jitter's box); else an empty box.
+    /// </summary>
+    static JBoundingBox FilledBox(Collider trigger, RigidBodyShape shape)
+    {
+        var body = shape.RigidBody!;
+        var turn = body.Orientation;
+        if (trigger is not BoxCollider box || turn.X != 0f || turn.Y != 0f || turn.Z != 0f)
+            return new JBoundingBox(JVector.Zero, JVector.Zero);
+        var centre = body.Position + box.Center.ToJitter();
+        var half = (box.Size / 2f).ToJitter();
+        return new JBoundingBox(centre - half, centre + half);
+    }
+
+    /// <summary>A body whose bounding box lies inside a trigger's filled box overlaps it, without a test of their shapes.</summary>
+    static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
+        outer.Max.X > outer.Min.X
+        && inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     bool Overlaps(RigidBodyShape a, RigidBodyShape b, long scan)
     {

@@ -99,6 +99,29 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_turned_trigger_reports_a_body_inside_it_and_not_one_in_a_corner_of_its_bounds()
+    {
+        // A box turned by 45 degrees about the vertical leaves out the corners of the same box unturned: a ball in one
+        // lies inside the turned box's bounds, but not inside the box.
+        _physics.Floor();
+        var trigger = _physics.Scene.CreateObject("trigger");
+        trigger.Transform.Position = new Vector3(0f, 0.4f, 0f);
+        trigger.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        trigger.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = Vector3.One;
+            b.IsTrigger = true;
+        });
+        var triggerLog = trigger.AddComponent<ContactRecorder>();
+        _physics.Ball("in the middle", new Vector3(0f, 0.04f, 0f), radius: 0.04f);
+        _physics.Ball("in a corner", new Vector3(0.45f, 0.04f, 0.45f), radius: 0.04f);
+
+        _physics.Run(0.5f);
+
+        Assert.Equal(["entered in the middle"], triggerLog.Log);
+    }
+
+    [Fact]
     public void An_ignored_pair_passes_through_while_other_bodies_still_hit_the_same_wall()
     {
         _physics.Floor();

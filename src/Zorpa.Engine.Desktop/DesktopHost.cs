@@ -37,20 +37,23 @@ public sealed class DesktopHost : IDisposable
         Loop = loop;
         _options = options ?? new DesktopOptions();
         _input = new DesktopInput(_keys);
+        // The font is found and rasterised on the thread pool while the window opens.
+        using var fonts = FontSet.Begin(() => _options.BuiltInFont ? null : _options.FontFile ?? FontFinder.Find());
         Window = DesktopWindow.Open(_options);
         try
         {
-            Fonts = FontSet.Load(_options.BuiltInFont ? null : _options.FontFile ?? FontFinder.Find());
-            Text = new TextDrawer(Fonts);
             Scene3D = new SceneRenderer();
             Scene3D.AddPass(new ContactShadowPass());
             Scene3D.AddPass(new ParticlePass());
+            Fonts = fonts.Finish();
+            Text = new TextDrawer(Fonts);
             Scene3D.AddPass(new WorldTextPass(Text));
             Widgets = new WidgetRenderer(Text);
             Audio = RaylibAudioOutput.Open(_options.Audio);
         }
         catch
         {
+            Scene3D?.Dispose();
             Window.Dispose();
             throw;
         }

@@ -7,12 +7,13 @@ namespace Zorpa.Engine.Desktop;
 /// <summary>How the window opens.</summary>
 public sealed class DesktopOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    // A desktop monitor is landscape: the first window is too, shrunk to fit a smaller monitor (DesktopWindow).
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
 
     public string Title { get; set; } = "Zorpa Bowling";
 
-    /// <summary>Window size asked for on the command line; otherwise the remembered size, else 540 × 960.</summary>
+    /// <summary>Window size asked for on the command line; otherwise the remembered size, else 1280 × 720 or what fits the monitor.</summary>
     public (int Width, int Height)? Size { get; set; }
 
     public bool Fullscreen { get; set; }

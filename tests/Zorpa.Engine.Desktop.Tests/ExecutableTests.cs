@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Raylib_cs;
 using Zorpa.Engine.Desktop.Tests.Support;
+using Zorpa.Engine.Desktop.Window;
 
 namespace Zorpa.Engine.Desktop.Tests;
 
@@ -21,6 +22,21 @@ public sealed class ExecutableTests : IDisposable
     readonly Dictionary<string, string> _environment = [];
 
     (int ExitCode, string Output) RunGame(params string[] args) => GameProcess.Run(_home, _environment, args);
+
+    [Fact]
+    public void A_first_start_opens_a_landscape_window_that_fits_the_monitor()
+    {
+        var shot = Path.Combine(_home, "first.png");
+
+        var (exit, output) = RunGame("--frames", "3", "--no-audio", "--screenshot", shot);
+
+        Assert.True(exit == 0, output);
+        // On the test's 1280 × 1024 display the default 1280 × 720 keeps its shape at what fits.
+        var screen = XdoTool.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var (width, height) = FirstWindowSize.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, screen[0], screen[1]);
+        Assert.True(width > height, $"{width}x{height}");
+        Assert.Contains($"screenshot {width}x{height}", output, StringComparison.Ordinal);
+    }
 
     [Fact]
     public void The_game_opens_its_window_shows_the_lane_writes_a_screenshot_and_remembers_its_window()

@@ -45,20 +45,23 @@ static class CarryRun
         var bucket = 100.0 * leaves.Count(l => l == "2-4-5-8") / leaves.Count;
         figures.Add(new("2-8 leaves of pocket hits", $"{twoEight:0.0}%", "a few %", twoEight is > 0 and < 10));
         figures.Add(new("2-4-5-8 leaves of pocket hits", $"{bucket:0.0}%", "a few %", bucket is > 0 and < 10));
-        var common = leaves.Where(l => l != "strike").GroupBy(l => l).OrderByDescending(g => g.Count()).Take(6)
-            .Select(g => $"{g.Key} {100.0 * g.Count() / leaves.Count:0.0}%");
-        figures.Add(new("commonest leaves of pocket hits", string.Join(", ", common), "", true));
+        figures.Add(new("commonest leaves of pocket hits", Commonest(action, 6), "", true));
         var rise = action.SelectMany(a => a.Down.Select(n => a.HighestCentre[n - 1])).Order().ToList();
         var median = rise.Count == 0 ? 0f : rise[rise.Count / 2] - PinProfile.CenterOfMassHeight;
         figures.Add(new("median highest centre of knocked pins above rest", $"{median * 100f:0.0} cm", ">= 2 cm", median >= 0.02f));
 
-        var byAngle = new List<(float From, float To, double Rate)>();
+        var byAngle = new List<(float From, float To, double Rate, string Leaves)>();
         foreach (var (from, to) in new[] { (0f, 1f), (1f, 3f), (3f, 5f), (5f, 7f), (7f, 9f) })
-            byAngle.Add((from, to, Rate(Roll(Enumerable.Range(0, perBin).Select(_ => Pocket(ThrowRuns.Uniform(random, 7.5f, 8.5f), from, to))))));
+        {
+            var bin = Roll(Enumerable.Range(0, perBin).Select(_ => Pocket(ThrowRuns.Uniform(random, 7.5f, 8.5f), from, to)));
+            byAngle.Add((from, to, Rate(bin), Commonest(bin, 4)));
+        }
         var straight = byAngle[0].Rate;
         var fiveToSeven = byAngle[3].Rate;
         var peak = byAngle.MaxBy(b => b.Rate);
         figures.Add(new("carry by entry angle (0-1, 1-3, 3-5, 5-7, 7-9 deg)", string.Join(" ", byAngle.Select(b => $"{b.Rate:0}%")), "", true));
+        foreach (var b in byAngle)
+            figures.Add(new($"  commonest leaves at {b.From:0}-{b.To:0} deg", b.Leaves, "", true));
         figures.Add(new("carry at 5-7 deg less carry at 0-1 deg", $"{fiveToSeven - straight:+0;-0} points", ">= +15", fiveToSeven - straight >= 15));
         figures.Add(new("entry angle that carries best", $"{peak.From:0}-{peak.To:0} deg", "5-7 deg", peak.From == 5f));
 
@@ -81,6 +84,14 @@ static class CarryRun
         var outOfBand = figures.Count(f => !f.Ok);
         Console.WriteLine(outOfBand == 0 ? "figures: all in band" : $"figures: {outOfBand} out of band");
         return outOfBand == 0 ? 0 : 1;
+    }
+
+    /// <summary>The most frequent leaves, each with its share of all the throws.</summary>
+    static string Commonest(IReadOnlyList<PinActionResult> results, int count)
+    {
+        var leaves = results.Select(a => PinLeave.Name(Enumerable.Range(1, 10).Except(a.Down).ToList())).ToList();
+        return string.Join(", ", leaves.Where(l => l != "strike").GroupBy(l => l).OrderByDescending(g => g.Count()).Take(count)
+            .Select(g => $"{g.Key} {100.0 * g.Count() / leaves.Count:0.0}%"));
     }
 
     static double Rate(IEnumerable<PinActionResult> results)

@@ -41,9 +41,10 @@ public sealed class ParticlePass : IWorldPass, IDisposable
     public ParticlePass()
     {
         var image = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, Color.Blank);
+        // Mip levels made here, not by the driver: a software driver's first mipmap generation costs about 100 ms.
+        Raylib.ImageMipmaps(ref image);
         _dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref _dot);
         Raylib.SetTextureFilter(_dot, TextureFilter.Trilinear);
     }
 

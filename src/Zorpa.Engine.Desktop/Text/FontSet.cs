@@ -32,14 +32,35 @@ public sealed class FontSet : IDisposable
     /// <summary>Loads the font file at every size; with no file, raylib's built-in font (Latin only) stands in and says so.</summary>
     public static FontSet Load(string? path, IEnumerable<int>? codepoints = null, int[]? sizes = null)
     {
+        using var load = Begin(() => path, codepoints, sizes);
+        return load.Finish();
+    }
+
+    /// <summary>
+    /// Finds and rasterises the font on the thread pool at once, needing no window; <see cref="FontLoad.Finish"/>
+    /// makes the textures once the window is open, so the two overlap at start.
+    /// </summary>
+    public static FontLoad Begin(Func<string?> findPath, IEnumerable<int>? codepoints = null, int[]? sizes = null)
+    {
+        ArgumentNullException.ThrowIfNull(findPath);
         sizes ??= DefaultSizes;
         var wanted = new HashSet<int>(codepoints ?? GameCodepoints.Create());
-        if (path is null)
+        return new FontLoad(Task.Run(() =>
+        {
+            var path = findPath();
+            return (path, path is null ? null : Rasterise(path, sizes, wanted));
+        }), sizes, wanted);
+    }
+
+    /// <summary>The set from what <see cref="Begin"/> made; on the window's thread.</summary>
+    internal static FontSet Made(string? path, int[] sizes, HashSet<int> codepoints, GlyphRaster?[]? rasters)
+    {
+        if (path is null || rasters is null)
         {
             Log.Line($"no {FontFinder.GameFontFamily} font file: texts use the built-in font, which lacks Cyrillic");
-            return new FontSet(null, sizes, wanted, [FontAtlas.BuiltIn()]);
+            return new FontSet(null, sizes, codepoints, [FontAtlas.BuiltIn()]);
         }
-        return new FontSet(path, sizes, wanted, LoadAtlases(path, sizes, wanted));
+        return new FontSet(path, sizes, codepoints, Upload(path, sizes, rasters));
     }
 
     /// <summary>The smallest atlas at least <paramref name="pixelSize"/> high, else the largest.</summary>
@@ -88,14 +109,23 @@ public sealed class FontSet : IDisposable
         return true;
     }
 
-    static FontAtlas[] LoadAtlases(string path, int[] sizes, HashSet<int> codepoints)
+    static FontAtlas[] LoadAtlases(string path, int[] sizes, HashSet<int> codepoints) =>
+        Upload(path, sizes, Rasterise(path, sizes, codepoints));
+
+    /// <summary>Every size rasterised at once on the thread pool: only the textures need the window.</summary>
+    static GlyphRaster?[] Rasterise(string path, int[] sizes, HashSet<int> codepoints)
     {
         var array = codepoints.Order().ToArray();
         var file = File.ReadAllBytes(path);
-        // Every size rasterised at once on the thread pool, while this thread waits: only the textures need the window.
         var rasters = new GlyphRaster?[sizes.Length];
         // Raylib warns of every glyph taller than the line (combining marks); that is expected here.
         RaylibLog.Quietly(() => Parallel.For(0, sizes.Length, i => rasters[i] = GlyphRaster.Make(file, sizes[i], array)));
+        return rasters;
+    }
+
+    /// <summary>The rasters made textures; every raster is freed, made or not.</summary>
+    static FontAtlas[] Upload(string path, int[] sizes, GlyphRaster?[] rasters)
+    {
         var atlases = new List<FontAtlas>(sizes.Length);
         try
         {
@@ -115,8 +145,16 @@ public sealed class FontSet : IDisposable
         }
         finally
         {
-            foreach (var raster in rasters)
-                raster?.Dispose();
+            DisposeAll(rasters);
+        }
+    }
+
+    internal static void DisposeAll(GlyphRaster?[] rasters)
+    {
+        for (var i = 0; i < rasters.Length; i++)
+        {
+            rasters[i]?.Dispose();
+            rasters[i] = null;
         }
     }
 

@@ -5,7 +5,7 @@ using Zorpa.Engine.Desktop.Input;
 namespace Zorpa.Engine.Desktop.Window;
 
 /// <summary>
-/// The one raylib window: opened portrait and resizable, with the icon and multisampling where the driver has it,
+/// The one raylib window: opened landscape and resizable, with the icon and multisampling where the driver has it,
 /// placed where it was last time; F11 and Alt+Enter toggle full screen; its placement is saved when it closes.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -73,6 +73,8 @@ public sealed class DesktopWindow : IDisposable
 
         if (remembered is not null && options.Size is null && IsOnAMonitor(remembered))
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
+        else if (remembered is null && options.Size is null)
+            (width, height) = FitFirstWindow(width, height);
         var position = Raylib.GetWindowPosition();
         var window = new DesktopWindow(options, ((int)position.X, (int)position.Y, width, height), view);
         if (options.Fullscreen || (options.Size is null && remembered?.Fullscreen == true))
@@ -106,6 +108,24 @@ public sealed class DesktopWindow : IDisposable
         var position = Raylib.GetWindowPosition();
         // Kept as plain numbers: this runs every frame and must not allocate.
         _windowed = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// The first window on a monitor smaller than the default keeps the default's shape at what fits, centred, so
+    /// its title bar and edges stay on screen.
+    /// </summary>
+    static (int Width, int Height) FitFirstWindow(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var fitted = FirstWindowSize.Fit(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted == (width, height))
+            return fitted;
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition(
+            (int)origin.X + (Raylib.GetMonitorWidth(monitor) - fitted.Width) / 2,
+            (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - fitted.Height) / 2);
+        return fitted;
     }
 
     static bool IsOnAMonitor(WindowPlacement placement)

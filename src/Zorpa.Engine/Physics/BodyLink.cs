@@ -23,6 +23,9 @@ internal sealed class BodyLink
     // Steps on which the body is still to be put to sleep.
     int _sleepSteps;
 
+    // The Transform's pose stamp when it last matched the synced pose (none yet: -1).
+    long _matchedStamp = -1;
+
     public BodyLink(PhysicsWorld world, SceneObject sceneObject, JBody body, int id)
     {
         _world = world;
@@ -216,6 +219,9 @@ internal sealed class BodyLink
     public bool PullTransform(float step)
     {
         var transform = Object.Transform;
+        // Nothing moved the Transform since it matched: most of a lane's bodies are static or asleep.
+        if (_motion != MotionType.Kinematic && _sleepSteps == 0 && _matchedStamp >= 0 && transform.PoseStamp == _matchedStamp)
+            return false;
         var position = transform.Position;
         var rotation = transform.Rotation;
         var moved = Differs(position, SyncedPosition) || Differs(rotation, SyncedRotation);
@@ -260,6 +266,7 @@ internal sealed class BodyLink
                 rigid.PreviousRotation = rigid.CurrentRotation = rotation;
             }
         }
+        _matchedStamp = transform.PoseStamp;
         if (_sleepSteps > 0)
             SleepNow(moved);
         return moved;
@@ -355,6 +362,7 @@ internal sealed class BodyLink
         transform.Rotation = rotation;
         SyncedPosition = position;
         SyncedRotation = rotation;
+        _matchedStamp = transform.PoseStamp;
         rigid.CurrentPosition = position;
         rigid.CurrentRotation = rotation;
     }

@@ -169,6 +169,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Transform.Changed();
         Scene.StructureChanged();
         Scene.RootsChanged(this, parent);
         if (keepWorldPose)
@@ -189,6 +190,7 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Transform.Changed();
     }
 
     public override string ToString() => Name;

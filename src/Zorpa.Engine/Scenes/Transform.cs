@@ -12,11 +12,60 @@ public sealed class Transform
 
     public SceneObject Owner { get; }
 
-    public Vector3 LocalPosition { get; set; }
+    // One count for every transform of the process, so that a stamp never comes back: see PoseStamp.
+    static long _lastChange;
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    long _changedAt;
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Changed();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            Changed();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// The latest change to this transform or to any of its parents' (or to who they are): while it stays the same,
+    /// so does the world pose, and a reader that keeps the world pose need not work it out again.
+    /// </summary>
+    internal long PoseStamp
+    {
+        get
+        {
+            var stamp = _changedAt;
+            for (var o = Owner.Parent; o is not null; o = o.Parent)
+                stamp = Math.Max(stamp, o.Transform._changedAt);
+            return stamp;
+        }
+    }
+
+    internal void Changed() => _changedAt = Interlocked.Increment(ref _lastChange);
 
     Transform? ParentTransform => Owner.Parent?.Transform;
 

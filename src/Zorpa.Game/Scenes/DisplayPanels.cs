@@ -87,7 +87,9 @@ public static class DisplayPanels
         boxes = [];
         for (var i = 0; i < 10; i++)
             boxes.Add(Box(sheet, i));
-        name = PanelKit.Label(sheet, "SheetPlayerName", "", new Vector2(-140f, 150f), new Vector2(620f, 80f), 56f, PanelKit.White,
+        // The name, the speed line and the frame numbers stand far enough apart that they stay apart when a small window
+        // draws the speed and the numbers at the smallest readable size.
+        name = PanelKit.Label(sheet, "SheetPlayerName", "", new Vector2(-140f, 178f), new Vector2(620f, 72f), 56f, PanelKit.White,
             bold: true, alignment: TextAlignment.Left);
         name.MinFontSize = 36f;
         PanelKit.Label(sheet, "SheetTotalCaption", "TOTAL", new Vector2(330f, 188f), new Vector2(240f, 40f), PanelKit.SmallSize * 0.85f, PanelKit.Muted);
@@ -98,7 +100,7 @@ public static class DisplayPanels
             PanelKit.Label(sheet, $"FrameNumber{i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), p, new Vector2(BoxWidth, 30f), 26f, PanelKit.Muted);
         }
         ReplayButton(sheet);
-        PanelKit.Label(sheet, SpeedLabelName, "", new Vector2(-180f, 108f), new Vector2(540f, 36f), 32f, PanelKit.Muted, alignment: TextAlignment.Left);
+        PanelKit.Label(sheet, SpeedLabelName, "", new Vector2(-180f, 126f), new Vector2(540f, 36f), 32f, PanelKit.Muted, alignment: TextAlignment.Left);
         mark = PanelKit.Place(sheet, "CurrentFrameMark", BoxPosition(0)).AddComponent<Image>(i =>
         {
             i.Picture = MarkFace;

@@ -55,6 +55,72 @@ public class ContactTests
         Assert.True(ball.Transform.Position.Z > 2.6f, $"the trigger must not stop the ball, at {ball.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_and_a_resting_body_that_come_together_report_the_entry_each_time(bool moveTrigger)
+    {
+        // Pairs that lie still keep their last answer, so a move of either side must be seen. Side by side on a
+        // diagonal, the two spheres' bounding boxes overlap while the spheres do not: the pair is tested all along.
+        _physics.Floor();
+        var trigger = _physics.Scene.CreateObject("trigger");
+        trigger.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.3f;
+            c.IsTrigger = true;
+        });
+        var triggerLog = trigger.AddComponent<ContactRecorder>();
+        var ball = _physics.Ball("ball", new Vector3(0f, 0.109f, 0f));
+
+        void Apart(float offset)
+        {
+            if (moveTrigger)
+                trigger.Transform.Position = new Vector3(offset, 0.109f, offset);
+            else
+                ball.Transform.Position = new Vector3(-offset, 0.109f, -offset);
+        }
+
+        const float near = 0.35f;
+        const float touching = 0.2f;
+        Apart(near);
+        _physics.Run(2f);
+        Assert.True(ball.IsSleeping, "the ball must rest before the test");
+        Assert.Empty(triggerLog.Log);
+
+        Apart(touching);
+        _physics.Run(0.5f);
+        Assert.Equal(["entered ball"], triggerLog.Log);
+        Apart(near);
+        _physics.Run(0.5f);
+        Assert.Equal(["entered ball"], triggerLog.Log);
+        Apart(touching);
+        _physics.Run(0.5f);
+        Assert.Equal(["entered ball", "entered ball"], triggerLog.Log);
+    }
+
+    [Fact]
+    public void A_turned_trigger_reports_a_body_inside_it_and_not_one_in_a_corner_of_its_bounds()
+    {
+        // A box turned by 45 degrees about the vertical leaves out the corners of the same box unturned: a ball in one
+        // lies inside the turned box's bounds, but not inside the box.
+        _physics.Floor();
+        var trigger = _physics.Scene.CreateObject("trigger");
+        trigger.Transform.Position = new Vector3(0f, 0.4f, 0f);
+        trigger.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        trigger.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = Vector3.One;
+            b.IsTrigger = true;
+        });
+        var triggerLog = trigger.AddComponent<ContactRecorder>();
+        _physics.Ball("in the middle", new Vector3(0f, 0.04f, 0f), radius: 0.04f);
+        _physics.Ball("in a corner", new Vector3(0.45f, 0.04f, 0.45f), radius: 0.04f);
+
+        _physics.Run(0.5f);
+
+        Assert.Equal(["entered in the middle"], triggerLog.Log);
+    }
+
     [Fact]
     public void An_ignored_pair_passes_through_while_other_bodies_still_hit_the_same_wall()
     {

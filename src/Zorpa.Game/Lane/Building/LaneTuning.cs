@@ -40,7 +40,12 @@ public sealed record LaneTuning
     /// knocked pin 0.6 cm). At 0.5 a lone head pin rises 9 cm, but most knocked pins are struck by other pins, slower
     /// and nearer their centres: at 0.95 the median rose to 1.7-1.8 cm and pocket carry to 75 %; with pin-pin friction
     /// 0.25 as well, carry stayed at 69-73 %, but lines that strike the exact rack struck 87 % of spotted racks and the
-    /// best angle fell at 7-9 degrees on one held-out seed of two. Off until a pin or deck that keeps all of these is found.
+    /// best angle fell at 7-9 degrees on one held-out seed of two. Bouncing only the harder knocks (0.95 from
+    /// <see cref="PinBaseBounceFrom"/> 0.35, pin-pin 0.25/0.45, pin-deck 0.4) kept spotted racks at 78 % and pocket carry
+    /// at 71-73 % with the median at 1.7-1.8 cm, but carry above 3 degrees went flat (5-7 against 7-9: 77/72, 79/74,
+    /// 75/77) and a slow ball lost only 3-7 points on two seeds of five; from 0.4 the median rose 1.3-1.4 cm with
+    /// pocket carry at 72-75 % and spotted racks at 84 %. Each bounce that lifts pins makes carry depend less on how
+    /// the ball came in. Off until a pin or deck that keeps all of these is found.
     /// </summary>
     public float PinBaseBounce { get; init; }
 
@@ -95,7 +100,9 @@ public sealed record LaneTuning
     /// <summary>
     /// Kilograms: a regulation pin weighs 1.53-1.64 kg. A hollow core would not change its turning much: the hull of
     /// the lathe profile fills the neck and already gives 0.0136 kg m² across (0.0019 about its axis) at 1.5 kg, where
-    /// a cored pin of the same profile gives 0.0138 (0.0021).
+    /// a cored pin of the same profile gives 0.0138 (0.0021). The hull's neck is 3.6 in across where the pin's is 1.9:
+    /// a collider of two hulls that keeps the neck, with a cored pin's inertia, struck 8-10 points more pocket hits and
+    /// carried alike from 3 to 9 degrees of entry, with or without the deck's bounce.
     /// </summary>
     public float PinMass { get; init; } = LaneDimensions.PinMass;
 

@@ -24,6 +24,9 @@ public sealed class DesktopHost : IDisposable
 {
     static readonly Color LetterboxColor = new(8, 8, 12, 255);
 
+    /// <summary>How long a frame goes on with a scene built in the background before it draws.</summary>
+    public static readonly TimeSpan BuildTimePerFrame = TimeSpan.FromMilliseconds(50);
+
     readonly DesktopOptions _options;
     readonly KeyPresses _keys = new();
     readonly DesktopInput _input;
@@ -85,6 +88,8 @@ public sealed class DesktopHost : IDisposable
     {
         Loop.InputSource = _input;
         Loop.IsDrawn = true;
+        // The loading bar moves some 20 times a second; drawing it after every piece of the build cost a tenth of the start.
+        Loop.Scenes.BuildTimePerFrame = BuildTimePerFrame;
         var audio = Loop.GetSystem<AudioSystem>();
         if (audio is null)
             Loop.AddSystem(new AudioSystem(Audio));
@@ -209,6 +214,7 @@ public sealed class DesktopHost : IDisposable
         if (Loop.InputSource == _input)
             Loop.InputSource = null;
         Loop.IsDrawn = false;
+        Loop.Scenes.BuildTimePerFrame = TimeSpan.Zero;
         Scene3D.Dispose();
         Widgets.Dispose();
         Fonts.Dispose();

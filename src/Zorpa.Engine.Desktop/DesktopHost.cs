@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     RaylibScreenCapture? _capture;
     Scene? _preparedScene;
     int _appliedFrameRate = int.MinValue;
+    long _collectAtFrame = -1;
     bool _disposed;
 
     public DesktopHost(GameLoop loop, DesktopOptions? options = null)
@@ -152,6 +153,21 @@ public sealed class DesktopHost : IDisposable
         FrameDrawn?.Invoke(this);
         Raylib.EndDrawing();
         FramesShown++;
+        CollectBuildGarbage();
+    }
+
+    /// <summary>
+    /// Once a new scene has shown its second frame, and nothing is built in the background, the garbage of building it
+    /// is collected at once: otherwise a collection of it falls in the middle of the first throw.
+    /// </summary>
+    void CollectBuildGarbage()
+    {
+        if (FramesShown != _collectAtFrame)
+            return;
+        _collectAtFrame = -1;
+        if (Loop.Scenes.IsLoadingInBackground)
+            return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>The whole window to the bar colour, then the canvas area to the scene's background: nothing of an earlier frame stays.</summary>
@@ -176,6 +192,7 @@ public sealed class DesktopHost : IDisposable
     void Prepare(Scene scene)
     {
         _preparedScene = scene;
+        _collectAtFrame = FramesShown + 2;
         Scene3D.Prepare(scene);
         Widgets.Prepare(scene);
     }

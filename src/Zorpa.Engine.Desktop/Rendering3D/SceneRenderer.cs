@@ -15,7 +15,8 @@ public sealed class SceneRenderer : IDisposable
 {
     readonly LitShader _shader = new();
     readonly List<IWorldPass> _passes = [];
-    readonly List<(float Depth, MeshRenderer Renderer, Matrix4x4 Model)> _seeThrough = [];
+    // Room for every see-through mesh a frame may hold, so that none shown for the first time grows it in play.
+    readonly List<(float Depth, MeshRenderer Renderer, Matrix4x4 Model)> _seeThrough = new(256);
     readonly Func<SceneObject, Matrix4x4> _pose;
     readonly StaticBatches _static = new();
     readonly Dictionary<MeshRenderer, int> _batchOf = [];

@@ -8,7 +8,7 @@ namespace Zorpa.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem(IAudioOutput output) : LoopSystem
 {
-    readonly List<AudioSource> _loops = [];
+    readonly List<AudioSource> _loops = new(16);
 
     public IAudioOutput Output
     {

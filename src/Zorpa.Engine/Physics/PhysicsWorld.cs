@@ -381,6 +381,9 @@ public sealed class PhysicsWorld : LoopSystem, IDisposable
         if (_linkOf.TryGetValue(sceneObject, out var link))
             return link;
         var body = _world.CreateRigidBody();
+        // The world's pools are filled once its bodies are there, so the islands they took from them are made again.
+        ContactRoom.Reserve(body);
+        ContactRoom.Reserve(_world);
         link = new BodyLink(this, sceneObject, body, _nextLinkId++);
         body.BeginCollide += arbiter =>
         {

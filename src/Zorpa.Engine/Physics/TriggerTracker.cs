@@ -19,12 +19,15 @@ internal sealed class TriggerTracker(List<PhysicsEvent> events)
     // Scans between two clear-outs of the answers of pairs that stopped meeting.
     const int PruneEvery = 64;
 
+    // Room for far more than a lane's triggers ever hold at once, so that a first throw does not grow them in play.
+    const int Room = 256;
+
     readonly List<Collider> _triggers = [];
-    readonly List<IDynamicTreeProxy> _candidates = [];
-    readonly Dictionary<(ulong Trigger, ulong Other), Answer> _answers = [];
+    readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    readonly Dictionary<(ulong Trigger, ulong Other), Answer> _answers = new(Room);
     long _scan;
-    HashSet<(BodyLink Trigger, BodyLink Other)> _inside = [];
-    HashSet<(BodyLink Trigger, BodyLink Other)> _seen = [];
+    HashSet<(BodyLink Trigger, BodyLink Other)> _inside = new(Room);
+    HashSet<(BodyLink Trigger, BodyLink Other)> _seen = new(Room);
 
     public void Add(Collider trigger) => _triggers.Add(trigger);
 

@@ -13,9 +13,15 @@ public static class Tween
     /// </summary>
     public static PositionShake ShakePosition(SceneObject target, Vector3 amount, float time)
     {
-        ArgumentNullException.ThrowIfNull(target);
-        var shake = target.GetComponent<PositionShake>() ?? target.AddComponent<PositionShake>();
+        var shake = PrepareShake(target);
         shake.Restart(amount, time);
         return shake;
+    }
+
+    /// <summary>The object's shake, idle, made now if it has none: the first shake in play then makes nothing.</summary>
+    public static PositionShake PrepareShake(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return target.GetComponent<PositionShake>() ?? target.AddComponent<PositionShake>();
     }
 }

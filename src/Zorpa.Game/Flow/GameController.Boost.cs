@@ -54,7 +54,8 @@ public sealed partial class GameController
         {
             boostUp += boostUpSpeed * seconds;
         }
-        if (boostCount is not null)
+        // The count is written only where it shows: a hidden one would make a new text every frame of the hold.
+        if (boostCount is { IsActiveAndEnabled: true })
             boostCount.Text = BoostText(boostUp);
         var level = ThrowRelease.BoostLevel(boostUp);
         if (level < 0)

@@ -118,6 +118,8 @@ public sealed class Ball : Component
         runningSmoke?.SetActive(false);
         strikeEffectTimer = 0f;
         PrepareEffects();
+        if (Camera.MainOf(SceneObject.Scene) is { } camera)
+            Tween.PrepareShake(camera.SceneObject);
     }
 
     /// <summary>

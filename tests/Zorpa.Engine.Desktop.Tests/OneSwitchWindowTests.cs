@@ -30,8 +30,13 @@ public sealed class OneSwitchWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    static void Space(WindowSession s) =>
-        s.FramesWhile(XdoTool.Start("key", "--window", s.WindowId, "space"));
+    // The key is sent while no frame runs, so it reaches the control the focus is on now: on a loaded machine xdotool
+    // can take longer to start than the focus stays on a control. The next frame reads the press and the release.
+    static void Space(WindowSession s)
+    {
+        XdoTool.Run("key", "--window", s.WindowId, "space");
+        s.Frames(3);
+    }
 
     static string? Focus(WindowSession s) => s.Loop.GetSystem<WidgetSystem>()!.KeyFocus?.SceneObject.Name;
 

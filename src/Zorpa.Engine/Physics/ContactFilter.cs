@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Zorpa.Engine.Physics;
@@ -44,6 +45,10 @@ internal sealed class ContactFilter(World world) : IBroadPhaseFilter, INarrowPha
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
             return true;
+        // Pairs Jitter would pass over itself, at once: both at rest (asleep or static), or neither moving by the solver.
+        if (shapeA.RigidBody is { } bodyA && shapeB.RigidBody is { } bodyB
+            && (!bodyA.IsActive && !bodyB.IsActive || bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic))
+            return false;
         if (shapeA.RigidBody?.Tag is not BodyLink linkA || shapeB.RigidBody?.Tag is not BodyLink linkB)
             return true;
         if (!linkA.DetectCollisions || !linkB.DetectCollisions)

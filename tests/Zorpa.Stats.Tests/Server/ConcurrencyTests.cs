@@ -11,6 +11,7 @@ public sealed class ConcurrencyTests
     const int Clients = 50;
     const int UpdatesPerClient = 200;
     const string Name = "Shared Лебовски";
+    const int MaxAttempts = 10;
 
     public static TheoryData<string> Kinds => TestDatabase.Kinds;
 
@@ -36,9 +37,20 @@ public sealed class ConcurrencyTests
         {
             var g = Game(client, update);
             var json = $$"""[{"id":0,"name":"{{g.Name}}","pinshit":{{g.Pins}},"highscore":{{g.Score}},"strikes":{{g.Strikes}}}]""";
-            using var response = await http.PostAsync(string.Empty,
-                new FormUrlEncodedContent([new("action", "update_stats"), new("json", json)]));
-            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            // A 503 means the update was not applied (a command that waited too long for the row is rolled back), and
+            // the game sends such a game again later: so do these clients, sooner. Anything else must be a plain OK.
+            for (var attempt = 1; ; attempt++)
+            {
+                using var response = await http.PostAsync(string.Empty,
+                    new FormUrlEncodedContent([new("action", "update_stats"), new("json", json)]));
+                if (response.StatusCode == HttpStatusCode.ServiceUnavailable && attempt < MaxAttempts)
+                {
+                    await Task.Delay(TimeSpan.FromMilliseconds(200 * attempt));
+                    continue;
+                }
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+                break;
+            }
         }
     }
 

@@ -24,12 +24,16 @@ public sealed class DesktopHost : IDisposable
 {
     static readonly Color LetterboxColor = new(8, 8, 12, 255);
 
+    /// <summary>How long a frame goes on with a scene built in the background before it draws.</summary>
+    public static readonly TimeSpan BuildTimePerFrame = TimeSpan.FromMilliseconds(50);
+
     readonly DesktopOptions _options;
     readonly KeyPresses _keys = new();
     readonly DesktopInput _input;
     RaylibScreenCapture? _capture;
     Scene? _preparedScene;
     int _appliedFrameRate = int.MinValue;
+    long _collectAtFrame = -1;
     bool _disposed;
 
     public DesktopHost(GameLoop loop, DesktopOptions? options = null)
@@ -85,6 +89,8 @@ public sealed class DesktopHost : IDisposable
     {
         Loop.InputSource = _input;
         Loop.IsDrawn = true;
+        // The loading bar moves some 20 times a second; drawing it after every piece of the build cost a tenth of the start.
+        Loop.Scenes.BuildTimePerFrame = BuildTimePerFrame;
         var audio = Loop.GetSystem<AudioSystem>();
         if (audio is null)
             Loop.AddSystem(new AudioSystem(Audio));
@@ -148,6 +154,21 @@ public sealed class DesktopHost : IDisposable
         FrameDrawn?.Invoke(this);
         Raylib.EndDrawing();
         FramesShown++;
+        CollectBuildGarbage();
+    }
+
+    /// <summary>
+    /// Once a new scene has shown its second frame, and nothing is built in the background, the garbage of building it
+    /// is collected at once: otherwise a collection of it falls in the middle of the first throw.
+    /// </summary>
+    void CollectBuildGarbage()
+    {
+        if (FramesShown != _collectAtFrame)
+            return;
+        _collectAtFrame = -1;
+        if (Loop.Scenes.IsLoadingInBackground)
+            return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>The whole window to the bar colour, then the canvas area to the scene's background: nothing of an earlier frame stays.</summary>
@@ -178,6 +199,7 @@ public sealed class DesktopHost : IDisposable
     void Prepare(Scene scene)
     {
         _preparedScene = scene;
+        _collectAtFrame = FramesShown + 2;
         Scene3D.Prepare(scene);
         Widgets.Prepare(scene);
     }
@@ -216,6 +238,7 @@ public sealed class DesktopHost : IDisposable
         if (Loop.InputSource == _input)
             Loop.InputSource = null;
         Loop.IsDrawn = false;
+        Loop.Scenes.BuildTimePerFrame = TimeSpan.Zero;
         Scene3D.Dispose();
         Widgets.Dispose();
         Fonts.Dispose();

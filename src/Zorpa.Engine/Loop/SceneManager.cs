@@ -22,6 +22,13 @@ public sealed class SceneManager
     /// <summary>A scene is being built in the background, a piece each frame.</summary>
     public bool IsLoadingInBackground => _pending is not null;
 
+    /// <summary>
+    /// How long one frame may go on with a background build: pieces follow each other in the frame until this much
+    /// time has passed since its first. Zero, the default, builds one piece a frame. A window that draws the loading
+    /// scene between pieces spends less of the build drawing it.
+    /// </summary>
+    public TimeSpan BuildTimePerFrame { get; set; }
+
     /// <summary>Builds the scene at once and makes it the active scene, replacing the one before.</summary>
     public Scene Load(string name)
     {
@@ -79,7 +86,10 @@ public sealed class SceneManager
         }
         else
         {
-            _pending.Step();
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (!_pending.Step() && System.Diagnostics.Stopwatch.GetElapsedTime(started) < BuildTimePerFrame)
+            {
+            }
         }
     }
 

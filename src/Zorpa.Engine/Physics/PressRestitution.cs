@@ -12,7 +12,8 @@ namespace Zorpa.Engine.Physics;
 /// Poisson's law of impact has it, where that impulse stopped the point faster than a threshold: resting weight and
 /// gentle rocking take far less and get nothing. Only the impulse beyond the step before's counts: a load pressing
 /// steadily (a ball lying on a pin on the deck) is no impact, and bouncing it step after step pumped pins to four
-/// times the ball's speed. And only while the body stands on the surface, its own up axis within
+/// times the ball's speed. The push comes with the friction Coulomb's law allows it, against the point's slide and
+/// no more than stops it. And only while the body stands on the surface, its own up axis within
 /// <see cref="StandingTilt"/> of the contact's normal: on a body lying and tumbling, giving back impulse after the
 /// solver (Poisson's rule, with friction) fed its spin until pins flew off at three to four times the ball's speed.
 /// </summary>
@@ -87,7 +88,8 @@ internal sealed class PressRestitution
             var stopped = impulse * (linear + JVector.Dot(JVector.Cross(turn, r), normal));
             if (stopped < minSpeed)
                 continue;
-            impulses[count] = away * restitution * impulse * normal;
+            var bounce = away * restitution * impulse * normal;
+            impulses[count] = bounce + Grip(moving, r, bounce, data.Friction);
             points[count] = moving.Position + r;
             count++;
         }
@@ -95,6 +97,31 @@ internal sealed class PressRestitution
         for (var k = 0; k < count; k++)
             moving.ApplyImpulse(fresh * impulses[k], points[k]);
         return total;
+    }
+
+    /// <summary>
+    /// The friction that comes with a bounce: Coulomb's bound on the extra push, against the point's slide over the
+    /// surface and no more than stops it. Without it a base bounced off the deck keeps all its slide.
+    /// </summary>
+    static JVector Grip(JBody moving, JVector r, JVector bounce, float friction)
+    {
+        if (friction <= 0f)
+            return JVector.Zero;
+        var push = bounce.Length();
+        if (push <= 0f)
+            return JVector.Zero;
+        var normal = bounce * (1f / push);
+        var velocity = moving.Velocity + JVector.Cross(moving.AngularVelocity, r);
+        var slide = velocity - JVector.Dot(velocity, normal) * normal;
+        var speed = slide.Length();
+        if (speed < 1e-5f)
+            return JVector.Zero;
+        var along = slide * (1f / speed);
+        var turn = JVector.Transform(JVector.Cross(r, along), moving.Data.InverseInertiaWorld);
+        var m = moving.Data.InverseMassVector;
+        var inverse = along.X * along.X * m.X + along.Y * along.Y * m.Y + along.Z * along.Z * m.Z + JVector.Dot(JVector.Cross(turn, r), along);
+        var stop = inverse > 0f ? speed / inverse : float.MaxValue;
+        return -MathF.Min(friction * push, stop) * along;
     }
 
     static ref ContactData.Contact ContactAt(ref ContactData data, int k)

@@ -39,6 +39,47 @@ public class SceneLoadTests
         Assert.Throws<ArgumentException>(() => h.Load("Missing"));
     }
 
+    /// <summary>Four pieces, each taking at least <paramref name="pause"/>.</summary>
+    sealed class PausingBuilder(TimeSpan pause) : ISceneBuilder
+    {
+        public IEnumerable<float> Build(Scene scene)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                Thread.Sleep(pause);
+                scene.CreateObject("part" + i);
+                yield return (i + 1) / 4f;
+            }
+        }
+    }
+
+    [Theory]
+    // Quick pieces and a minute a frame: the whole build in the first frame.
+    [InlineData(0, 60_000, new[] { 1f })]
+    // Each piece longer than a frame's time: still a piece a frame, never less.
+    [InlineData(5, 1, new[] { 0.25f, 0.5f, 0.75f, 1f, 1f })]
+    public void A_background_load_goes_on_within_a_frame_until_its_time_per_frame_is_spent(int pieceMs, int frameMs, float[] expected)
+    {
+        using var h = new Harness();
+        h.Register("Loading", s => s.CreateObject("loader"));
+        h.Register("Main", new PausingBuilder(TimeSpan.FromMilliseconds(pieceMs)));
+        var loading = h.Load("Loading");
+        h.Loop.Scenes.BuildTimePerFrame = TimeSpan.FromMilliseconds(frameMs);
+
+        var load = h.Loop.Scenes.LoadInBackground("Main");
+        var progress = new List<float>();
+        while (!load.IsDone)
+        {
+            h.Step();
+            progress.Add(load.Progress);
+            Assert.Same(loading, h.Loop.Scenes.ActiveScene);
+        }
+        h.Step();
+
+        Assert.Equal(expected, progress);
+        Assert.Same(load.Scene, h.Loop.Scenes.ActiveScene);
+    }
+
     [Fact]
     public void A_background_load_reports_progress_over_frames_and_switches_at_the_start_of_the_frame_after_it_is_built()
     {

@@ -34,20 +34,18 @@ public sealed record LaneTuning
 
     /// <summary>
     /// Share of the impulse the deck gives back to a pin's base edge driven into it (see
-    /// <see cref="Zorpa.Engine.Physics.PhysicsWorld.SetPressRestitution"/>). A pin struck below its centre of mass kicks
-    /// its base forward and drives the back edge into the deck at about 1 m/s; the engine bounces only new contacts, so
-    /// without it the deck stops the edge dead and pins tip rather than fly (a lone head pin rises 1.9 cm, the median
-    /// knocked pin 0.6 cm). At 0.5 a lone head pin rises 9 cm, but most knocked pins are struck by other pins, slower
-    /// and nearer their centres: at 0.95 the median rose to 1.7-1.8 cm and pocket carry to 75 %; with pin-pin friction
-    /// 0.25 as well, carry stayed at 69-73 %, but lines that strike the exact rack struck 87 % of spotted racks and the
-    /// best angle fell at 7-9 degrees on one held-out seed of two. Bouncing only the harder knocks (0.95 from
-    /// <see cref="PinBaseBounceFrom"/> 0.35, pin-pin 0.25/0.45, pin-deck 0.4) kept spotted racks at 78 % and pocket carry
-    /// at 71-73 % with the median at 1.7-1.8 cm, but carry above 3 degrees went flat (5-7 against 7-9: 77/72, 79/74,
-    /// 75/77) and a slow ball lost only 3-7 points on two seeds of five; from 0.4 the median rose 1.3-1.4 cm with
-    /// pocket carry at 72-75 % and spotted racks at 84 %. Each bounce that lifts pins makes carry depend less on how
-    /// the ball came in. Off until a pin or deck that keeps all of these is found.
+    /// <see cref="Zorpa.Engine.Physics.PhysicsWorld.SetPressRestitution"/>), with the friction that comes with it. A
+    /// pin struck below its centre of mass kicks its base forward and drives the back edge into the deck at about
+    /// 1 m/s; the engine bounces only new contacts, so without it the deck stops the edge dead and pins tip rather than
+    /// fly (the head pin of a pocket hit rises 1.3 cm, the median knocked pin 0.6 cm). At 0.95 the head pin rises 13-15 cm and the
+    /// median knocked pin 1.7-1.8 cm (most are struck by other pins, slower and nearer their centres). Given back
+    /// without its friction, the bounced bases kept their slide: pocket carry rose to 75 %, spotted racks struck 87 %
+    /// and carry hardly depended on angle or speed; with it, pocket carry is 68-72 %, spotted racks 81-84 %, carry
+    /// peaks at 5-7 degrees (by 2-8 points) and a 10-12 mph ball carries 12-16 points less than a 16-18 mph one, on
+    /// seeds 11, 23, 777, 919, 2024 and 31337. Livelier pin-pin contacts (0.5) or
+    /// more ball-pin friction (0.1) lift pins to 1.9 cm, but carry above 3 degrees goes flat.
     /// </summary>
-    public float PinBaseBounce { get; init; }
+    public float PinBaseBounce { get; init; } = 0.95f;
 
     /// <summary>
     /// The speed, in m/s, that the deck must take from a pin's base edge before it bounces it: a standing pin's weight
@@ -78,7 +76,10 @@ public sealed record LaneTuning
     /// <summary>
     /// How far the ball may move in one solver step while it is among the pins (<see cref="SolverPace"/>). Jitter
     /// looks for contacts only at the start of a solver step, so a ball is found up to that far inside a pin: at four
-    /// steps per 0.02 s an 8 m/s ball sank 4.1 cm into a pin (the lab's carry run), 0.9 cm with this.
+    /// steps per 0.02 s an 8 m/s ball sank 4.1 cm into a pin (the lab's carry run), 0.9 cm with this; 1.1 cm on one
+    /// seed in three or four, where a tumbling pin's end meets the ball faster than the ball moves. Pacing by that
+    /// closing speed (spin included) keeps it at 0.8 cm but takes a tenth more solver steps and a quarter more
+    /// physics time in whole games.
     /// </summary>
     public float BallTravelAmongPins { get; init; } = 0.008f;
 

@@ -33,9 +33,10 @@ sealed class ClipBinding
             alphas.Clear();
             if (target is null || tracks[i].Property != AnimatedProperty.Alpha)
                 continue;
-            foreach (var component in target.Components)
+            var components = target.Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                if (component is IAlphaTarget alpha)
+                if (components[c] is IAlphaTarget alpha)
                     alphas.Add(alpha);
             }
         }

@@ -129,16 +129,33 @@ public sealed class SceneObject
     }
 
     /// <summary>A direct or deeper child by name, or by a path of names separated by '/'.</summary>
+    /// <summary>
+    /// The descendant at a path of child names joined by '/', each the first child of that name; an animator binds
+    /// its tracks this way at every play, so the walk allocates nothing.
+    /// </summary>
     public SceneObject? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            current = current._children.FirstOrDefault(c => c.Name == part);
-            if (current is null)
-                return null;
+            var slash = rest.IndexOf('/');
+            current = current.Child(slash < 0 ? rest : rest[..slash]);
+            if (current is null || slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
+    }
+
+    SceneObject? Child(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+        {
+            if (name.SequenceEqual(child.Name))
+                return child;
+        }
+        return null;
     }
 
     public void SetActive(bool active)

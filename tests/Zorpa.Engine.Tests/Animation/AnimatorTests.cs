@@ -135,6 +135,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Playing_a_state_again_allocates_nothing()
+    {
+        _label.AddComponent<FakeLabel>();
+        _animator.AddState("Show", new AnimationClip("Show", 2f).AnimateAlpha("Frame/Label", (0f, 0f), (0.5f, 1f), (2f, 0f)));
+        _animator.Play("Show");
+        _animator.Play("LiftDown");
+
+        // The pinsetter's animator plays again at every pin that falls.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            _animator.Play("Show");
+            _animator.Play("LiftDown");
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(_label.ActiveSelf == false);
+    }
+
+    [Fact]
     public void The_default_state_plays_at_set_up_and_a_missing_path_is_skipped()
     {
         var sweeper = _scene.CreateObject("Sweeper");

@@ -23,6 +23,9 @@ public sealed class Sequence
 
     internal Wait? Waiting { get; private set; }
 
+    /// <summary>The game time <see cref="Waiting"/> began.</summary>
+    internal float WaitBegan { get; private set; }
+
     internal bool WaitsNextFrame { get; private set; }
 
     internal long LastAdvancedFrame { get; set; } = -1;
@@ -57,7 +60,7 @@ public sealed class Sequence
                     WaitsNextFrame = true;
                     return;
                 case Wait wait:
-                    wait.Begin(now);
+                    WaitBegan = now;
                     Waiting = wait;
                     return;
                 case IEnumerator nested:

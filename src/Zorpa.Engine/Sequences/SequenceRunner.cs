@@ -55,7 +55,7 @@ public sealed class SequenceRunner
                 if (s.Waiting is { AtEndOfFrame: true })
                     Step(s);
             }
-            else if (s.WaitsNextFrame || (s.Waiting is { AtEndOfFrame: false } w && w.IsOver(now)))
+            else if (s.WaitsNextFrame || (s.Waiting is { AtEndOfFrame: false } w && w.IsOver(now, s.WaitBegan)))
             {
                 Step(s);
             }

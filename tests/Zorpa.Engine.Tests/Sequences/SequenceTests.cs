@@ -50,6 +50,28 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Sequences_waiting_the_same_length_each_count_from_their_own_start_and_the_wait_makes_no_garbage()
+    {
+        using var h = new Harness();
+        var host = BuildHost(h);
+        h.Step(1, Dt);
+        host.StartSequence(Seconds(host));
+        h.Step(2, Dt);
+        host.StartSequence(Seconds(host));
+
+        h.Step(2, Dt);
+        Assert.Equal("after 0.5 s at 0.625", host.Marks[^1]);
+        h.Step(2, Dt);
+        Assert.Equal("after 0.5 s at 0.875", host.Marks[^1]);
+
+        Wait.Seconds(0.75f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Wait.Seconds(0.75f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(again, Wait.Seconds(0.75f));
+    }
+
+    [Fact]
     public void A_sequence_started_in_a_frame_update_does_not_resume_again_in_that_frame()
     {
         using var h = new Harness();

@@ -119,7 +119,8 @@ public sealed class SceneRenderer : IDisposable
             var reach = Meshes.RadiusOf(mesh) * LargestScale(model);
             _opaque.Add(new OpaqueDraw(Math.Max(0f, Vector3.Distance(eye, model.Translation) - reach), _opaque.Count, -1, renderer, model));
         }
-        _opaque.Sort(NearFirst.Instance);
+        // Sorted with a cached delegate: sorting through a comparer object makes a new delegate every call.
+        _opaque.Sort(NearFirst);
         foreach (var draw in _opaque)
         {
             if (draw.Renderer is null)
@@ -144,16 +145,11 @@ public sealed class SceneRenderer : IDisposable
     readonly record struct OpaqueDraw(float Distance, int Order, int Batch, MeshRenderer? Renderer, Matrix4x4 Model);
 
     /// <summary>Nearest first; at the same distance in the scene's order, so a mark on a surface is drawn after it.</summary>
-    sealed class NearFirst : IComparer<OpaqueDraw>
+    static readonly Comparison<OpaqueDraw> NearFirst = static (a, b) =>
     {
-        public static readonly NearFirst Instance = new();
-
-        public int Compare(OpaqueDraw a, OpaqueDraw b)
-        {
-            var byDistance = a.Distance.CompareTo(b.Distance);
-            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
-        }
-    }
+        var byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
+    };
 
     /// <summary>The mesh's world matrix: the object's drawn pose, the mesh shifted by its offset.</summary>
     Matrix4x4 ModelMatrix(MeshRenderer renderer) => Matrix4x4.CreateTranslation(renderer.Offset) * _pose(renderer.SceneObject);

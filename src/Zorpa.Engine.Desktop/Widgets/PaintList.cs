@@ -10,7 +10,8 @@ namespace Zorpa.Engine.Desktop.Widgets;
 /// </summary>
 sealed class PaintList
 {
-    readonly List<PaintCommand> _commands = new(1024);
+    // Room for the busiest panels from the start, so that a frame showing more than any before grows nothing in play.
+    readonly List<PaintCommand> _commands = new(4096);
 
     public int Count => _commands.Count;
 

@@ -27,10 +27,15 @@ public sealed partial class PlayPhasesWindowTests
         try
         {
             var output = new StringWriter();
-            PlayPhasesBenchmark.Run(s.Host, 0.5, output, shot);
+            var views = new PhaseViews();
+            PlayPhasesBenchmark.Run(s.Host, 0.5, output, shot, views);
 
             var phases = PhaseReport().Matches(output.ToString()).Select(m => m.Groups["phase"].Value);
             Assert.Equal(["aiming with the guide off", "aiming with the guide on", "replay of the last throw"], phases);
+            // Each phase's view is caught in it: the replay's close-up camera is not the aiming one.
+            Assert.Equal(phases, views.All.Select(v => v.Phase));
+            Assert.False(views.Of("replay of the last throw")!.SameCamera(views.Of("aiming with the guide off")!));
+            Assert.Equal(["aiming with the guide off", "replay of the last throw"], views.Distinct().Select(v => v.Phase));
             var scene = s.Loop.Scenes.ActiveScene!;
             var game = scene.FindComponent<GameController>()!;
             var replay = scene.FindComponent<ReplayPlayer>()!;

@@ -94,8 +94,8 @@ public sealed class FrameRecorder(WidgetRenderer? panels = null)
         $"; panels shown kept in {_keptFrames} frames, drawn into the kept picture {_pictureDraws} times");
 
     /// <summary>This run beside the bare loop's: CPU per frame as a ratio, and the late frames of each.</summary>
-    public string Against(string name, FrameRecorder bare) => string.Create(CultureInfo.InvariantCulture,
-        $"{name}: CPU {CpuMillisecondsPerFrame / Math.Max(bare.CpuMillisecondsPerFrame, 1e-9):F2}x the bare loop " +
+    public string Against(string name, FrameRecorder bare, string loop = "the bare loop") => string.Create(CultureInfo.InvariantCulture,
+        $"{name}: CPU {CpuMillisecondsPerFrame / Math.Max(bare.CpuMillisecondsPerFrame, 1e-9):F2}x {loop} " +
         $"({CpuMillisecondsPerFrame:F2} against {bare.CpuMillisecondsPerFrame:F2} ms/frame); over 17.2 ms: game " +
         $"{FramesOver(LateMilliseconds)} of {Frames} frames, bare loop {bare.FramesOver(LateMilliseconds)} of {bare.Frames}");
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Zorpa.Engine.Desktop;
+using Zorpa.Engine.Desktop.Benchmarks;
 using Zorpa.Engine.Settings;
 using Zorpa.Game.Lane;
 using Zorpa.Game.Scenes;
@@ -39,15 +40,17 @@ public static class IdleLaneBenchmark
 
         // Warm up: the JIT, the driver's shader cache, the first physics sleep.
         RunFor(host, 2.0, null);
+        var views = new PhaseViews();
+        var scene = loop.Scenes.ActiveScene!;
         var idle = new FrameRecorder(host.Widgets);
-        RunFor(host, seconds, idle);
+        RunFor(host, seconds, idle, views.At("idle lane", scene));
         output.WriteLine(idle.Report("idle lane"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scene: {host.Scene3D.DrawnMeshes} meshes in {host.Scene3D.MeshDrawCalls} draw calls"));
         var phases = new List<(string Name, FrameRecorder Frames)> { ("idle lane", idle) };
 
-        var ball = loop.Scenes.ActiveScene!.FindComponent<Ball>();
-        var pins = loop.Scenes.ActiveScene!.FindComponent<Pins>();
+        var ball = scene.FindComponent<Ball>();
+        var pins = scene.FindComponent<Pins>();
         if (ball is not null && pins is not null)
         {
             if (pins.PinsCollection.Count == 0)
@@ -55,18 +58,18 @@ public static class IdleLaneBenchmark
             // The first throw of a run, then another on the same lane once it is set up again: the first pays for
             // what is done for the first time, the second shows what every later throw costs.
             var first = new FrameRecorder(host.Widgets);
-            Throw(host, ball, first);
+            Throw(host, ball, first, views.At("first throw with pin action", scene));
             output.WriteLine(first.Report("first throw with pin action"));
             phases.Add(("first throw with pin action", first));
             pins.Restart();
             ball.ToStart();
             RunFor(host, 1.0, null);
             var next = new FrameRecorder(host.Widgets);
-            Throw(host, ball, next);
+            Throw(host, ball, next, views.At("next throw with pin action", scene));
             output.WriteLine(next.Report("next throw with pin action"));
             phases.Add(("next throw with pin action", next));
         }
-        phases.AddRange(PlayPhasesBenchmark.Run(host, seconds, output, options.ScreenshotPath));
+        phases.AddRange(PlayPhasesBenchmark.Run(host, seconds, output, options.ScreenshotPath, views));
         host.Dispose();
 
         var bare = BareLoopBenchmark.Run(options, seconds);
@@ -74,17 +77,37 @@ public static class IdleLaneBenchmark
         output.WriteLine("game against the bare loop, this run:");
         foreach (var (name, frames) in phases)
             output.WriteLine("  " + frames.Against(name, bare));
+        OwnViews(options, seconds, phases, views, output);
         return 0;
     }
 
-    static void Throw(DesktopHost host, Ball ball, FrameRecorder recorder)
+    /// <summary>A bare loop per camera the phases were seen from, and each phase against the loop of its own view.</summary>
+    static void OwnViews(LaunchOptions options, double seconds, List<(string Name, FrameRecorder Frames)> phases, PhaseViews views,
+        TextWriter output)
+    {
+        var loops = new List<(BareView View, FrameRecorder Frames)>();
+        foreach (var (phase, view) in views.Distinct())
+        {
+            var frames = BareLoopBenchmark.Run(options, seconds, view);
+            output.WriteLine(frames.Report($"bare raylib loop, view of {phase} ({view.Meshes.Count} meshes)"));
+            loops.Add((view, frames));
+        }
+        output.WriteLine("game against the bare loop of its own view (camera and poses caught midway), this run:");
+        foreach (var (name, frames) in phases)
+        {
+            var bare = views.Of(name) is { } view ? loops.First(l => l.View.SameCamera(view)).Frames : null;
+            output.WriteLine("  " + (bare is null ? name + ": no view caught" : frames.Against(name, bare, "the bare loop of its view")));
+        }
+    }
+
+    static void Throw(DesktopHost host, Ball ball, FrameRecorder recorder, Action midway)
     {
         ball.Strength = ball.maxStrength;
         ball.Throw();
-        RunFor(host, ThrowSeconds, recorder);
+        RunFor(host, ThrowSeconds, recorder, midway);
     }
 
-    static void RunFor(DesktopHost host, double seconds, FrameRecorder? recorder)
+    static void RunFor(DesktopHost host, double seconds, FrameRecorder? recorder, Action? midway = null)
     {
         // The time read without an object, so that the frames' own allocations are all a recorder counts.
         recorder?.Start();
@@ -93,6 +116,11 @@ public static class IdleLaneBenchmark
         {
             host.RunFrame();
             recorder?.FrameEnded();
+            if (midway is not null && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds / 2)
+            {
+                midway();
+                midway = null;
+            }
         }
         recorder?.Stop();
     }

@@ -26,13 +26,16 @@ public static class PlayPhasesBenchmark
     /// <summary>The boost of the throw that is replayed: a strong one that reaches the pins.</summary>
     public const float ThrowBoost = 3f;
 
+    public const string ReplayPhase = "replay of the last throw";
+
     /// <summary>
     /// Runs the phases in the main scene that the host shows; a phase that could not be reached says so. With a
     /// screenshot path, a picture of each phase is written beside it (the replay's halfway through, which then counts
-    /// its capture among the replay's frames).
+    /// its capture among the replay's frames). With views, each phase's camera and meshes are caught midway through it.
     /// </summary>
     /// <returns>Each phase measured, by name, in the order run.</returns>
-    public static IReadOnlyList<(string Name, FrameRecorder Frames)> Run(DesktopHost host, double seconds, TextWriter output, string? screenshotPath = null)
+    public static IReadOnlyList<(string Name, FrameRecorder Frames)> Run(DesktopHost host, double seconds, TextWriter output, string? screenshotPath = null,
+        PhaseViews? views = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(output);
@@ -60,7 +63,7 @@ public static class PlayPhasesBenchmark
             options.AimGuide = guide;
             var name = guide ? "aiming with the guide on" : "aiming with the guide off";
             var aiming = new FrameRecorder(host.Widgets);
-            if (!Aim(player, game, seconds, aiming, guide ? shots.For("aiming") : null, out var showing))
+            if (!Aim(player, game, seconds, aiming, guide ? shots.For("aiming") : null, views?.At(name, scene), out var showing))
                 output.WriteLine(name + ": the throw was never due");
             else
             {
@@ -71,10 +74,10 @@ public static class PlayPhasesBenchmark
         options.AimGuide = wanted;
 
         var replay = new FrameRecorder(host.Widgets);
-        if (Replay(player, game, scene, replay, shots.For("replay")))
+        if (Replay(player, game, scene, replay, shots.For("replay"), views?.At(ReplayPhase, scene)))
         {
-            output.WriteLine(replay.Report("replay of the last throw"));
-            measured.Add(("replay of the last throw", replay));
+            output.WriteLine(replay.Report(ReplayPhase));
+            measured.Add((ReplayPhase, replay));
         }
         else
         {
@@ -84,7 +87,8 @@ public static class PlayPhasesBenchmark
     }
 
     /// <summary>The pointer held and swept to and fro across the lane, then let go where it was pressed.</summary>
-    static bool Aim(WindowPlayer player, GameController game, double seconds, FrameRecorder recorder, Action? shot, out bool guideShown)
+    static bool Aim(WindowPlayer player, GameController game, double seconds, FrameRecorder recorder, Action? shot, Action? midway,
+        out bool guideShown)
     {
         guideShown = false;
         if (!player.Until(() => game.WaitingForThrow))
@@ -93,9 +97,9 @@ public static class PlayPhasesBenchmark
         var middle = new Vector2(width / 2f, AimPointerY);
         player.Pointer.Press(middle);
         // Warm up the aim once across, so that what is made at the first aim does not count.
-        Sweep(player, SweepSeconds, null);
+        Sweep(player, SweepSeconds, null, null);
         recorder.Start();
-        Sweep(player, seconds, recorder);
+        Sweep(player, seconds, recorder, midway);
         recorder.Stop();
         guideShown = game.SceneObject.Scene.FindComponent<AimGuide>()?.IsShowing == true;
         if (shot is not null)
@@ -117,7 +121,7 @@ public static class PlayPhasesBenchmark
         return still;
     }
 
-    static void Sweep(WindowPlayer player, double seconds, FrameRecorder? recorder)
+    static void Sweep(WindowPlayer player, double seconds, FrameRecorder? recorder, Action? midway)
     {
         var width = player.Pointer.ScreenSize.X;
         var started = Stopwatch.GetTimestamp();
@@ -128,11 +132,16 @@ public static class PlayPhasesBenchmark
             var t = (float)Math.Abs(phase % 2.0 - 1.0);
             player.Pointer.MoveTo(new Vector2(width * (0.1f + 0.8f * t), AimPointerY));
             player.Frame(recorder);
+            if (midway is not null && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds / 2)
+            {
+                midway();
+                midway = null;
+            }
         }
     }
 
     /// <summary>A throw, the sheet's replay button once it is offered, and the replay watched until it ends.</summary>
-    static bool Replay(WindowPlayer player, GameController game, Scene scene, FrameRecorder recorder, Action? shot)
+    static bool Replay(WindowPlayer player, GameController game, Scene scene, FrameRecorder recorder, Action? shot, Action? midway)
     {
         var replay = scene.FindComponent<ReplayPlayer>();
         var button = scene.FindObject(DisplayPanels.ReplayButtonName)?.GetComponent<Button>();
@@ -152,6 +161,11 @@ public static class PlayPhasesBenchmark
         // Made before the recording starts, so that only the replay's frames count.
         Func<bool> over = () =>
         {
+            if (midway is not null && replay.Playhead >= halfway)
+            {
+                midway();
+                midway = null;
+            }
             if (shot is not null && replay.Playhead >= halfway)
             {
                 shot();

@@ -16,9 +16,9 @@ public readonly record struct BareMesh(MeshShape Shape, Matrix4x4 World, Vector4
 public static class BareRaylibLoop
 {
     /// <param name="frameEnded">Called after each shown frame of the measured pass; the first two seconds warm up.</param>
-    public static void Run(IReadOnlyList<BareMesh> meshes, Camera camera, DesktopOptions options, double seconds,
-        Action measureStarted, Action frameEnded)
+    public static void Run(BareView view, DesktopOptions options, double seconds, Action measureStarted, Action frameEnded)
     {
+        ArgumentNullException.ThrowIfNull(view);
         var (width, height) = options.Size ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         RaylibLog.Level = TraceLogLevel.Warning;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Multisampling ? ConfigFlags.Msaa4xHint : 0));
@@ -26,9 +26,8 @@ public static class BareRaylibLoop
         Raylib.SetTargetFPS(options.Uncapped ? 0 : options.DefaultFrameRate);
         using var library = new MeshLibrary();
         var material = Raylib.LoadMaterialDefault();
-        var draws = meshes.Select(m => (Mesh: library.Get(m.Shape), Model: Matrix4x4.Transpose(m.World), Color: Colors.FromVector(m.Color))).ToArray();
-        var view = new Camera3D(camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward,
-            camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+        var draws = view.Meshes.Select(m => (Mesh: library.Get(m.Shape), Model: Matrix4x4.Transpose(m.World), Color: Colors.FromVector(m.Color))).ToArray();
+        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
 
         for (var pass = 0; pass < 2; pass++)
         {
@@ -39,7 +38,7 @@ public static class BareRaylibLoop
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(13, 13, 20, 255));
-                Raylib.BeginMode3D(view);
+                Raylib.BeginMode3D(camera);
                 foreach (var (mesh, model, color) in draws)
                 {
                     SetColor(material, color);
